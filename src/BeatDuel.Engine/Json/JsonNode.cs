@@ -176,24 +176,24 @@ public readonly struct JsonNode
             switch (_owner)
             {
                 case ParsedDocument doc:
-                {
-                    if (doc.Rows is not { } rows) return default;
-                    ref readonly var row = ref rows[_row];
-                    if (row.Kind != ParsedDocument.KObject) return default;
-                    var kids = doc.Children!;
-                    int found = -1;
-                    for (int i = row.Extra, end = row.Extra + row.Length; i < end; i++)
                     {
-                        int value = kids[i];
-                        if (doc.KeyEquals(rows[value - 1], key)) found = value;
+                        if (doc.Rows is not { } rows) return default;
+                        ref readonly var row = ref rows[_row];
+                        if (row.Kind != ParsedDocument.KObject) return default;
+                        var kids = doc.Children!;
+                        int found = -1;
+                        for (int i = row.Extra, end = row.Extra + row.Length; i < end; i++)
+                        {
+                            int value = kids[i];
+                            if (doc.KeyEquals(rows[value - 1], key)) found = value;
+                        }
+                        return found < 0 ? default : new JsonNode(doc, found);
                     }
-                    return found < 0 ? default : new JsonNode(doc, found);
-                }
                 case BuiltContainer c when c.IsObject:
-                {
-                    int i = c.IndexOf(key);
-                    return i < 0 ? default : c.Values[i];
-                }
+                    {
+                        int i = c.IndexOf(key);
+                        return i < 0 ? default : c.Values[i];
+                    }
                 default: return default;
             }
         }
@@ -207,13 +207,13 @@ public readonly struct JsonNode
             switch (_owner)
             {
                 case ParsedDocument doc:
-                {
-                    if (doc.Rows is not { } rows) return default;
-                    ref readonly var row = ref rows[_row];
-                    byte kind = row.Kind;
-                    if ((kind != ParsedDocument.KArray && kind != ParsedDocument.KObject) || (uint)index >= (uint)row.Length) return default;
-                    return new JsonNode(doc, doc.Children![row.Extra + index]);
-                }
+                    {
+                        if (doc.Rows is not { } rows) return default;
+                        ref readonly var row = ref rows[_row];
+                        byte kind = row.Kind;
+                        if ((kind != ParsedDocument.KArray && kind != ParsedDocument.KObject) || (uint)index >= (uint)row.Length) return default;
+                        return new JsonNode(doc, doc.Children![row.Extra + index]);
+                    }
                 case BuiltContainer c:
                     return (uint)index < (uint)c.Values.Count ? c.Values[index] : default;
                 default: return default;
@@ -229,12 +229,12 @@ public readonly struct JsonNode
         switch (_owner)
         {
             case ParsedDocument doc:
-            {
-                if (doc.Rows is not { } rows) return null;
-                ref readonly var row = ref rows[_row];
-                if (row.Kind != ParsedDocument.KObject || (uint)index >= (uint)row.Length) return null;
-                return doc.GetString(rows[doc.Children![row.Extra + index] - 1]);
-            }
+                {
+                    if (doc.Rows is not { } rows) return null;
+                    ref readonly var row = ref rows[_row];
+                    if (row.Kind != ParsedDocument.KObject || (uint)index >= (uint)row.Length) return null;
+                    return doc.GetString(rows[doc.Children![row.Extra + index] - 1]);
+                }
             case BuiltContainer { IsObject: true } c:
                 return (uint)index < (uint)c.Keys!.Count ? c.Keys[index] : null;
             default: return null;
@@ -289,17 +289,17 @@ public readonly struct JsonNode
             switch (_owner)
             {
                 case ParsedDocument doc:
-                {
-                    if (doc.Rows is not { } rows) return "";
-                    ref readonly var row = ref rows[_row];
-                    return row.Kind switch
                     {
-                        ParsedDocument.KTrue => "true",
-                        ParsedDocument.KFalse => "false",
-                        ParsedDocument.KNumber or ParsedDocument.KBare or ParsedDocument.KString or ParsedDocument.KStringEscaped => doc.GetString(row),
-                        _ => "",
-                    };
-                }
+                        if (doc.Rows is not { } rows) return "";
+                        ref readonly var row = ref rows[_row];
+                        return row.Kind switch
+                        {
+                            ParsedDocument.KTrue => "true",
+                            ParsedDocument.KFalse => "false",
+                            ParsedDocument.KNumber or ParsedDocument.KBare or ParsedDocument.KString or ParsedDocument.KStringEscaped => doc.GetString(row),
+                            _ => "",
+                        };
+                    }
                 case BuiltLeaf leaf: return leaf.Text;
                 default: return "";
             }
@@ -336,12 +336,12 @@ public readonly struct JsonNode
                     return _owner is BuiltLeaf leaf ? ReferenceEquals(leaf, BuiltLeaf.True) : ((ParsedDocument)_owner!).Rows![_row].Kind == ParsedDocument.KTrue;
                 case JsonKind.String:
                 case JsonKind.BareToken:
-                {
-                    string? decoded = null;
-                    var text = TextSpan(ref decoded);
-                    if (text.IsEmpty) return false;
-                    return !text.Equals("false", StringComparison.OrdinalIgnoreCase);
-                }
+                    {
+                        string? decoded = null;
+                        var text = TextSpan(ref decoded);
+                        if (text.IsEmpty) return false;
+                        return !text.Equals("false", StringComparison.OrdinalIgnoreCase);
+                    }
                 case JsonKind.Missing:
                 case JsonKind.Null:
                     return false;
@@ -357,22 +357,22 @@ public readonly struct JsonNode
         switch (_owner)
         {
             case ParsedDocument doc:
-            {
-                if (doc.Rows is not { } rows) return default;
-                ref readonly var row = ref rows[_row];
-                switch (row.Kind)
                 {
-                    case ParsedDocument.KNumber:
-                    case ParsedDocument.KBare:
-                    case ParsedDocument.KString:
-                        return doc.Slice(row);
-                    case ParsedDocument.KStringEscaped:
-                        decoded = doc.GetString(row);
-                        return decoded.AsSpan();
-                    default:
-                        return default;
+                    if (doc.Rows is not { } rows) return default;
+                    ref readonly var row = ref rows[_row];
+                    switch (row.Kind)
+                    {
+                        case ParsedDocument.KNumber:
+                        case ParsedDocument.KBare:
+                        case ParsedDocument.KString:
+                            return doc.Slice(row);
+                        case ParsedDocument.KStringEscaped:
+                            decoded = doc.GetString(row);
+                            return decoded.AsSpan();
+                        default:
+                            return default;
+                    }
                 }
-            }
             case BuiltLeaf { Kind: JsonKind.Number or JsonKind.String or JsonKind.BareToken } leaf:
                 return leaf.Text.AsSpan();
             default:
@@ -463,18 +463,18 @@ public readonly struct JsonNode
                 sb.Append(AsBool ? "true" : "false");
                 return;
             case JsonKind.Number:
-            {
-                string? decoded = null;
-                sb.Append(TextSpan(ref decoded));
-                return;
-            }
+                {
+                    string? decoded = null;
+                    sb.Append(TextSpan(ref decoded));
+                    return;
+                }
             case JsonKind.String:
             case JsonKind.BareToken:
-            {
-                string? decoded = null;
-                WriteString(sb, TextSpan(ref decoded));
-                return;
-            }
+                {
+                    string? decoded = null;
+                    WriteString(sb, TextSpan(ref decoded));
+                    return;
+                }
         }
         if (depth >= MaxDepth) throw new InvalidOperationException("JSON nesting deeper than " + MaxDepth + " (a container inside itself?)");
         bool isObject = IsObject;
