@@ -1,5 +1,6 @@
 using System.Text;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Testing;
 
 namespace BeatDuel.Engine.Storage;
 
@@ -11,16 +12,22 @@ public static class PersistentData
 {
     private static readonly object Gate = new();
     private static string? _explicitRoot;
-    private static string? _defaultKey;
     private static string? _defaultRoot;
     private static string? _createdRoot;
+
+    static PersistentData()
+    {
+        // Each test host points $BEATDUEL_DATA_DIR at its own folder before it raises Created.
+        TestHost.Created += _ => ForgetDefault();
+        TestHost.Disposed += _ => ForgetDefault();
+    }
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>
     /// The folder's full path, created on first use: the one given to <see cref="SetRoot"/>, else
     /// $BEATDUEL_DATA_DIR, else $XDG_DATA_HOME/beatduel, else ~/.local/share/beatduel.
-    /// The environment is read again when it changes (each test host points it at its own folder).
+    /// The environment is read on first use, and again after <see cref="SetRoot"/> and when a test host starts or ends.
     /// </summary>
     public static string Root
     {
@@ -52,16 +59,21 @@ public static class PersistentData
         lock (Gate)
         {
             _explicitRoot = string.IsNullOrEmpty(path) ? null : TrimEnd(Path.GetFullPath(path));
+            _defaultRoot = null;
             _createdRoot = null;
         }
     }
 
+    private static void ForgetDefault()
+    {
+        lock (Gate) _defaultRoot = null;
+    }
+
     private static string DefaultRoot()
     {
+        if (_defaultRoot is not null) return _defaultRoot;
         string? dataDir = Environment.GetEnvironmentVariable("BEATDUEL_DATA_DIR");
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string key = dataDir + "\0" + xdg;
-        if (_defaultRoot is not null && _defaultKey == key) return _defaultRoot;
 
         string root;
         if (!string.IsNullOrEmpty(dataDir)) root = dataDir;
@@ -75,7 +87,6 @@ public static class PersistentData
                 ? Path.Combine(Path.GetTempPath(), "beatduel")
                 : Path.Combine(home, ".local", "share", "beatduel");
         }
-        _defaultKey = key;
         _defaultRoot = TrimEnd(Path.GetFullPath(root));
         return _defaultRoot;
     }

@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Storage;
+using BeatDuel.Engine.Testing;
 
 namespace BeatDuel.Engine.Tests.Storage;
 
@@ -176,5 +177,25 @@ public class PrefsTests
         }
         PersistentData.SetRoot(first.Root);
         Assert.Equal(1, Prefs.GetInt("a"));
+    }
+
+    [Fact]
+    public void Each_test_host_gets_its_own_folder_and_store()
+    {
+        PersistentData.SetRoot(null);
+        Prefs.ResetForTests();
+        using (var host = new TestHost())
+        {
+            Assert.Equal(host.DataDir, PersistentData.Root);
+            Prefs.SetInt("a", 1);
+            Prefs.Save();
+            Assert.True(File.Exists(Path.Combine(host.DataDir, Prefs.FileName)));
+        }
+        using (var host = new TestHost())
+        {
+            Assert.Equal(host.DataDir, PersistentData.Root);
+            Assert.False(Prefs.HasKey("a"));
+        }
+        Prefs.ResetForTests();
     }
 }
