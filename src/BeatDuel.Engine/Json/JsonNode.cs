@@ -182,7 +182,7 @@ public readonly struct JsonNode
                         if (row.Kind != ParsedDocument.KObject) return default;
                         var kids = doc.Children!;
                         int found = -1;
-                        for (int i = row.Extra, end = row.Extra + row.Length; i < end; i++)
+                        for (int i = row.Start, end = row.Start + row.Length; i < end; i++)
                         {
                             int value = kids[i];
                             if (doc.KeyEquals(rows[value - 1], key)) found = value;
@@ -212,7 +212,7 @@ public readonly struct JsonNode
                         ref readonly var row = ref rows[_row];
                         byte kind = row.Kind;
                         if ((kind != ParsedDocument.KArray && kind != ParsedDocument.KObject) || (uint)index >= (uint)row.Length) return default;
-                        return new JsonNode(doc, doc.Children![row.Extra + index]);
+                        return new JsonNode(doc, doc.Children![row.Start + index]);
                     }
                 case BuiltContainer c:
                     return (uint)index < (uint)c.Values.Count ? c.Values[index] : default;
@@ -233,7 +233,7 @@ public readonly struct JsonNode
                     if (doc.Rows is not { } rows) return null;
                     ref readonly var row = ref rows[_row];
                     if (row.Kind != ParsedDocument.KObject || (uint)index >= (uint)row.Length) return null;
-                    return doc.GetString(rows[doc.Children![row.Extra + index] - 1]);
+                    return doc.GetString(rows[doc.Children![row.Start + index] - 1]);
                 }
             case BuiltContainer { IsObject: true } c:
                 return (uint)index < (uint)c.Keys!.Count ? c.Keys[index] : null;

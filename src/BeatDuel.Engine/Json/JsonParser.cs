@@ -60,7 +60,7 @@ internal static class JsonParser
                 {
                     pos++;
                     depth--;
-                    rows[rowCount - 1].Extra = kidCount;
+                    rows[rowCount - 1].Start = kidCount;
                     goto AfterValue;
                 }
                 if (isObject && !ReadKey(text, ref pos, ref rows, ref rowCount, out problem)) break;
@@ -117,7 +117,7 @@ internal static class JsonParser
                 if (kidCount + count > kids.Length) Grow(ref kids, kidCount + count);
                 Array.Copy(pending, first, kids, kidCount, count);
                 rows[top].LengthKind |= count;
-                rows[top].Extra = kidCount;
+                rows[top].Start = kidCount;
                 kidCount += count;
                 pendingCount = first;
                 depth--;

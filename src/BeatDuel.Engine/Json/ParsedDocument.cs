@@ -19,12 +19,10 @@ internal sealed class ParsedDocument
     [StructLayout(LayoutKind.Sequential)]
     internal struct Row
     {
-        /// <summary>Text offset (strings: after the opening quote).</summary>
+        /// <summary>Leaves: text offset (strings: after the opening quote). Containers: first entry in the child table.</summary>
         public int Start;
         /// <summary>Kind in the top bits; text length for leaves, child count for containers.</summary>
         public int LengthKind;
-        /// <summary>Containers: first entry in the child table.</summary>
-        public int Extra;
 
         public readonly byte Kind => (byte)((uint)LengthKind >> KindShift);
         public readonly int Length => LengthKind & LengthMask;
