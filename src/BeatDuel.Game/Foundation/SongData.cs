@@ -1,4 +1,5 @@
 using System.Text.Json;
+using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 
 namespace BeatDuel.Game.Foundation;
@@ -22,7 +23,7 @@ public class SongData
     /// </summary>
     public static SongData? Load(string path)
     {
-        string? text = ContentText.Load(path);
+        string? text = Resources.LoadText(path);
         if (text == null)
         {
             Log.Error("SongData :: catalogue not found :: " + path);
