@@ -1,4 +1,6 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Menus;
 
 namespace BeatDuel.Game.Foundation;
 
@@ -85,6 +87,17 @@ public class Song
         singerUnicode = StringUtils.ConvertStringToUnUnicode(singer);
         songNameUnicode = StringUtils.ConvertStringToUnUnicode(songName);
     }
+
+    /// <summary>Opens the song's second character; reaches storage at the next save of the preferences.</summary>
+    public void unlockCharacter() => Prefs.SetInt(UnlockCharacterKey, 1);
+
+    public bool isCharacterUnlocked()
+    {
+        if (Prefs.GetInt(UnlockCharacterKey, 0) > 0) return true;
+        return Array.IndexOf(SwapCharacterSelect.defaultUnlockSongIds, id) >= 0;
+    }
+
+    private string UnlockCharacterKey => "IsUnlockChar2" + id;
 
     public void logInfo()
     {

@@ -1,4 +1,6 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Storage;
+using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
 
 namespace BeatDuel.Game.Tests.Foundation;
@@ -68,5 +70,43 @@ public class SongTests
         using var log = new LogCapture();
         song.logInfo();
         Assert.Equal(new[] { (LogLevel.Info, expected) }, log.Lines);
+    }
+}
+
+public class SongCharacterUnlockTests
+{
+    [Theory]
+    [InlineData("tutorial", null, true)]
+    [InlineData("tutorial", 1, true)]
+    [InlineData("tutorial", 0, true)]
+    [InlineData("lan-vy_mua-ha-ruc-ro", null, true)]
+    [InlineData("Tutorial", null, false)]
+    [InlineData("other", null, false)]
+    [InlineData("other", 0, false)]
+    [InlineData("other", 1, true)]
+    [InlineData("other", 2, true)]
+    [InlineData("other", -1, false)]
+    public void isCharacterUnlocked(string id, int? stored, bool expected)
+    {
+        using var host = new TestHost();
+        Prefs.ResetForTests();
+        if (stored is int value) Prefs.SetInt("IsUnlockChar2" + id, value);
+        Assert.Equal(expected, new Song { id = id }.isCharacterUnlocked());
+    }
+
+    [Fact]
+    public void unlockCharacter_stores_the_flag_under_the_song_id()
+    {
+        using var host = new TestHost();
+        Prefs.ResetForTests();
+        var song = new Song { id = "other" };
+        Assert.False(song.isCharacterUnlocked());
+
+        song.unlockCharacter();
+
+        Assert.Equal(1, Prefs.GetInt("IsUnlockChar2other"));
+        Assert.True(song.isCharacterUnlocked());
+        Assert.False(File.Exists(Path.Combine(host.DataDir, Prefs.FileName)));
+        Assert.False(new Song { id = "another" }.isCharacterUnlocked());
     }
 }
