@@ -48,8 +48,7 @@ public sealed class AudioClip
     /// <summary>Whatever the device keeps for this clip (a loaded stream or sound).</summary>
     public object? DeviceData { get; set; }
 
-    /// <summary>A device that decoded the clip gives its true length here.</summary>
-    public void SetDecodedLength(float seconds)
+    private void SetDecodedLength(float seconds)
     {
         if (!float.IsFinite(seconds) || seconds <= 0f) return;
         Length = seconds;

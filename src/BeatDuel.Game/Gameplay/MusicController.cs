@@ -37,6 +37,7 @@ public class MusicController : BPMTick
     {
         song.logInfo();
         gameController = playController;
+        musicPlayer ??= GetComponent<MusicPlayer>();
         currentSong = song;
         LoadLevelData(song);
         resetData();
