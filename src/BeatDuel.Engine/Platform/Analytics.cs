@@ -27,6 +27,8 @@ public static class Analytics
     public const string EventsFileName = "analytics.jsonl";
     public const string RemoteConfigFileName = "remote-config.json";
 
+    // Ad networks report from their own threads, so sending is the one thing here that takes a lock.
+    private static readonly object Gate = new();
     private static readonly List<AnalyticsEvent> Sent = new();
     private static readonly Dictionary<string, string> RemoteValues = new(StringComparer.Ordinal);
     private static float _initializedAt;
@@ -43,8 +45,14 @@ public static class Analytics
     /// <summary>Seconds between initialisation and the remote values being ready (real time).</summary>
     public static float RemoteConfigDelay { get; set; } = 1.5f;
 
-    /// <summary>Every event sent since the world started, oldest first.</summary>
-    public static IReadOnlyList<AnalyticsEvent> Events => Sent;
+    /// <summary>A copy of every event sent since the world started, oldest first.</summary>
+    public static IReadOnlyList<AnalyticsEvent> Events
+    {
+        get
+        {
+            lock (Gate) return Sent.ToArray();
+        }
+    }
 
     public static void Initialize()
     {
@@ -87,17 +95,21 @@ public static class Analytics
 
     private static void Send(AnalyticsEvent e)
     {
-        Sent.Add(e);
+        string line = ToJsonLine(e);
         string? path = PersistentData.Resolve(EventsFileName);
-        if (path is null) return;
-        try
+        lock (Gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, ToJsonLine(e), Encoding.UTF8);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Analytics :: cannot write events :: " + ex.Message);
+            Sent.Add(e);
+            if (path is null) return;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.AppendAllText(path, line, Encoding.UTF8);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Analytics :: cannot write events :: " + ex.Message);
+            }
         }
     }
 
@@ -161,7 +173,7 @@ public static class Analytics
 
     private static void Reset()
     {
-        Sent.Clear();
+        lock (Gate) Sent.Clear();
         RemoteValues.Clear();
         IsInitialized = false;
         _initializedAt = 0f;

@@ -231,18 +231,9 @@ public class GameStatic : Component
         UnlockSong(locked[pick].id, count);
     }
 
-    public bool hasSongData(string id)
-    {
-        if (CommonUtils.ContainsIgnoreCase(ListSongController.listSongIds, id)) return true;
-        string? path = PersistentData.Resolve("/" + id + ".json");
-        return path is not null && File.Exists(path);
-    }
+    public bool hasSongData(string id) => CommonUtils.ContainsIgnoreCase(ListSongController.listSongIds, id) || PersistentData.Exists("/" + id + ".json");
 
-    public bool HasSongAudioFile(Song song)
-    {
-        string? path = PersistentData.Resolve("/MusicData/" + song.getAudioFileName() + ".mp3");
-        return path is not null && File.Exists(path);
-    }
+    public bool HasSongAudioFile(Song song) => PersistentData.Exists("/MusicData/" + song.getAudioFileName() + ".mp3");
 
     // Outward services
 

@@ -247,4 +247,20 @@ public class GameStaticTests
         Assert.Equal("c", hub.getNextSong("b")?.id);
         Assert.Null(hub.getNextSong("c"));
     }
+
+    [Theory]
+    [InlineData("abc", true)]
+    [InlineData("zzz", false)]
+    [InlineData("../abc", false)]
+    public void Song_data_and_audio_are_found_only_inside_the_data_folder(string id, bool found)
+    {
+        using var world = new ProgressWorld();
+        Directory.CreateDirectory(Path.Combine(world.Host.DataDir, "MusicData"));
+        File.WriteAllText(Path.Combine(world.Host.DataDir, "abc.json"), "{}");
+        File.WriteAllText(Path.Combine(world.Host.DataDir, "MusicData", "abc.mp3"), "");
+        var hub = CreateHub(null);
+
+        Assert.Equal(found, hub.hasSongData(id));
+        Assert.Equal(found, hub.HasSongAudioFile(new Song { id = id }));
+    }
 }
