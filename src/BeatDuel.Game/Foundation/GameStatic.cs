@@ -1,5 +1,4 @@
 using BeatDuel.Engine.Core;
-using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
@@ -237,7 +236,8 @@ public class GameStatic : Component
 
     // Outward services
 
-    public static void openStore() => AppShell.OpenURL(GameConst.storeUrl);
+    // Until the desktop shell can open addresses, the request is only logged.
+    public static void openStore() => Log.Info("openStore", GameConst.storeUrl);
 
     public static void ConnectToGooglePlayService()
     {
