@@ -36,11 +36,11 @@ public sealed class AdsScript
     };
 
     /// <summary>Reads a script file; a missing file gives the defaults, a broken one the defaults and a warning.</summary>
-    public static AdsScript Load(string path)
+    public static AdsScript Load(string? path)
     {
         try
         {
-            if (!File.Exists(path)) return new AdsScript();
+            if (path is null || !File.Exists(path)) return new AdsScript();
             var script = JsonSerializer.Deserialize(File.ReadAllText(path), AdsScriptJsonContext.Default.AdsScript);
             return script ?? new AdsScript();
         }

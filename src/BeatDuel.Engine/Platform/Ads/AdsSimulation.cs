@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Storage;
 
 namespace BeatDuel.Engine.Platform.Ads;
 
@@ -17,6 +18,8 @@ public static class AdsSimulation
         public int Generation;
         public Action Run = () => { };
     }
+
+    public const string ScriptFileName = "ads.json";
 
     private static readonly object Gate = new();
     private static readonly List<Job> Jobs = new();
@@ -51,7 +54,7 @@ public static class AdsSimulation
     {
         get
         {
-            lock (Gate) return _script ??= AdsScript.Load(AdsSettingsPath.Resolve("ads.json"));
+            lock (Gate) return _script ??= AdsScript.Load(PersistentData.Resolve(ScriptFileName));
         }
         set
         {
