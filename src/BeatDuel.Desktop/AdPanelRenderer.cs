@@ -68,9 +68,10 @@ public static class AdPanelRenderer
         bool canClose = advert.CanClose;
         Raylib.DrawRectangleRec(close, canClose ? Accent : Card);
         Raylib.DrawRectangleLinesEx(close, 2, canClose ? Text : Dim);
-        const string x = "X";
-        Raylib.DrawText(x, (int)(close.X + (close.Width - Raylib.MeasureText(x, 24)) / 2), (int)(close.Y + (close.Height - 24) / 2), 24,
-            canClose ? Backdrop : Dim);
+        var cross = canClose ? Backdrop : Dim;
+        float m = close.Width * 0.3f;
+        Raylib.DrawLineEx(new(close.X + m, close.Y + m), new(close.X + close.Width - m, close.Y + close.Height - m), 4, cross);
+        Raylib.DrawLineEx(new(close.X + close.Width - m, close.Y + m), new(close.X + m, close.Y + close.Height - m), 4, cross);
         if (canClose && advert.IsRewarded && seconds > 0)
             Centered("Closing now gives no reward", cardY + cardH - 32, 16, Dim, width);
 
