@@ -48,9 +48,8 @@ public class MusicController : BPMTick
 
     public void LoadLevelData(Song song)
     {
-        var map = gameController?.MusicMap;
-        int difficulty = gameController?.ChartDifficulty ?? 1;
-        levelData = new LevelData(song.id, GetChartName(song, difficulty), map, difficulty);
+        int difficulty = LevelData.CurrentDifficulty();
+        levelData = new LevelData(song.id, GetChartName(song, difficulty), gameController?.MusicMap, difficulty);
     }
 
     public void LoadMusic(Song song)
