@@ -67,7 +67,7 @@ public sealed class AudioClip
         if (!File.Exists(fullPath)) return null;
         AudioFileInfo info;
         try { info = AudioFileInfo.Read(fullPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException)
         {
             Log.Error("AudioClip :: cannot read " + fullPath + " :: " + e.Message);
             return null;

@@ -86,7 +86,12 @@ public class LevelData
         var downloaded = PersistentData.Resolve("/" + chartName + ".json");
         if (downloaded is not null && File.Exists(downloaded))
         {
-            try { return File.ReadAllText(downloaded); }
+            try
+            {
+                // A file too large for the reader is refused before it is read into memory.
+                if (new FileInfo(downloaded).Length > JsonNode.DefaultMaxSize * 4L) throw new ChartException(chartName + ".json is too large");
+                return File.ReadAllText(downloaded);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error("LevelData :: cannot read " + chartName + ".json :: " + e.Message);
