@@ -263,4 +263,19 @@ public class GameStaticTests
         Assert.Equal(found, hub.hasSongData(id));
         Assert.Equal(found, hub.HasSongAudioFile(new Song { id = id }));
     }
+
+    [Fact]
+    public void Store_page_opens_through_the_shell_and_sign_in_answers_no()
+    {
+        using var world = new ProgressWorld();
+        var opened = new List<string>();
+        BeatDuel.Engine.Platform.AppShell.UrlOpener = opened.Add;
+
+        GameStatic.openStore();
+        GameStatic.ConnectToGooglePlayService();
+
+        Assert.Equal(new[] { GameConst.storeUrl }, opened);
+        Assert.True(world.Host.Logged("Connected to google play service :: False"));
+        Assert.False(GameStatic.IsConnectedGooglePlayService);
+    }
 }

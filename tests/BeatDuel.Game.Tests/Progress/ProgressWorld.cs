@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
@@ -80,6 +81,7 @@ internal sealed class ProgressWorld : IDisposable
         GameConst.defaultAdsToUnlock = _defaultAds;
         GameConst.defaultStarsToUnlock = _defaultStars;
         GameConst.songStatusSetupVersion = _setupVersion;
+        AppShell.IsDevelopment = false;
         Host.Dispose();
     }
 }
