@@ -72,12 +72,12 @@ public class LevelControllerRunTests
     [InlineData("n@1!#pack1", 100000, null, null)]
     [InlineData("n@1!#pack1", 100000, "pack1", "n")]
     [InlineData("n@1!#pack1", 100000, "pack2", null)]
-    public void Next_song_needs_its_pack_and_a_week_in_play(string nextSpec, int maxWeek, string? loadedPack, string? expected)
+    public void Next_song_needs_its_pack_and_a_week_in_play(string nextEntry, int maxWeek, string? loadedPack, string? expected)
     {
         using var world = new ProgressWorld();
         GameConst.maxWeek = maxWeek;
         var data = Catalogue("a@0");
-        data.listSong.Add(ParseSong(nextSpec));
+        data.listSong.Add(ParseSong(nextEntry));
         var run = CreateRun(data);
         if (loadedPack is not null) AssetDeliveryDownload.Instance!.weekId = loadedPack;
         run.StartGame(GameMode.FreePlay, "a", false);

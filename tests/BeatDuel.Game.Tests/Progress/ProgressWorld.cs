@@ -28,14 +28,14 @@ internal sealed class ProgressWorld : IDisposable
     public static SongData Catalogue(params string[] songs)
     {
         var data = new SongData();
-        foreach (string spec in songs) data.listSong.Add(ParseSong(spec));
+        foreach (string entry in songs) data.listSong.Add(ParseSong(entry));
         return data;
     }
 
-    public static Song ParseSong(string spec)
+    public static Song ParseSong(string entry)
     {
         var song = new Song { week = 0 };
-        string rest = spec;
+        string rest = entry;
         int hash = rest.IndexOf('#');
         if (hash >= 0)
         {
