@@ -20,7 +20,11 @@ public sealed class Generator(string contentRoot, Output output)
             var recipe = Recipes[song.id];
             jobs.Add(() => SongJob.Run(recipe, song, Output));
         }
-        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job => job());
+        foreach (var look in Looks())
+            jobs.AddRange(SingerJob.Jobs(Path.Combine(ContentRoot, "chars", look.Id + ".json"), look, Output));
+        foreach (var skin in Skins())
+            jobs.AddRange(NoteJob.Jobs(Path.Combine(ContentRoot, "notes", skin.id + ".json"), skin, Output));
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(jobs, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job => job());
     }
 
     public void Load()
@@ -61,8 +65,74 @@ public sealed class Generator(string contentRoot, Output output)
         return c;
     }
 
+    public List<Graphics.NoteSkinRecipe> Skins()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot, "recipes", "notes.json")));
+        return doc.RootElement.GetProperty("skins").EnumerateArray()
+            .Select(e => System.Text.Json.JsonSerializer.Deserialize(e, RecipeJsonContext.Default.NoteSkinRecipe)!).ToList();
+    }
+
+    public List<Graphics.SingerLook> Looks()
+    {
+        var file = Path.Combine(ContentRoot, "recipes", "singers.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        return doc.RootElement.GetProperty("singers").EnumerateArray()
+            .Select(e => System.Text.Json.JsonSerializer.Deserialize(e, RecipeJsonContext.Default.SingerRecipe)!.ToLook()).ToList();
+    }
+
+    /// <summary>One sheet with every singer's main poses and icons, and the note skins, to judge the art at a glance.</summary>
     public void WriteContactSheet(string path)
     {
-        _ = path;
+        string[] clips = ["idle", "sing0", "sing1", "sing2", "sing3", "sing4", "sing6", "miss0", "hold2"];
+        var looks = Looks();
+        const float s = 0.5f;
+        var cw = (int)(Graphics.SingerPainter.W * s);
+        var ch = (int)(Graphics.SingerPainter.H * s);
+        var sheet = new Graphics.Canvas(cw * (clips.Length + 1) + 20, ch * looks.Count + 20 + NoteSheetHeight);
+        sheet.Fill(new Graphics.RoundRect(sheet.Width / 2f, sheet.Height / 2f, sheet.Width / 2f, sheet.Height / 2f, 0), Graphics.Rgba.Hex("3a3050"));
+        var cells = new List<(int X, int Y, Graphics.Canvas C, float Scale)>();
+        Parallel.For(0, looks.Count * (clips.Length + 1), k =>
+        {
+            var row = k / (clips.Length + 1);
+            var col = k % (clips.Length + 1);
+            var look = looks[row];
+            Graphics.Canvas c;
+            float scale = s;
+            if (col < clips.Length)
+                c = Graphics.SingerPainter.Draw(look, Graphics.SingerPoses.For(clips[col], 0, look.FacesLeft));
+            else
+            {
+                c = SingerJob.Icon(look, false);
+                scale = 0.75f;
+            }
+            lock (cells) cells.Add((10 + col * cw, 10 + row * ch, c, scale));
+        });
+        foreach (var (x, y, c, scale) in cells.OrderBy(c => c.Y).ThenBy(c => c.X))
+            sheet.Draw(c, x, y, scale: scale);
+        DrawNoteSheet(sheet, 10, 10 + ch * looks.Count);
+        File.WriteAllBytes(path, sheet.ToPng());
+    }
+
+    private const int NoteSheetHeight = 3 * 150 + 10;
+
+    private void DrawNoteSheet(Graphics.Canvas sheet, int x, int y)
+    {
+        foreach (var skin in Skins())
+        {
+            var cx = x;
+            for (var lane = 0; lane < 4; lane++, cx += 110)
+                sheet.Draw(Graphics.NotePainter.Note(skin, lane, false), cx, y, scale: 0.8f);
+            for (var lane = 0; lane < 4; lane++, cx += 110)
+                sheet.Draw(Graphics.NotePainter.Note(skin, lane, true), cx, y, scale: 0.8f);
+            for (var lane = 0; lane < 4; lane++, cx += 50)
+            {
+                sheet.Draw(Graphics.NotePainter.End(skin, lane, false), cx, y, scale: 0.8f);
+                sheet.Draw(Graphics.NotePainter.Body(skin, lane, false), cx, y + 50, scale: 0.8f);
+            }
+            for (var lane = 0; lane < 4; lane++, cx += 110)
+                sheet.Draw(Graphics.NotePainter.Target(skin, lane, lane % 2 == 1), cx, y, scale: 0.8f);
+            sheet.Draw(Graphics.NotePainter.Hit(skin, 2, 1, 4), cx, y - 20, scale: 0.8f);
+            y += 150;
+        }
     }
 }
