@@ -19,11 +19,15 @@ public sealed class Generator(string contentRoot, Output output)
         {
             var recipe = Recipes[song.id];
             jobs.Add(() => SongJob.Run(recipe, song, Output));
+            jobs.Add(() => ArtJob.SongMap(ContentRoot, recipe, song, Output));
         }
         foreach (var look in Looks())
             jobs.AddRange(SingerJob.Jobs(Path.Combine(ContentRoot, "chars", look.Id + ".json"), look, Output));
         foreach (var skin in Skins())
             jobs.AddRange(NoteJob.Jobs(Path.Combine(ContentRoot, "notes", skin.id + ".json"), skin, Output));
+        jobs.AddRange(ArtJob.Stages(ContentRoot, StageRecipes(), Output));
+        jobs.AddRange(ArtJob.Ui(Output));
+        jobs.AddRange(ArtJob.Sounds(Output));
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(jobs, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job => job());
     }
 
@@ -63,6 +67,13 @@ public sealed class Generator(string contentRoot, Output output)
         var c = (float[])x.Clone();
         Audio.Dsp.Normalize([c], 0.89);
         return c;
+    }
+
+    public List<Graphics.StageRecipe> StageRecipes()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentRoot, "recipes", "stages.json")));
+        return doc.RootElement.GetProperty("stages").EnumerateArray()
+            .Select(e => System.Text.Json.JsonSerializer.Deserialize(e, RecipeJsonContext.Default.StageRecipe)!).ToList();
     }
 
     public List<Graphics.NoteSkinRecipe> Skins()
@@ -111,6 +122,26 @@ public sealed class Generator(string contentRoot, Output output)
             sheet.Draw(c, x, y, scale: scale);
         DrawNoteSheet(sheet, 10, 10 + ch * looks.Count);
         File.WriteAllBytes(path, sheet.ToPng());
+
+        // Second sheet: each stage as a play screen, and the menu art.
+        var stages = StageRecipes();
+        var shots = new Graphics.Canvas[stages.Count];
+        Parallel.For(0, stages.Count, i => shots[i] = StagePreview.Render(this, Path.Combine(ContentRoot, "maps", stages[i].id + ".json")));
+        const float ss = 0.42f;
+        var sw = (int)(640 * ss) + 8;
+        var ui = Graphics.UiPainter.All().ToList();
+        var stageSheet = new Graphics.Canvas(sw * 4 + 10, (int)(1066 * ss + 8) * 2 + 10 + 140 * ((ui.Count + 9) / 10));
+        stageSheet.Fill(new Graphics.RoundRect(stageSheet.Width / 2f, stageSheet.Height / 2f, stageSheet.Width / 2f, stageSheet.Height / 2f, 0), Graphics.Rgba.Hex("3a3050"));
+        for (var i = 0; i < shots.Length; i++)
+            stageSheet.Draw(shots[i], 5 + (i % 4) * sw, 5 + (i / 4) * (int)(1066 * ss + 8), scale: ss);
+        var uy = (int)(1066 * ss + 8) * 2 + 10;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            var art = ui[i].Draw();
+            var scale = Math.Min(1f, Math.Min(110f / art.Width, 120f / art.Height));
+            stageSheet.Draw(art, 5 + (i % 10) * 114, uy + (i / 10) * 140, scale: scale);
+        }
+        File.WriteAllBytes(Path.ChangeExtension(path, null) + "-stages.png", stageSheet.ToPng());
     }
 
     private const int NoteSheetHeight = 3 * 150 + 10;

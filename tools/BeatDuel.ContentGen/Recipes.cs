@@ -74,6 +74,7 @@ public sealed record Catalogue
 [JsonSerializable(typeof(SongRecipeFile))]
 [JsonSerializable(typeof(Catalogue))]
 [JsonSerializable(typeof(SingerRecipe))]
+[JsonSerializable(typeof(BeatDuel.ContentGen.Graphics.StageRecipe))]
 [JsonSerializable(typeof(BeatDuel.ContentGen.Graphics.NoteSkinRecipe))]
 public sealed partial class RecipeJsonContext : JsonSerializerContext
 {
