@@ -1,0 +1,101 @@
+using BeatDuel.Engine.Core;
+
+namespace BeatDuel.Engine.Content;
+
+/// <summary>
+/// Packaged content by path, relative to the content root (<c>&lt;app&gt;/content</c>). Text tries the name as
+/// given, then ".json" and ".txt"; other kinds try the extensions their loader registers. Missing gives none.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<Type, (string[] extensions, Func<string, string, object?> load)> Loaders = new();
+    private static string? _root;
+
+    static Resources()
+    {
+        RegisterLoader(new[] { "", ".json", ".txt" }, static (file, name) => new TextAsset(name, File.ReadAllText(file)));
+        Audio.AudioClip.RegisterLoader();
+    }
+
+    public static string ContentRoot
+    {
+        get => _root ??= DefaultRoot();
+        set => _root = Path.GetFullPath(value);
+    }
+
+    private static string DefaultRoot()
+    {
+        var env = Environment.GetEnvironmentVariable("BEATDUEL_CONTENT_DIR");
+        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    /// <summary>Registers how to load a kind of resource from a file: (full path, resource name) to the asset.</summary>
+    public static void RegisterLoader<T>(string[] extensions, Func<string, string, T?> load) where T : class
+        => Loaders[typeof(T)] = (extensions, (f, n) => load(f, n));
+
+    /// <summary>
+    /// The full path of a content file, or none when the name leaves the content root or no file exists
+    /// with any of the extensions.
+    /// </summary>
+    public static string? FindFile(string path, IEnumerable<string> extensions)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        var root = ContentRoot;
+        var rel = path.Replace('\\', '/').TrimStart('/');
+        if (rel.Split('/').Any(static s => s == "..") || Path.IsPathRooted(rel)) return null;
+        foreach (var ext in extensions)
+        {
+            string full;
+            try { full = Path.GetFullPath(Path.Combine(root, rel + ext)); }
+            catch (Exception) { return null; }
+            if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    public static T? Load<T>(string path) where T : class
+    {
+        if (typeof(T) == typeof(Template)) return TemplateRegistry.Find(path) as T;
+        if (!Loaders.TryGetValue(typeof(T), out var loader))
+        {
+            Log.Error("Resources :: no loader for " + typeof(T).Name);
+            return null;
+        }
+        var file = FindFile(path, loader.extensions);
+        if (file is null) return null;
+        try
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            return loader.load(file, name) as T;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Resources :: cannot load \"" + path + "\" :: " + e.Message);
+            return null;
+        }
+    }
+
+    public static string? LoadText(string path) => Load<TextAsset>(path)?.Text;
+
+    /// <summary>Loads on the frame loop after a frame, like a background load; a routine can wait on it.</summary>
+    public static ResourceRequest<T> LoadAsync<T>(string path) where T : class
+    {
+        var req = new ResourceRequest<T>();
+        MainThread.Enqueue(() =>
+        {
+            req.Asset = Load<T>(path);
+            req.Finish();
+        });
+        return req;
+    }
+
+    internal static void ResetRoot() => _root = null;
+}
+
+public sealed class ResourceRequest<T> : AsyncOperation where T : class
+{
+    public T? Asset { get; internal set; }
+    internal void Finish() => Complete();
+}

@@ -1,0 +1,9 @@
+namespace BeatDuel.Engine.Content;
+
+/// <summary>A packaged text file.</summary>
+public sealed class TextAsset(string name, string text)
+{
+    public string Name { get; } = name;
+    public string Text { get; } = text;
+    public override string ToString() => Text;
+}

@@ -1,0 +1,175 @@
+using System.Collections;
+
+namespace BeatDuel.Engine.Core;
+
+/// <summary>
+/// A behaviour attached to a game object. Hooks run in the frame order of the game loop; an exception in a
+/// hook is logged with the object's name and the frame goes on.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? _gameObject;
+    private bool _enabled = true;
+    private bool _awoken;
+    private bool _enabledCalled;
+    internal bool Started;
+    internal bool StartQueued;
+    internal readonly List<Routine> Routines = new();
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name
+    {
+        get => _gameObject?.Name ?? base.Name;
+        set { if (_gameObject is not null) _gameObject.Name = value; else base.Name = value; }
+    }
+
+    /// <summary>Whether the behaviour runs; a disabled component gets no Update and its OnDisable is called.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            NotifyEnabledChanged();
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => !IsDestroyed && _enabled && _gameObject is not null && _gameObject.ActiveInHierarchy;
+
+    internal void Bind(GameObject go) => _gameObject = go;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>Whether the component has per-frame hooks worth calling (the loop skips the rest).</summary>
+    internal virtual bool WantsUpdate => true;
+
+    internal void RunAwake()
+    {
+        if (_awoken) return;
+        _awoken = true;
+        Guard(Awake, "Awake");
+    }
+
+    internal void NotifyEnabledChanged()
+    {
+        if (IsDestroyed) return;
+        bool active = IsActiveAndEnabled;
+        if (active && !_enabledCalled)
+        {
+            _enabledCalled = true;
+            if (!Started && !StartQueued)
+            {
+                StartQueued = true;
+                World.QueueStart(this);
+            }
+            Guard(OnEnable, "OnEnable");
+        }
+        else if (!active && _enabledCalled)
+        {
+            _enabledCalled = false;
+            // Routines end with their object's deactivation or the component's disabling.
+            StopAllRoutines();
+            Guard(OnDisable, "OnDisable");
+        }
+    }
+
+    internal void CallStart() => Guard(Start, "Start");
+    internal void CallUpdate() => Guard(Update, "Update");
+    internal void CallLateUpdate() => Guard(LateUpdate, "LateUpdate");
+    internal void CallFixedUpdate() => Guard(FixedUpdate, "FixedUpdate");
+    internal void CallApplicationPause(bool paused)
+    {
+        try { OnApplicationPause(paused); }
+        catch (Exception e) { LogHookError("OnApplicationPause", e); }
+    }
+
+    private void Guard(Action hook, string hookName)
+    {
+        try { hook(); }
+        catch (Exception e) { LogHookError(hookName, e); }
+    }
+
+    private void LogHookError(string hookName, Exception e)
+        => Log.Error(GetType().Name + "." + hookName + " on " + (_gameObject?.Name ?? "?") + " :: " + e);
+
+    /// <summary>Starts a routine: it runs at once up to its first yield.</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        var r = new Routine(this, routine);
+        if (IsDestroyed || !IsActiveAndEnabled)
+        {
+            Log.Warning("StartRoutine :: " + Name + " is inactive; the routine does not run");
+            r.Finish();
+            return r;
+        }
+        Routines.Add(r);
+        World.AddRoutine(r);
+        r.Advance();
+        return r;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is null || routine.Owner != this) return;
+        routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (Routines.Count == 0) return;
+        foreach (var r in Routines.ToArray()) r.Stop();
+        Routines.Clear();
+    }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+
+    internal void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        if (this is Transform)
+        {
+            GameObject.DestroyNow();
+            return;
+        }
+        bool wasActive = _enabledCalled;
+        if (wasActive)
+        {
+            _enabledCalled = false;
+            StopAllRoutines();
+            Guard(OnDisable, "OnDisable");
+        }
+        DestroyComponentState();
+        _gameObject?.RemoveComponent(this);
+    }
+
+    internal void DestroyComponentState()
+    {
+        if (IsDestroyed) return;
+        StopAllRoutines();
+        if (_enabledCalled)
+        {
+            _enabledCalled = false;
+            Guard(OnDisable, "OnDisable");
+        }
+        if (_awoken) Guard(OnDestroy, "OnDestroy");
+        IsDestroyed = true;
+        IsDestroyPending = false;
+        World.Unregister(this);
+    }
+}

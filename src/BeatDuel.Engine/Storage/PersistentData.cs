@@ -1,0 +1,273 @@
+using System.Text;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Testing;
+
+namespace BeatDuel.Engine.Storage;
+
+/// <summary>
+/// The game's writable folder. Every file read or written from a composed name goes through
+/// <see cref="Resolve"/>, so a name taken from data or the network can never reach outside the folder.
+/// </summary>
+public static class PersistentData
+{
+    private static readonly object Gate = new();
+    private static string? _explicitRoot;
+    private static string? _defaultRoot;
+    private static string? _createdRoot;
+
+    static PersistentData()
+    {
+        // Each test host points $BEATDUEL_DATA_DIR at its own folder before it raises Created.
+        TestHost.Created += _ => ForgetDefault();
+        TestHost.Disposed += _ => ForgetDefault();
+    }
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>
+    /// The folder's full path, created on first use: the one given to <see cref="SetRoot"/>, else
+    /// $BEATDUEL_DATA_DIR, else $XDG_DATA_HOME/beatduel, else ~/.local/share/beatduel.
+    /// The environment is read on first use, and again after <see cref="SetRoot"/> and when a test host starts or ends.
+    /// </summary>
+    public static string Root
+    {
+        get
+        {
+            lock (Gate)
+            {
+                string root = _explicitRoot ?? DefaultRoot();
+                if (_createdRoot != root)
+                {
+                    try
+                    {
+                        Directory.CreateDirectory(root);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+                    {
+                        Log.Error("Cannot create the data folder " + root + ": " + e.Message);
+                    }
+                    _createdRoot = root;
+                }
+                return root;
+            }
+        }
+    }
+
+    /// <summary>Points the folder somewhere else (tests); null goes back to the default.</summary>
+    public static void SetRoot(string? path)
+    {
+        lock (Gate)
+        {
+            _explicitRoot = string.IsNullOrEmpty(path) ? null : TrimEnd(Path.GetFullPath(path));
+            _defaultRoot = null;
+            _createdRoot = null;
+        }
+    }
+
+    private static void ForgetDefault()
+    {
+        lock (Gate) _defaultRoot = null;
+    }
+
+    private static string DefaultRoot()
+    {
+        if (_defaultRoot is not null) return _defaultRoot;
+        string? dataDir = Environment.GetEnvironmentVariable("BEATDUEL_DATA_DIR");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+
+        string root;
+        if (!string.IsNullOrEmpty(dataDir)) root = dataDir;
+        else if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) root = Path.Combine(xdg, "beatduel");
+        else
+        {
+            // DoNotVerify: a home folder that does not exist yet must not turn into "" (a path relative to
+            // the working directory).
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            root = string.IsNullOrEmpty(home)
+                ? Path.Combine(Path.GetTempPath(), "beatduel")
+                : Path.Combine(home, ".local", "share", "beatduel");
+        }
+        _defaultRoot = TrimEnd(Path.GetFullPath(root));
+        return _defaultRoot;
+    }
+
+    private static string TrimEnd(string path) =>
+        path.Length > 1 ? path.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar) : path;
+
+    /// <summary>
+    /// The full path of a file inside the folder, or null (with a warning) when the name is empty, rooted,
+    /// has a ".." segment or a control character, or would land outside the folder. One leading "/" is
+    /// accepted, as names are often joined as "/" + name.
+    /// </summary>
+    public static string? Resolve(string? name) => TryResolve(name, out string path) ? path : null;
+
+    public static bool TryResolve(string? name, out string path)
+    {
+        path = "";
+        string? problem = Check(name);
+        if (problem is null)
+        {
+            string root = Root;
+            string relative = name!.Length > 0 && name[0] == '/' ? name[1..] : name;
+            string full;
+            try
+            {
+                full = Path.GetFullPath(Path.Combine(root, relative));
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                full = "";
+                problem = e.Message;
+            }
+            if (problem is null)
+            {
+                var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+                string prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+                if (full.Length > prefix.Length && full.StartsWith(prefix, comparison))
+                {
+                    path = full;
+                    return true;
+                }
+                problem = "outside the data folder";
+            }
+        }
+        Log.Warning("Rejected data file name \"" + Printable(name) + "\": " + problem);
+        return false;
+    }
+
+    private static string? Check(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "empty";
+        string relative = name[0] == '/' ? name[1..] : name;
+        if (relative.Length == 0) return "empty";
+        foreach (char c in relative)
+        {
+            if (c < ' ' || c == '\u007f') return "control character";
+        }
+        if (Path.IsPathRooted(relative) || (OperatingSystem.IsWindows() && relative.Contains(':'))) return "rooted";
+        foreach (var segment in relative.Split('/', '\\'))
+        {
+            if (segment == "..") return "'..' segment";
+        }
+        return null;
+    }
+
+    private static string Printable(string? name)
+    {
+        if (name is null) return "";
+        var sb = new StringBuilder(name.Length);
+        foreach (char c in name) sb.Append(c < ' ' || c == '\u007f' ? '?' : c);
+        return sb.ToString();
+    }
+
+    // ---- file helpers: failures are logged and reported as null / false ------------------------
+
+    public static bool Exists(string? name) => TryResolve(name, out string path) && File.Exists(path);
+
+    public static string? ReadAllText(string? name)
+    {
+        if (!TryResolve(name, out string path)) return null;
+        try
+        {
+            return File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Warning("Cannot read " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    public static byte[]? ReadAllBytes(string? name)
+    {
+        if (!TryResolve(name, out string path)) return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Warning("Cannot read " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Writes in place (creating folders on the way).</summary>
+    public static bool WriteAllText(string? name, string text) => WriteAllBytes(name, Utf8.GetBytes(text));
+
+    public static bool WriteAllBytes(string? name, ReadOnlySpan<byte> data)
+    {
+        if (!TryResolve(name, out string path)) return false;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.Write(data);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Warning("Cannot write " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Writes a temporary file and renames it over the old one: the file is either old or new, never half.</summary>
+    public static bool WriteAllTextAtomic(string? name, string text) =>
+        TryResolve(name, out string path) && WriteFileAtomic(path, Utf8.GetBytes(text));
+
+    public static bool WriteAllBytesAtomic(string? name, ReadOnlySpan<byte> data) =>
+        TryResolve(name, out string path) && WriteFileAtomic(path, data);
+
+    /// <summary>True when no file of that name remains.</summary>
+    public static bool Delete(string? name)
+    {
+        if (!TryResolve(name, out string path)) return false;
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Warning("Cannot delete " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The atomic write for a full path already resolved.</summary>
+    internal static bool WriteFileAtomic(string path, ReadOnlySpan<byte> data)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            lock (Gate)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(data);
+                    // On disk before the rename, so a power cut cannot leave a renamed but empty file.
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temp, path, overwrite: true);
+            }
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Error("Cannot write " + path + ": " + e.Message);
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            catch (Exception cleanup) when (IsFileError(cleanup))
+            {
+            }
+            return false;
+        }
+    }
+
+    internal static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException;
+}

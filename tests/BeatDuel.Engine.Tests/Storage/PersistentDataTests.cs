@@ -1,0 +1,108 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Storage;
+
+namespace BeatDuel.Engine.Tests.Storage;
+
+public class PersistentDataTests
+{
+    [Theory]
+    [InlineData("prefs.json", "prefs.json")]
+    [InlineData("/prefs.json", "prefs.json")]
+    [InlineData("/MusicData/song-hard.mp3", "MusicData/song-hard.mp3")]
+    [InlineData("/etc/passwd", "etc/passwd")]
+    [InlineData("a/./b.json", "a/b.json")]
+    [InlineData("...", "...")]
+    [InlineData("a..b", "a..b")]
+    [InlineData("../x", null)]
+    [InlineData("/../x", null)]
+    [InlineData("a/../b", null)]
+    [InlineData("a/../../x", null)]
+    [InlineData("..\\x", null)]
+    [InlineData("a/..", null)]
+    [InlineData("//etc/passwd", null)]
+    [InlineData("", null)]
+    [InlineData("/", null)]
+    [InlineData(".", null)]
+    [InlineData(null, null)]
+    [InlineData("a\0b", null)]
+    [InlineData("a\nb", null)]
+    public void Resolve_keeps_names_inside_the_folder(string? name, string? expected)
+    {
+        using var data = new TempDataFolder();
+        string? path = PersistentData.Resolve(name);
+        bool ok = PersistentData.TryResolve(name, out string tried);
+        if (expected is null)
+        {
+            Assert.Null(path);
+            Assert.False(ok);
+            Assert.True(data.Logged(LogLevel.Warning, "Rejected data file name"));
+            Assert.False(PersistentData.Exists(name));
+            Assert.Null(PersistentData.ReadAllText(name));
+            Assert.False(PersistentData.WriteAllText(name, "x"));
+            Assert.False(PersistentData.Delete(name));
+        }
+        else
+        {
+            Assert.Equal(Path.GetFullPath(Path.Combine(data.Root, expected)), path);
+            Assert.True(ok);
+            Assert.Equal(path, tried);
+            Assert.Empty(data.Logs);
+        }
+    }
+
+    [Theory]
+    [InlineData("/d/data", "/x/xdg", "/h", "/d/data")]
+    [InlineData(null, "/x/xdg", "/h", "/x/xdg/beatduel")]
+    [InlineData("", "relative/xdg", "/h", "/h/.local/share/beatduel")]
+    [InlineData(null, null, "/h", "/h/.local/share/beatduel")]
+    public void Default_root_comes_from_the_environment(string? dataDir, string? xdg, string home, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string?[] saved = { Environment.GetEnvironmentVariable("BEATDUEL_DATA_DIR"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("HOME") };
+        string sandbox = Path.Combine(Path.GetTempPath(), "beatduel-root-" + Guid.NewGuid().ToString("N"));
+        string Under(string? p) => string.IsNullOrEmpty(p) || !p.StartsWith('/') ? p ?? "" : sandbox + p;
+        try
+        {
+            PersistentData.SetRoot(null);
+            Environment.SetEnvironmentVariable("BEATDUEL_DATA_DIR", Under(dataDir));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Under(xdg));
+            Environment.SetEnvironmentVariable("HOME", Under(home));
+            Assert.Equal(Under(expected), PersistentData.Root);
+            Assert.True(Directory.Exists(Under(expected)));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("BEATDUEL_DATA_DIR", saved[0]);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved[1]);
+            Environment.SetEnvironmentVariable("HOME", saved[2]);
+            try { Directory.Delete(sandbox, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void File_helpers_report_failures_instead_of_throwing()
+    {
+        using var data = new TempDataFolder();
+        Assert.Null(PersistentData.ReadAllText("/missing.json"));
+        Assert.True(data.Logged(LogLevel.Warning, "Cannot read"));
+
+        Assert.True(PersistentData.WriteAllText("/cache/x/\u00e9t\u00e9.json", "h\u00e9 \ud83c\udfb5"));
+        Assert.True(PersistentData.Exists("cache/x/\u00e9t\u00e9.json"));
+        Assert.Equal("h\u00e9 \ud83c\udfb5", PersistentData.ReadAllText("/cache/x/\u00e9t\u00e9.json"));
+        Assert.Equal(new byte[] { 0x68, 0xc3, 0xa9, 0x20, 0xf0, 0x9f, 0x8e, 0xb5 }, PersistentData.ReadAllBytes("/cache/x/\u00e9t\u00e9.json"));
+
+        Assert.True(PersistentData.WriteAllTextAtomic("/cache/x/\u00e9t\u00e9.json", "new"));
+        Assert.Equal("new", PersistentData.ReadAllText("/cache/x/\u00e9t\u00e9.json"));
+        Assert.Equal(new[] { "\u00e9t\u00e9.json" }, Directory.GetFiles(data.PathOf("cache/x")).Select(Path.GetFileName));
+
+        Assert.True(PersistentData.Delete("/cache/x/\u00e9t\u00e9.json"));
+        Assert.False(PersistentData.Exists("/cache/x/\u00e9t\u00e9.json"));
+        Assert.True(PersistentData.Delete("/cache/x/\u00e9t\u00e9.json"));
+
+        Directory.CreateDirectory(data.PathOf("busy.json.tmp"));
+        File.WriteAllText(data.PathOf("busy.json"), "old");
+        Assert.False(PersistentData.WriteAllTextAtomic("busy.json", "new"));
+        Assert.Equal("old", File.ReadAllText(data.PathOf("busy.json")));
+        Assert.True(data.Logged(LogLevel.Error, "Cannot write"));
+    }
+}
