@@ -1,4 +1,6 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Engine.Animation;
 
@@ -10,7 +12,7 @@ public readonly record struct AnimatorStateInfo(string Name, float NormalizedTim
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: one state at a time, advanced after the tweens each
-/// frame, its clip's frame shown on the object's sprite targets and its events sent to the object's receivers.
+/// frame, its clip's frame shown on the object's sprite renderers and images and its events sent to the object's receivers.
 /// Transitions are instant.
 /// </summary>
 public class Animator : Component
@@ -24,6 +26,8 @@ public class Animator : Component
     private float _time;
     private float _eventCursor;
     private readonly List<ISpriteTarget> _targets = new();
+    private readonly List<SpriteRenderer> _renderers = new();
+    private readonly List<Image> _images = new();
     private readonly List<IAnimationEventReceiver> _receivers = new();
     private bool _bound;
 
@@ -281,7 +285,9 @@ public class Animator : Component
         _bound = true;
         foreach (var c in GameObject.Components)
         {
-            if (c is ISpriteTarget s) _targets.Add(s);
+            if (c is SpriteRenderer sr) _renderers.Add(sr);
+            else if (c is Image img) _images.Add(img);
+            else if (c is ISpriteTarget s) _targets.Add(s);
             if (c is IAnimationEventReceiver r) _receivers.Add(r);
         }
     }
@@ -291,6 +297,8 @@ public class Animator : Component
     {
         _bound = false;
         _targets.Clear();
+        _renderers.Clear();
+        _images.Clear();
         _receivers.Clear();
     }
 
@@ -300,6 +308,10 @@ public class Animator : Component
         if (clip is null || clip.Frames.Count == 0) return;
         BindTargets();
         var frame = clip.FrameAt(_time);
+        foreach (var r in _renderers)
+            if (!r.IsDestroyed) r.Sprite = frame;
+        foreach (var i in _images)
+            if (!i.IsDestroyed) i.Sprite = frame;
         foreach (var t in _targets)
         {
             if (t is EngineObject eo && eo.IsDestroyed) continue;

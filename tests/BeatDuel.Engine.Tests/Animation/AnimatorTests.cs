@@ -1,18 +1,21 @@
 using BeatDuel.Engine.Animation;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Testing;
+using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Engine.Tests.Animation;
 
 public class AnimatorTests
 {
+    /// <summary>Shows frames (by sprite name) and records the events it is sent.</summary>
     private sealed class Screen : Component, ISpriteTarget, IAnimationEventReceiver
     {
-        public object? Shown;
+        public string? Shown;
         public readonly List<string> Events = new();
         public Action<AnimationEvent>? OnEvent;
 
-        public void ShowAnimationFrame(object? sprite) => Shown = sprite;
+        public void ShowAnimationFrame(Sprite? sprite) => Shown = sprite?.Name;
 
         public bool HandleAnimationEvent(AnimationEvent e)
         {
@@ -26,7 +29,12 @@ public class AnimatorTests
     private static AnimationClip Clip(string name, int frames, float fps, bool loop)
     {
         var c = new AnimationClip(name) { FrameRate = fps, Loop = loop };
-        for (int i = 0; i < frames; i++) c.Frames.Add(name + i);
+        for (int i = 0; i < frames; i++)
+        {
+            var sprite = Sprite.Create(new Texture2D(1, 1), new Rect(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f));
+            sprite.Name = name + i;
+            c.Frames.Add(sprite);
+        }
         return c;
     }
 
@@ -214,6 +222,20 @@ public class AnimatorTests
         Assert.False(animator.GetBool("Loud"));
         Assert.Equal(3, host.LogLines(LogLevel.Warning).Count(l => l.StartsWith("Animator ::", StringComparison.Ordinal)));
         Assert.Equal("Idle", animator.GetCurrentAnimatorStateInfo().Name);
+    }
+
+    [Fact]
+    public void Frames_go_to_the_sprite_renderer_and_the_image_on_the_object()
+    {
+        using var host = new TestHost(0.25f);
+        var go = new GameObject("icon", new RectTransform());
+        var renderer = go.AddComponent<SpriteRenderer>();
+        var image = go.AddComponent<Image>();
+        var animator = go.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = Singer();
+        host.Step(2);
+        Assert.Equal("idle2", renderer.Sprite?.Name);
+        Assert.Equal("idle2", image.Sprite?.Name);
     }
 
     [Fact]
