@@ -141,4 +141,7 @@ public static class GameConst
 
     /// <summary>Remote key "MNBGEN".</summary>
     public static int mnbGen = 16;
+
+    /// <summary>Text colour of the active tab header. Remote key "maColor".</summary>
+    public static BeatDuel.Engine.Graphics.Color maColor = new(160f / 255f, 221f / 255f, 255f / 255f, 1f);
 }
