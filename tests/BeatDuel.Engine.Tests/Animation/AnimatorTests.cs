@@ -250,4 +250,20 @@ public class AnimatorTests
         host.Step();
         Assert.Equal("idle1", screen.Shown);
     }
+
+    [Fact]
+    public void Steady_animator_frames_allocate_nothing()
+    {
+        using var host = new TestHost();
+        var c = Singer();
+        var (animator, _) = Make(c);
+        host.Step(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            animator.SetFloat("IdleSpeed", 1f + (i & 1));
+            Animator.UpdateAll();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Menus;
@@ -145,14 +146,26 @@ public class AlphaLoadingTests
     }
 
     [Fact]
-    public void While_shown_it_takes_the_pointer_and_hidden_it_does_not()
+    public void While_shown_it_takes_the_pointer_over_any_other_canvas()
     {
         using var host = Host();
+        var menu = new GameObject("menu", new RectTransform());
+        menu.AddComponent<Canvas>().SortingOrder = 10;
+        var button = new GameObject("button", new RectTransform());
+        button.Transform.SetParent(menu.Transform, false);
+        ((RectTransform)button.Transform).SizeDelta = new System.Numerics.Vector2(400f, 400f);
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        var center = new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f);
+
         var overlay = AlphaLoading.Instance!;
         host.Step();
-        Assert.False(overlay.bg!.RaycastTarget);
+        Assert.Same(button, EventSystem.Raycast(center));
         overlay.StartLoading();
         host.Step(2);
-        Assert.True(overlay.bg.RaycastTarget);
+        Assert.Same(overlay.bg!.GameObject, EventSystem.Raycast(center));
+        overlay.EndLoading();
+        host.StepSeconds(0.6f);
+        Assert.Same(button, EventSystem.Raycast(center));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Input;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Engine.UI;
@@ -166,6 +167,29 @@ public class PopupTests
         Assert.False(rate.isShow());
         Assert.False(GameLoop.QuitRequested);
         Assert.Equal(0, Prefs.GetInt("Rated", 0));
+    }
+
+    [Theory]
+    [InlineData("main", "Android", true)]
+    [InlineData("Main", "Android", false)]
+    [InlineData("main", "Desktop", false)]
+    public void Remind_later_quits_only_from_the_main_scene_on_android(string scene, string platform, bool quits)
+    {
+        using var host = new TestHost();
+        SceneManager.Register(scene, () => { });
+        SceneManager.LoadImmediately(scene);
+        AppShell.PlatformName = platform;
+        try
+        {
+            var rate = Rate();
+            host.Step();
+            rate.RemindLater();
+            Assert.Equal(quits, GameLoop.QuitRequested);
+        }
+        finally
+        {
+            AppShell.PlatformName = "Desktop";
+        }
     }
 
     [Fact]
