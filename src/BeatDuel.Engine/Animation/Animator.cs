@@ -21,6 +21,7 @@ public class Animator : Component
     private static bool _registered;
 
     private readonly Dictionary<string, ParamValue> _params = new(StringComparer.Ordinal);
+    private readonly List<string> _names = new();
     private AnimatorController? _controller;
     private AnimatorState? _state;
     private float _time;
@@ -68,7 +69,20 @@ public class Animator : Component
         }
     }
 
-    public IReadOnlyCollection<string> ParameterNames => _params.Keys;
+    /// <summary>The controller's parameter names in its order (walking them allocates nothing).</summary>
+    public NameList ParameterNames => new(_names);
+
+    /// <summary>A read-only view of names whose enumerator is a struct.</summary>
+    public readonly struct NameList : IReadOnlyList<string>
+    {
+        private readonly List<string> _list;
+        internal NameList(List<string> list) { _list = list; }
+        public int Count => _list.Count;
+        public string this[int index] => _list[index];
+        public List<string>.Enumerator GetEnumerator() => _list.GetEnumerator();
+        IEnumerator<string> IEnumerable<string>.GetEnumerator() => _list.GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _list.GetEnumerator();
+    }
 
     protected override void Awake()
     {
@@ -135,9 +149,13 @@ public class Animator : Component
     private void ResetParameters()
     {
         _params.Clear();
+        _names.Clear();
         if (_controller is null) return;
         foreach (var p in _controller.Parameters)
+        {
+            if (!_params.ContainsKey(p.Name)) _names.Add(p.Name);
             _params[p.Name] = new ParamValue { Type = p.Type, Float = p.DefaultFloat, Int = p.DefaultInt, Bool = p.Type != AnimatorParameterType.Trigger && p.DefaultBool };
+        }
     }
 
     // States -------------------------------------------------------------------------------------
