@@ -1,0 +1,144 @@
+namespace BeatDuel.Game.Foundation;
+
+/// <summary>
+/// Tunable values of the whole game. Readers read a field every time they need it, so a value written by
+/// remote configuration takes effect at the next read. The remote key of a field is noted beside it.
+/// </summary>
+public static class GameConst
+{
+    // Unlocking and progress
+
+    public static int songStatusSetupVersion = 16;
+
+    /// <summary>Rows of (count bound, adverts needed), searched by the number of songs unlocked so far.</summary>
+    public static int[,] adsToUnlockTable = { { 1, 1 }, { 1, 2 }, { 99999, 3 } };
+
+    /// <summary>Remote key "NATUSONG".</summary>
+    public static int defaultAdsToUnlock = 3;
+
+    /// <summary>Rows of (count bound, stars needed).</summary>
+    public static int[,] starsToUnlockTable = { { 1, 1 }, { 99999, 3 } };
+
+    /// <summary>Remote key "NSTUSONG".</summary>
+    public static int defaultStarsToUnlock = 3;
+
+    public static int maxRecentUnlocks = 2;
+
+    // Adverts and their pacing
+
+    /// <summary>Remote key "TPGSCSA".</summary>
+    public static int minLaunchesForInterstitial = 2;
+
+    /// <summary>Remote key "NTPGCSADS".</summary>
+    public static int minSongPlaysForInterstitial = 0;
+
+    /// <summary>Remote key "TBTAVIDEO".</summary>
+    public static int minSecondsBetweenInterstitials = 5;
+
+    /// <summary>Remote key "TBTAVIDEO2".</summary>
+    public static int minSecondsBetweenSideInterstitials = 60;
+
+    /// <summary>Remote key "ISBINGAME".</summary>
+    public static int keepBannerInGame = 0;
+
+    public static bool isTestMode = false;
+
+    // Note motion, hits and health
+
+    /// <summary>Remote key "DBSPEED".</summary>
+    public static float baseBoxSpeed = 8f;
+
+    /// <summary>Remote key "DBSIZE".</summary>
+    public static float boxUnitSize = 1.6f;
+
+    /// <summary>Remote key "MAXHLNC".</summary>
+    public static int maxBoxLength = 3;
+
+    /// <summary>Remote key "OBOXT".</summary>
+    public static float tapLineTolerance = 1.0f;
+
+    /// <summary>Remote key "LINEPOSY".</summary>
+    public static float tapAreaY = -2.9f;
+
+    public static float maxCameraAspect = 0.6f;
+
+    /// <summary>Remote key "MINTSOAMN".</summary>
+    public static float minOpponentNoteGap = 0.5f;
+
+    /// <summary>Remote key "ISOPNINTU"; the tutorial also writes it while it runs.</summary>
+    public static int tutorialOpponentNotes = 1;
+
+    /// <summary>Remote key "MINTCF".</summary>
+    public static float focusSwitchDelay = 1.0f;
+
+    /// <summary>Remote key "MINDCF".</summary>
+    public static float focusSwitchMinGap = 1.0f;
+
+    /// <summary>Remote key "NUMBCFCHAR".</summary>
+    public static int focusSwitchBeats = 4;
+
+    /// <summary>Remote key "CTSBTCHPL".</summary>
+    public static int notesPerSideSwitch = 16;
+
+    /// <summary>Remote key "DTPMUSIC".</summary>
+    public static float musicTickOffset = 0.05f;
+
+    /// <summary>Remote key "DTCDEF".</summary>
+    public static float defaultTickOffset = 0.175f;
+
+    /// <summary>Remote key "MAXHEL".</summary>
+    public static int defaultMaxHealth = 30;
+
+    /// <summary>Remote key "HINSAM".</summary>
+    public static int healthGainPerHit = 1;
+
+    /// <summary>Remote key "HDCSAM".</summary>
+    public static int healthLossPerMiss = 2;
+
+    /// <summary>Remote key "ISSHOWCHAR".</summary>
+    public static int showCharacters = 1;
+
+    public static float boostHealthRate = 2.0f;
+    public static float boostSpeedDownRate = 0.8f;
+    public static float boostSpeedUpRate = 2.0f;
+
+    // Chart defaults
+
+    public static int defaultScoreStar1 = 10;
+    public static int defaultScoreStar2 = 20;
+    public static int defaultScoreStar3 = 1000;
+    public static float noteStar1Ratio = 0.25f;
+    public static float noteStar2Ratio = 0.5f;
+    public static float noteStar3Ratio = 1.0f;
+
+    // Story weeks, services and screens
+
+    /// <summary>Remote key "MAXWSIGAME".</summary>
+    public static int maxWeek = 100000;
+
+    /// <summary>Remote key "SDWEEKSRT"; its decimal digits give the order of the story weeks.</summary>
+    public static int weekOrder = 123456789;
+
+    /// <summary>Remote key "ISCLLAPI".</summary>
+    public static int serverConfigEnabled = 0;
+
+    /// <summary>Remote key "ISUSEBSER".</summary>
+    public static int useBackupServer = 0;
+
+    /// <summary>Remote key "ISSHADSPU".</summary>
+    public static int serverBannersEnabled = 1;
+
+    /// <summary>Remote key "ISSHCHSELEC".</summary>
+    public static int characterButtonEnabled = 1;
+
+    public static int networkHintMillis = 15000;
+
+    /// <summary>The store page the rate prompt opens.</summary>
+    public static string storeUrl = "https://play.google.com/store/apps/details?id=com.beatduel.game";
+
+    /// <summary>Remote key "NTPGCSRATE".</summary>
+    public static int ntpgcsRate = 2;
+
+    /// <summary>Remote key "MNBGEN".</summary>
+    public static int mnbGen = 16;
+}

@@ -1,0 +1,32 @@
+namespace BeatDuel.Game.Tests.Content;
+
+public sealed class AudioContentTests
+{
+    public static TheoryData<string> SongIds()
+    {
+        var data = new TheoryData<string>();
+        foreach (var s in ContentFiles.Songs()) data.Add(s.Id);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SongIds))]
+    public void Song_tracks_match_in_length_and_do_not_clip(string songId)
+    {
+        var song = ContentFiles.Songs().Single(s => s.Id == songId);
+        var names = song.HasVocal ? new[] { "_Inst", "_Voices" } : new[] { "" };
+        var lengths = new List<double>();
+        foreach (var suffix in names)
+        {
+            var path = ContentFiles.Find("MusicData/" + song.AudioName + suffix, ".qoa", ".wav");
+            Assert.NotNull(path);
+            var samples = QoaReader.Decode(File.ReadAllBytes(path), out var rate);
+            Assert.Equal(ContentFiles.ClipSeconds(path), samples.Length / (double)rate, 6);
+            lengths.Add(samples.Length / (double)rate);
+            var peak = samples.Max(s => Math.Abs((int)s));
+            Assert.InRange(peak, 8000, 32000);
+        }
+        Assert.All(lengths, l => Assert.InRange(l, 60, 100));
+        Assert.Single(lengths.Distinct());
+    }
+}
