@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Animation;
 using BeatDuel.Engine.Core;
+using BeatDuel.Game.Foundation;
 
 namespace BeatDuel.Game.Gameplay;
 
