@@ -14,6 +14,7 @@ public static class Resources
     static Resources()
     {
         RegisterLoader(new[] { "", ".json", ".txt" }, static (file, name) => new TextAsset(name, File.ReadAllText(file)));
+        Audio.AudioClip.RegisterLoader();
     }
 
     public static string ContentRoot

@@ -1,0 +1,232 @@
+using BeatDuel.Engine.Audio;
+using BeatDuel.Engine.Core;
+using Raylib_cs;
+
+namespace BeatDuel.Desktop;
+
+/// <summary>
+/// The window's sound output. A source's clip plays as its own music stream (time, seek, pitch, volume,
+/// pause); one-shots play as aliases of a sound loaded once per clip, so they can overlap.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice
+{
+    private readonly List<Voice> _voices = new();
+    private readonly List<AudioClip> _soundClips = new();
+    private bool _open;
+
+    private RaylibAudioDevice() => _open = true;
+
+    public string Name => "raylib";
+
+    /// <summary>The sound device when one opens; otherwise the silent device, with one warning line.</summary>
+    public static IAudioDevice Open()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            Log.Warning("Audio :: no sound device; playing silently");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning("Audio :: no sound library (" + e.Message + "); playing silently");
+        }
+        return new SilentAudioDevice();
+    }
+
+    public IAudioVoice CreateVoice()
+    {
+        var v = new Voice(this);
+        _voices.Add(v);
+        return v;
+    }
+
+    public void Update(float unscaledDeltaTime)
+    {
+        if (!_open) return;
+        for (int i = 0; i < _voices.Count; i++) _voices[i].Update();
+    }
+
+    public float? ProbeLength(AudioClip clip)
+    {
+        if (!_open || clip.FilePath is null) return null;
+        var music = Raylib.LoadMusicStream(clip.FilePath);
+        if (!Raylib.IsMusicValid(music)) return null;
+        float length = Raylib.GetMusicTimeLength(music);
+        Raylib.UnloadMusicStream(music);
+        return length > 0f ? length : null;
+    }
+
+    public void Shutdown()
+    {
+        if (!_open) return;
+        foreach (var v in _voices.ToArray()) v.Release();
+        foreach (var clip in _soundClips)
+        {
+            if (clip.DeviceData is Sound s) Raylib.UnloadSound(s);
+            clip.DeviceData = null;
+        }
+        _soundClips.Clear();
+        Raylib.CloseAudioDevice();
+        _open = false;
+    }
+
+    /// <summary>The clip's sound, loaded on its first one-shot and kept with the clip.</summary>
+    private Sound? SoundOf(AudioClip clip)
+    {
+        if (clip.DeviceData is Sound s) return s;
+        if (clip.FilePath is null) return null;
+        var sound = Raylib.LoadSound(clip.FilePath);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            Log.Warning("Audio :: cannot load sound " + clip.Name);
+            return null;
+        }
+        clip.DeviceData = sound;
+        _soundClips.Add(clip);
+        return sound;
+    }
+
+    private sealed class Voice(RaylibAudioDevice device) : IAudioVoice
+    {
+        private AudioClip? _clip;
+        private Music _music;
+        private bool _hasMusic;
+        private bool _started;
+        private bool _paused;
+        private float _pendingSeek;
+        private float _pitch = 1f;
+        private float _volume = 1f;
+        private bool _loop;
+        private readonly List<Sound> _oneShots = new();
+
+        public bool IsPlaying => (_hasMusic && _started && !_paused && Raylib.IsMusicStreamPlaying(_music)) || _oneShots.Count > 0;
+
+        public float Time
+        {
+            get => _hasMusic && _started && (_paused || Raylib.IsMusicStreamPlaying(_music)) ? Raylib.GetMusicTimePlayed(_music) : _pendingSeek;
+            set
+            {
+                float t = float.IsFinite(value) && value > 0f ? value : 0f;
+                if (_clip is { Length: > 0f } c && t > c.Length) t = c.Length;
+                _pendingSeek = t;
+                if (_hasMusic && _started) Raylib.SeekMusicStream(_music, t);
+            }
+        }
+
+        public void SetClip(AudioClip? clip)
+        {
+            Stop();
+            UnloadMusic();
+            _clip = clip;
+            if (clip?.FilePath is null || !device._open) return;
+            _music = Raylib.LoadMusicStream(clip.FilePath);
+            _hasMusic = Raylib.IsMusicValid(_music);
+            if (!_hasMusic)
+            {
+                Log.Warning("Audio :: cannot open stream " + clip.Name);
+                return;
+            }
+            _music.Looping = _loop;
+            Raylib.SetMusicPitch(_music, _pitch);
+            Raylib.SetMusicVolume(_music, _volume);
+        }
+
+        public void Start(float fromSeconds)
+        {
+            if (!_hasMusic) return;
+            Raylib.StopMusicStream(_music);
+            Raylib.PlayMusicStream(_music);
+            if (fromSeconds > 0f) Raylib.SeekMusicStream(_music, fromSeconds);
+            _started = true;
+            _paused = false;
+            _pendingSeek = 0f;
+        }
+
+        public void Pause()
+        {
+            if (!_hasMusic || !_started) return;
+            Raylib.PauseMusicStream(_music);
+            _paused = true;
+        }
+
+        public void Resume()
+        {
+            if (!_hasMusic || !_paused) return;
+            Raylib.ResumeMusicStream(_music);
+            _paused = false;
+        }
+
+        public void Stop()
+        {
+            if (_hasMusic) Raylib.StopMusicStream(_music);
+            _started = false;
+            _paused = false;
+            _pendingSeek = 0f;
+            foreach (var s in _oneShots)
+            {
+                Raylib.StopSound(s);
+                Raylib.UnloadSoundAlias(s);
+            }
+            _oneShots.Clear();
+        }
+
+        public void SetPitch(float pitch)
+        {
+            _pitch = MathF.Max(pitch, 0f);
+            if (_hasMusic) Raylib.SetMusicPitch(_music, _pitch);
+        }
+
+        public void SetVolume(float volume)
+        {
+            _volume = volume;
+            if (_hasMusic) Raylib.SetMusicVolume(_music, volume);
+        }
+
+        public void SetLoop(bool loop)
+        {
+            _loop = loop;
+            if (_hasMusic) _music.Looping = loop;
+        }
+
+        public void PlayOneShot(AudioClip clip, float volume)
+        {
+            if (!device._open || device.SoundOf(clip) is not { } sound) return;
+            var alias = Raylib.LoadSoundAlias(sound);
+            Raylib.SetSoundVolume(alias, volume);
+            Raylib.SetSoundPitch(alias, MathF.Max(_pitch, 0.01f));
+            Raylib.PlaySound(alias);
+            _oneShots.Add(alias);
+        }
+
+        public void Update()
+        {
+            if (_hasMusic && _started && !_paused)
+            {
+                if (Raylib.IsMusicStreamPlaying(_music)) Raylib.UpdateMusicStream(_music);
+                else _started = false; // reached the end of a clip that does not loop
+            }
+            for (int i = _oneShots.Count - 1; i >= 0; i--)
+            {
+                if (Raylib.IsSoundPlaying(_oneShots[i])) continue;
+                Raylib.UnloadSoundAlias(_oneShots[i]);
+                _oneShots.RemoveAt(i);
+            }
+        }
+
+        public void Release()
+        {
+            Stop();
+            UnloadMusic();
+            _clip = null;
+            device._voices.Remove(this);
+        }
+
+        private void UnloadMusic()
+        {
+            if (!_hasMusic) return;
+            Raylib.UnloadMusicStream(_music);
+            _hasMusic = false;
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using BeatDuel.Engine.Content;
+using BeatDuel.Engine.Core;
+
+namespace BeatDuel.Engine.Audio;
+
+/// <summary>
+/// A piece of audio: its facts (read from the file header where the format allows it) and the file the
+/// device plays it from. Devices keep their decoded data in <see cref="DeviceData"/>.
+/// </summary>
+public sealed class AudioClip
+{
+    /// <summary>The extensions tried for an audio resource, in order.</summary>
+    public static readonly string[] Extensions = { ".mp3", ".ogg", ".wav", ".qoa" };
+
+    public AudioClip(string name, float length, int channels = 2, int frequency = 44100, string? filePath = null)
+    {
+        Name = name ?? "";
+        Length = float.IsFinite(length) && length > 0f ? length : 0f;
+        Channels = channels;
+        Frequency = frequency;
+        Samples = (int)MathF.Round(Length * frequency);
+        FilePath = filePath;
+    }
+
+    private AudioClip(string name, AudioFileInfo info, string filePath)
+    {
+        Name = name;
+        Length = info.Length;
+        Channels = info.Channels;
+        Frequency = info.Frequency;
+        Samples = info.Samples;
+        FilePath = filePath;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Seconds; 0 when the length is not known (the clip then never ends on its own).</summary>
+    public float Length { get; private set; }
+    public int Channels { get; }
+    public int Frequency { get; }
+
+    /// <summary>Sample frames per channel.</summary>
+    public int Samples { get; private set; }
+
+    /// <summary>The file the clip plays from; none for clips made in code.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Whatever the device keeps for this clip (a loaded stream or sound).</summary>
+    public object? DeviceData { get; set; }
+
+    /// <summary>A device that decoded the clip gives its true length here.</summary>
+    public void SetDecodedLength(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds <= 0f) return;
+        Length = seconds;
+        if (Frequency > 0) Samples = (int)MathF.Round(seconds * Frequency);
+    }
+
+    public override string ToString() => Name;
+
+    /// <summary>
+    /// A clip from an audio file at a full path, or none when it is missing or unreadable. The length comes
+    /// from the header; when the format gives none, the device is asked, else it is estimated and logged.
+    /// </summary>
+    public static AudioClip? FromFile(string fullPath, string? name = null)
+    {
+        name ??= Path.GetFileNameWithoutExtension(fullPath);
+        if (!File.Exists(fullPath)) return null;
+        AudioFileInfo info;
+        try { info = AudioFileInfo.Read(fullPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("AudioClip :: cannot read " + fullPath + " :: " + e.Message);
+            return null;
+        }
+        if (!info.IsAudio)
+        {
+            Log.Error("AudioClip :: not an audio file :: " + fullPath);
+            return null;
+        }
+        var clip = new AudioClip(name, info, fullPath);
+        if (!info.LengthExact)
+        {
+            var probed = AudioDevice.Current.ProbeLength(clip);
+            if (probed is > 0f) clip.SetDecodedLength(probed.Value);
+            else if (clip.Length > 0f) Log.Info("AudioClip :: length of " + name + " estimated", clip.Length);
+            else Log.Warning("AudioClip :: length of " + name + " unknown");
+        }
+        return clip;
+    }
+
+    /// <summary>Loads a clip from a full path on the frame loop, one frame later; a routine waits on it.</summary>
+    public static AudioClipRequest LoadAsync(string fullPath)
+    {
+        var req = new AudioClipRequest(fullPath);
+        MainThread.Enqueue(() =>
+        {
+            try { req.Finish(FromFile(fullPath), null); }
+            catch (Exception e) { req.Finish(null, e.Message); }
+        });
+        return req;
+    }
+
+    private static int _registered;
+
+    /// <summary>Lets <c>Resources.Load&lt;AudioClip&gt;</c> find clips under the content root.</summary>
+    public static void RegisterLoader()
+    {
+        if (Interlocked.Exchange(ref _registered, 1) == 1) return;
+        Resources.RegisterLoader(Extensions, static (file, name) => FromFile(file, name));
+    }
+}

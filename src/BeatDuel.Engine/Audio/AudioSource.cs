@@ -1,0 +1,148 @@
+using BeatDuel.Engine.Core;
+
+namespace BeatDuel.Engine.Audio;
+
+/// <summary>
+/// Plays one clip (and any number of one-shots) on the current audio device. Pausing keeps the position;
+/// stopping, a new clip and disabling go back to the start.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private IAudioVoice? _voice;
+    private AudioClip? _clip;
+    private bool _paused;
+    private float _pitch = 1f;
+    private float _volume = 1f;
+    private bool _loop;
+    private bool _mute;
+
+    private IAudioVoice Voice => _voice ??= AudioDevice.Current.CreateVoice();
+
+    protected override void Awake() => _ = Voice;
+
+    protected override void OnDisable()
+    {
+        _paused = false;
+        _voice?.Stop();
+    }
+
+    protected override void OnDestroy()
+    {
+        _voice?.Release();
+        _voice = null;
+    }
+
+    /// <summary>Setting it stops playback, even when it is the same clip.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            _clip = value;
+            _paused = false;
+            if (IsDestroyed) return;
+            Voice.SetClip(value);
+        }
+    }
+
+    public bool IsPlaying => !IsDestroyed && _voice is not null && _voice.IsPlaying;
+
+    /// <summary>True between <see cref="Pause"/> and the next play, stop or clip change.</summary>
+    public bool IsPaused => _paused;
+
+    /// <summary>Position in the clip in seconds (0 before it first plays; kept while paused). Setting it seeks.</summary>
+    public float Time
+    {
+        get => IsDestroyed || _voice is null ? 0f : _voice.Time;
+        set { if (!IsDestroyed && _clip is not null) Voice.Time = value; }
+    }
+
+    /// <summary>Playback rate: 1 is normal speed; the position advances this much faster.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = float.IsFinite(value) ? value : 1f;
+            if (!IsDestroyed) Voice.SetPitch(_pitch);
+        }
+    }
+
+    /// <summary>0 to 1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            ApplyVolume();
+        }
+    }
+
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            if (!IsDestroyed) Voice.SetLoop(value);
+        }
+    }
+
+    /// <summary>Silences the source without changing its volume or stopping its clock.</summary>
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            ApplyVolume();
+        }
+    }
+
+    private void ApplyVolume()
+    {
+        if (!IsDestroyed) Voice.SetVolume(_mute ? 0f : _volume);
+    }
+
+    /// <summary>Resumes a paused clip, restarts a playing one, else starts from the current position.</summary>
+    public void Play()
+    {
+        if (IsDestroyed || _clip is null || !IsActiveAndEnabled) return;
+        var v = Voice;
+        if (_paused)
+        {
+            _paused = false;
+            v.Resume();
+            return;
+        }
+        v.Start(v.IsPlaying ? 0f : v.Time);
+    }
+
+    public void Pause()
+    {
+        if (IsDestroyed || _voice is null || !_voice.IsPlaying) return;
+        _paused = true;
+        _voice.Pause();
+    }
+
+    public void UnPause()
+    {
+        if (!_paused || IsDestroyed) return;
+        _paused = false;
+        Voice.Resume();
+    }
+
+    public void Stop()
+    {
+        _paused = false;
+        if (!IsDestroyed) _voice?.Stop();
+    }
+
+    /// <summary>Plays a clip once over the current one, at the source volume times the scale.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || IsDestroyed || !IsActiveAndEnabled) return;
+        Voice.PlayOneShot(clip, _mute ? 0f : Math.Clamp(_volume * volumeScale, 0f, 1f));
+    }
+}

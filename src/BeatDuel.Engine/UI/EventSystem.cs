@@ -1,0 +1,201 @@
+using System.Numerics;
+using BeatDuel.Engine.Core;
+using EngineInput = BeatDuel.Engine.Input.Input;
+using BeatDuel.Engine.Input;
+
+namespace BeatDuel.Engine.UI;
+
+/// <summary>
+/// Routes the frame's touches to the UI: each press goes to the topmost raycast target under it (highest
+/// canvas sorting order, then last in hierarchy order), and from there to the nearest handler up the parents.
+/// Touches stay in <see cref="EngineInput.Touches"/> for gameplay whatever the UI does with them.
+/// </summary>
+public static class EventSystem
+{
+    /// <summary>Pixels a pointer must travel before a press becomes a drag (and no longer a click).</summary>
+    public const float DragThreshold = 10f;
+
+    private static readonly Dictionary<int, PointerState> States = new();
+    private static readonly List<Canvas> CanvasScratch = new();
+
+    static EventSystem()
+    {
+        GameLoop.RegisterSystem(FramePhase.BeforeUpdate, Process);
+        GameLoop.RegisterReset(Reset);
+    }
+
+    private sealed class PointerState
+    {
+        public readonly PointerEventData Data = new();
+        public IPointerClickHandler? ClickTarget;
+        public IDragHandler? DragTarget;
+    }
+
+    /// <summary>The control that has the focus (the last one pressed), if any.</summary>
+    public static Selectable? CurrentSelected { get; private set; }
+
+    /// <summary>Whether any pointer is pressing a UI object now.</summary>
+    public static bool IsPointerOverUI(Vector2 screen) => Raycast(screen) is not null;
+
+    public static void SetSelected(Selectable? s)
+    {
+        if (s == CurrentSelected) return;
+        var old = CurrentSelected;
+        CurrentSelected = s;
+        if (old.IsAlive()) Guard(() => old!.OnDeselectInternal());
+        if (s.IsAlive()) Guard(() => s!.OnSelectInternal());
+    }
+
+    internal static void Process()
+    {
+        var touches = EngineInput.Touches;
+        for (int i = 0; i < touches.Count; i++) Handle(touches[i]);
+        float wheel = EngineInput.MouseScrollDelta;
+        if (wheel != 0)
+        {
+            var hit = Raycast(EngineInput.MousePosition);
+            var handler = FindHandler<IScrollHandler>(hit);
+            if (handler is not null)
+            {
+                var data = new PointerEventData { Position = EngineInput.MousePosition, ScrollDelta = wheel, PointerId = -1 };
+                Guard(() => handler.OnScroll(data));
+            }
+        }
+        if (CurrentSelected is not null && !CurrentSelected.IsActiveAndEnabled) SetSelected(null);
+    }
+
+    private static void Handle(Touch t)
+    {
+        switch (t.Phase)
+        {
+            case TouchPhase.Began:
+                {
+                    var st = new PointerState();
+                    States[t.FingerId] = st;
+                    var d = st.Data;
+                    d.PointerId = t.FingerId;
+                    d.Position = t.Position;
+                    d.PressPosition = t.Position;
+                    d.EligibleForClick = true;
+                    var hit = Raycast(t.Position);
+                    d.PointerPressRaycast = hit;
+                    SetSelected(FindHandler<Selectable>(hit));
+                    var down = FindHandler<IPointerDownHandler>(hit);
+                    st.ClickTarget = FindHandler<IPointerClickHandler>(hit);
+                    d.PointerPress = (down as Component)?.GameObject ?? (st.ClickTarget as Component)?.GameObject;
+                    st.DragTarget = FindHandler<IDragHandler>(hit);
+                    d.PointerDrag = (st.DragTarget as Component)?.GameObject;
+                    if (down is not null) Guard(() => down.OnPointerDown(d));
+                    break;
+                }
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                {
+                    if (!States.TryGetValue(t.FingerId, out var st)) return;
+                    var d = st.Data;
+                    d.Delta = t.Position - d.Position;
+                    d.Position = t.Position;
+                    if (st.DragTarget is null) return;
+                    if (!d.Dragging && Vector2.Distance(t.Position, d.PressPosition) >= DragThreshold)
+                    {
+                        d.Dragging = true;
+                        if (d.PointerPress is not null && d.PointerPress != d.PointerDrag)
+                        {
+                            SendUp(d);
+                            d.PointerPress = null;
+                        }
+                        d.EligibleForClick = false;
+                        var begin = FindHandler<IBeginDragHandler>(d.PointerDrag);
+                        if (begin is not null) Guard(() => begin.OnBeginDrag(d));
+                    }
+                    if (d.Dragging && d.Delta != Vector2.Zero)
+                    {
+                        var drag = st.DragTarget;
+                        if (drag is Component c && !c.IsActiveAndEnabled) return;
+                        Guard(() => drag.OnDrag(d));
+                    }
+                    break;
+                }
+            default:
+                {
+                    if (!States.Remove(t.FingerId, out var st)) return;
+                    var d = st.Data;
+                    d.Delta = t.Position - d.Position;
+                    d.Position = t.Position;
+                    SendUp(d);
+                    if (t.Phase == TouchPhase.Ended && d.EligibleForClick && st.ClickTarget is not null)
+                    {
+                        var upHit = Raycast(t.Position);
+                        var click = FindHandler<IPointerClickHandler>(upHit);
+                        if (ReferenceEquals(click, st.ClickTarget)) Guard(() => click!.OnPointerClick(d));
+                    }
+                    if (d.Dragging)
+                    {
+                        var end = FindHandler<IEndDragHandler>(d.PointerDrag);
+                        if (end is not null) Guard(() => end.OnEndDrag(d));
+                    }
+                    break;
+                }
+        }
+    }
+
+    private static void SendUp(PointerEventData d)
+    {
+        var up = FindHandler<IPointerUpHandler>(d.PointerPress);
+        if (up is not null) Guard(() => up.OnPointerUp(d));
+    }
+
+    /// <summary>The nearest enabled component of type T on the object or its parents.</summary>
+    public static T? FindHandler<T>(GameObject? from) where T : class
+    {
+        for (var t = from?.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T h && comps[i].IsActiveAndEnabled) return h;
+        }
+        return null;
+    }
+
+    /// <summary>The topmost raycast target under a screen point, or none.</summary>
+    public static GameObject? Raycast(Vector2 screen)
+    {
+        Canvas.CollectSorted(CanvasScratch);
+        for (int i = CanvasScratch.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(CanvasScratch[i].Transform, screen);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? HitIn(Transform t, Vector2 p)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return null;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.Enabled && !group.BlocksRaycasts) return null;
+        var mask = go.GetComponent<RectMask2D>();
+        if (mask is not null && mask.Enabled && t is RectTransform mrt && !mrt.ContainsScreenPoint(p)) return null;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = HitIn(t.GetChild(i), p);
+            if (hit is not null) return hit;
+        }
+        var g = go.GetComponent<Graphic>();
+        if (g is not null && g.IsActiveAndEnabled && g.RaycastTarget && g.HitTest(p)) return go;
+        return null;
+    }
+
+    private static void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error("EventSystem :: handler failed :: " + e); }
+    }
+
+    private static void Reset()
+    {
+        States.Clear();
+        CurrentSelected = null;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Text.Json;
+using BeatDuel.Engine.Storage;
+
+namespace BeatDuel.Game.Foundation;
+
+/// <summary>
+/// Whole objects kept in files of the persistent folder, named by the object plus ".dat". The content is
+/// JSON of the requested type only, so a file can never make the game build some other type.
+/// </summary>
+public sealed class BinarySaveFile
+{
+    public const string DefaultFileName = "gamedata.dat";
+
+    public static readonly BinarySaveFile instance = new();
+
+    private BinarySaveFile()
+    {
+    }
+
+    /// <summary>
+    /// Writes the value over the named file (emptied first). A name that is not a plain file name, and any
+    /// failure to open or write, reach the caller as an exception.
+    /// </summary>
+    public void Save<T>(T value, string? name)
+    {
+        string path = PathOf(name) ?? throw new ArgumentException("not a plain file name: " + name, nameof(name));
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.None);
+        JsonSerializer.Serialize(stream, value);
+    }
+
+    /// <summary>The value read back, or none when the file is missing, unreadable or not a T.</summary>
+    public T? Load<T>(string? name)
+    {
+        string? path = PathOf(name);
+        if (path is null || !File.Exists(path)) return default;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            return JsonSerializer.Deserialize<T>(stream);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            return default;
+        }
+    }
+
+    // Only a bare file name is accepted: a name with a folder in it could reach files the game does not own.
+    private static string? PathOf(string? name)
+    {
+        if (name is null) return PersistentData.Resolve("/" + DefaultFileName);
+        if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name == "." || name == "..") return null;
+        return PersistentData.Resolve("/" + name + ".dat");
+    }
+}

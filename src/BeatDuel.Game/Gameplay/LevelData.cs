@@ -1,0 +1,302 @@
+using System.Buffers;
+using BeatDuel.Engine.Content;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Json;
+using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Foundation;
+
+namespace BeatDuel.Game.Gameplay;
+
+/// <summary>
+/// The chart of one song at one difficulty: header and segments of groups of sections. Loading never throws:
+/// on a failure the chart keeps what was read before it, and the segment being read is dropped.
+/// </summary>
+public class LevelData
+{
+    public List<ChartSegment> segments = new();
+    public int maxLength;
+    public float speedOffset;
+    public int minLength;
+    public int numNote;
+    public int scoreStar1;
+    public int scoreStar2;
+    public int scoreStar3;
+    public int noteStar1;
+    public int noteStar2;
+    public int noteStar3;
+    public int bpm;
+    public string? songName;
+    public string? singer;
+    public string? songId;
+
+    /// <summary>An empty chart.</summary>
+    public LevelData()
+    {
+    }
+
+    /// <param name="difficulty">Index into the map's packaged charts: easy 0, normal 1, hard 2.</param>
+    public LevelData(string? songId, string chartName, IMusicMap? map, int difficulty)
+    {
+        Log.Info("Load file name " + chartName);
+        try
+        {
+            var text = FindText(chartName, map, difficulty);
+            if (text is null) return;
+            Load(songId, text);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error("LevelData :: " + chartName + " :: " + e.Message);
+        }
+    }
+
+    /// <summary>Reads a chart text as the loader does after finding it (abbreviated or full keys).</summary>
+    public static LevelData FromText(string? songId, string text)
+    {
+        var data = new LevelData();
+        try { data.Load(songId, text); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error("LevelData :: " + e.Message); }
+        return data;
+    }
+
+    /// <summary>
+    /// The chart text from the first source that applies (map, downloaded file, packaged "Level/"); a chosen
+    /// source that fails gives none, with no fallback to the next.
+    /// </summary>
+    private static string? FindText(string chartName, IMusicMap? map, int difficulty)
+    {
+        if (map is not null && map.noteDatas is { Count: > 0 } datas)
+        {
+            if (difficulty < 0 || difficulty >= datas.Count) throw new ChartException("no packaged chart for difficulty " + difficulty);
+            return datas[difficulty]?.Text ?? throw new ChartException("the packaged chart for difficulty " + difficulty + " is empty");
+        }
+        var downloaded = PersistentData.Resolve("/" + chartName + ".json");
+        if (downloaded is not null && File.Exists(downloaded))
+        {
+            try { return File.ReadAllText(downloaded); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("LevelData :: cannot read " + chartName + ".json :: " + e.Message);
+                return "";
+            }
+        }
+        return Resources.LoadText("Level/" + chartName) ?? throw new ChartException("chart not found: Level/" + chartName);
+    }
+
+    private void Load(string? id, string text)
+    {
+        char[] expanded = ExpandKeys(text, out int length);
+        JsonNode root;
+        string? error;
+        bool parsed;
+        try { parsed = JsonNode.TryParse(expanded.AsSpan(0, length), out root, out error); }
+        finally { ArrayPool<char>.Shared.Return(expanded); }
+        if (!parsed) throw new ChartException("not a chart: " + error);
+        try { ReadChart(id, root); }
+        finally { root.Release(); }
+    }
+
+    private void ReadChart(string? id, JsonNode root)
+    {
+        minLength = root["min_length"].AsInt;
+        maxLength = root["max_length"].AsInt;
+        songId = id;
+        songName = TextOrNone(root["songName"]);
+        singer = TextOrNone(root["singer"]);
+        numNote = root["num_note"].AsInt;
+        bpm = root["bpm"].AsInt;
+        speedOffset = root["speed_offset"].AsFloat;
+
+        var star1 = root["score_star_1"];
+        if (star1.IsMissing || star1.IsNull)
+        {
+            scoreStar1 = GameConst.defaultScoreStar1;
+            scoreStar2 = GameConst.defaultScoreStar2;
+            scoreStar3 = GameConst.defaultScoreStar3;
+        }
+        else
+        {
+            scoreStar1 = star1.AsInt;
+            scoreStar2 = root["score_star_2"].AsInt;
+            scoreStar3 = root["score_star_3"].AsInt;
+        }
+        noteStar1 = (int)MathF.Floor(GameConst.noteStar1Ratio * numNote);
+        noteStar2 = (int)MathF.Floor(GameConst.noteStar2Ratio * numNote);
+        noteStar3 = (int)MathF.Floor(GameConst.noteStar3Ratio * numNote);
+
+        var track = ListOf(root["track_1"], "track_1");
+        int count = track.Count;
+        for (int s = 0; s < count; s++)
+        {
+            var seg = track[s];
+            if (!seg.IsObject) throw new ChartException("segment " + s + " is not an object");
+            segments.Add(ReadSegment(seg));
+        }
+    }
+
+    private static ChartSegment ReadSegment(JsonNode seg)
+    {
+        var segment = new ChartSegment
+        {
+            start_time = seg["start_time"].AsInt,
+            end_time = seg["end_time"].AsInt,
+            speed = seg["speed"].AsFloat,
+            offset_time = seg["offset_time"].AsInt,
+            segment_name = RawValue(seg["segment_name"]),
+        };
+        var groups = ListOf(seg["notes"], "segment notes");
+        int groupCount = groups.Count;
+        segment.notes.Capacity = groupCount;
+        for (int g = 0; g < groupCount; g++)
+        {
+            var groupNode = groups[g];
+            // A group may be written as an array or as an object; anything else is an empty group.
+            int members = groupNode.IsArray || groupNode.IsObject ? groupNode.Count : 0;
+            var group = new List<ChartSection>(members);
+            for (int m = 0; m < members; m++) group.Add(ReadSection(groupNode[m], segment.speed));
+            segment.notes.Add(group);
+        }
+        return segment;
+    }
+
+    private static ChartSection ReadSection(JsonNode sec, float speed)
+    {
+        if (!sec.IsObject) throw new ChartException("a section is not an object");
+        return new ChartSection
+        {
+            notes = ReadNotes(sec["notes"], withOffset: false),
+            extra_notes = ReadNotes(sec["extra_notes"], withOffset: true),
+            num = sec["num"].AsInt,
+            note_id = sec["note_id"].AsInt,
+            mustHitSection = sec["mustHitSection"].AsBool,
+            length = sec["length"].AsFloat,
+            size_y = sec["size_y"].AsFloat,
+            start_time = sec["start_time"].AsFloat,
+            speed = speed,
+        };
+    }
+
+    private static IReadOnlyList<ChartNote> ReadNotes(JsonNode list, bool withOffset)
+    {
+        var items = ListOf(list, "notes");
+        int count = items.Count;
+        if (count == 0) return Array.Empty<ChartNote>();
+        var notes = new ChartNote[count];
+        for (int i = 0; i < count; i++)
+        {
+            var n = items[i];
+            notes[i] = new ChartNote(n["note_id"].AsInt, n["vol"].AsFloat, n["start_time"].AsFloat, n["length"].AsFloat,
+                withOffset ? n["offset_time"].AsInt : 0, n["sub_size_y"].AsFloat);
+        }
+        return notes;
+    }
+
+    /// <summary>A present value must be a list; a missing one is an empty list.</summary>
+    private static JsonNode ListOf(JsonNode node, string what)
+    {
+        if (node.IsMissing || node.IsArray) return node;
+        throw new ChartException(what + " is not a list");
+    }
+
+    private static string? TextOrNone(JsonNode node) => node.IsMissing || node.IsNull ? null : node.AsString;
+
+    private static object? RawValue(JsonNode node) => node.Kind switch
+    {
+        JsonKind.Missing or JsonKind.Null => null,
+        JsonKind.Bool => node.AsBool,
+        JsonKind.Number => node.AsDouble,
+        JsonKind.String or JsonKind.BareToken => node.AsString,
+        _ => node.ToString(),
+    };
+
+    // ---- key abbreviations ---------------------------------------------------------------------
+
+    /// <summary>The two-letter pairs (a letter and "1") and their keys, in the order they are expanded.</summary>
+    public static readonly (string pair, string key)[] Abbreviations =
+    {
+        ("a1", "singer"), ("b1", "start_time"), ("c1", "min_length"), ("d1", "max_length"), ("e1", "num_note"),
+        ("f1", "mustHitSection"), ("g1", "track_1"), ("h1", "note_id"), ("i1", "sub_size_y"), ("k1", "size_y"),
+        ("l1", "extra_notes"), ("n1", "length"), ("o1", "notes"), ("p1", "num"),
+    };
+
+    private static readonly string?[] KeyByLetter = new string?[128];
+    private static readonly int[] OrderByLetter = new int[128];
+
+    static LevelData()
+    {
+        for (int i = 0; i < Abbreviations.Length; i++)
+        {
+            char c = Abbreviations[i].pair[0];
+            KeyByLetter[c] = Abbreviations[i].key;
+            OrderByLetter[c] = i;
+        }
+    }
+
+    /// <summary>
+    /// Expands every pair over the whole text, keys and values alike, in one pass that gives the same text as
+    /// replacing the pairs one after the other in their order: a key whose last letter meets a following "1"
+    /// forms a later pair, which is expanded in its turn, while an earlier one stays as it is.
+    /// The result is in a pooled buffer the caller gives back.
+    /// </summary>
+    public static char[] ExpandKeys(ReadOnlySpan<char> text, out int length)
+    {
+        var pool = ArrayPool<char>.Shared;
+        char[] buf = pool.Rent(text.Length * 2 + 64);
+        int w = 0;
+        int n = text.Length;
+        int i = 0;
+        while (i < n)
+        {
+            // Copy plain runs at once: a pair always ends in "1".
+            int next = text[i..].IndexOf('1');
+            int copyEnd = next < 0 ? n : Math.Max(i, i + next - 1);
+            if (copyEnd > i)
+            {
+                Ensure(ref buf, w, copyEnd - i);
+                text[i..copyEnd].CopyTo(buf.AsSpan(w));
+                w += copyEnd - i;
+                i = copyEnd;
+            }
+            if (i >= n) break;
+            char c = text[i];
+            if (c < 128 && KeyByLetter[c] is { } key && i + 1 < n && text[i + 1] == '1')
+            {
+                int order = OrderByLetter[c];
+                i += 2;
+                while (i < n && text[i] == '1')
+                {
+                    char last = key[^1];
+                    if (last >= 128 || KeyByLetter[last] is not { } later || OrderByLetter[last] <= order) break;
+                    Ensure(ref buf, w, key.Length - 1);
+                    key.AsSpan(0, key.Length - 1).CopyTo(buf.AsSpan(w));
+                    w += key.Length - 1;
+                    key = later;
+                    order = OrderByLetter[last];
+                    i++;
+                }
+                Ensure(ref buf, w, key.Length);
+                key.CopyTo(buf.AsSpan(w));
+                w += key.Length;
+            }
+            else
+            {
+                Ensure(ref buf, w, 1);
+                buf[w++] = c;
+                i++;
+            }
+        }
+        length = w;
+        return buf;
+    }
+
+    private static void Ensure(ref char[] buf, int used, int more)
+    {
+        if (used + more <= buf.Length) return;
+        var bigger = ArrayPool<char>.Shared.Rent(Math.Max(buf.Length * 2, used + more));
+        buf.AsSpan(0, used).CopyTo(bigger);
+        ArrayPool<char>.Shared.Return(buf);
+        buf = bigger;
+    }
+
+    private sealed class ChartException(string message) : Exception(message);
+}

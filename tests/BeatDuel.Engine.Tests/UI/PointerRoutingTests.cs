@@ -1,0 +1,171 @@
+using System.Numerics;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Input;
+using BeatDuel.Engine.Testing;
+using BeatDuel.Engine.UI;
+using EngineInput = BeatDuel.Engine.Input.Input;
+
+namespace BeatDuel.Engine.Tests.UI;
+
+public class PointerRoutingTests : IDisposable
+{
+    private readonly TestHost _host = new();
+    private readonly List<string> _clicks = new();
+
+    public PointerRoutingTests() => Screen.SetSize(640, 1138);
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Presses and releases the mouse at a screen point over two frames.</summary>
+    private void Tap(Vector2 at)
+    {
+        EngineInput.Raw.MousePosition = at;
+        EngineInput.Raw.MouseLeft = true;
+        _host.Step();
+        EngineInput.Raw.MouseLeft = false;
+        _host.Step();
+    }
+
+    private static readonly Vector2 Centre = new(320, 569);
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "higher canvas", "top" },
+        { "later sibling", "top" },
+        { "top canvas first created", "top" },
+        { "top not interactable", "" },
+        { "top inactive", "bottom" },
+        { "top group not blocking", "bottom" },
+        { "top group not interactable", "" },
+        { "top not a raycast target", "bottom" },
+        { "top outside its mask", "bottom" },
+        { "top text blocks", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void APressGoesToTheTopmostTarget(string setup, string expected)
+    {
+        Button top, bottom;
+        if (setup == "later sibling")
+        {
+            var c = Ui.Canvas();
+            bottom = Ui.Button(c, "bottom", 0, 0, 200, 200, () => _clicks.Add("bottom"));
+            top = Ui.Button(c, "top", 0, 0, 200, 200, () => _clicks.Add("top"));
+        }
+        else if (setup == "top canvas first created")
+        {
+            var high = Ui.Canvas(sortingOrder: 10);
+            var low = Ui.Canvas(sortingOrder: 0);
+            top = Ui.Button(high, "top", 0, 0, 200, 200, () => _clicks.Add("top"));
+            bottom = Ui.Button(low, "bottom", 0, 0, 200, 200, () => _clicks.Add("bottom"));
+        }
+        else
+        {
+            var low = Ui.Canvas(sortingOrder: 0);
+            var high = Ui.Canvas(sortingOrder: 5);
+            bottom = Ui.Button(low, "bottom", 0, 0, 200, 200, () => _clicks.Add("bottom"));
+            top = Ui.Button(high, "top", 0, 0, 200, 200, () => _clicks.Add("top"));
+        }
+        switch (setup)
+        {
+            case "top not interactable": top.Interactable = false; break;
+            case "top inactive": top.GameObject.SetActive(false); break;
+            case "top group not blocking": top.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+            case "top group not interactable": top.AddComponent<CanvasGroup>().Interactable = false; break;
+            case "top not a raycast target": top.GetComponent<Image>()!.RaycastTarget = false; break;
+            case "top outside its mask":
+                {
+                    var mask = Ui.Box(top.Transform.Parent!.GameObject.GetComponent<Canvas>()!, "mask", 300, 0, 50, 50);
+                    mask.GameObject.AddComponent<RectMask2D>();
+                    top.Transform.SetParent(mask, true);
+                    break;
+                }
+            case "top text blocks":
+                {
+                    var label = Ui.Box(top.Transform.Parent!.GameObject.GetComponent<Canvas>()!, "label", 0, 0, 300, 300);
+                    label.GameObject.AddComponent<Text>().Value = "over both";
+                    break;
+                }
+        }
+        Tap(Centre);
+        Assert.Equal(expected, string.Join(",", _clicks));
+    }
+
+    [Fact]
+    public void ReleasingElsewhereOrDraggingIsNoClick()
+    {
+        var c = Ui.Canvas();
+        Ui.Button(c, "a", 0, 0, 100, 100, () => _clicks.Add("a"));
+        Ui.Button(c, "b", 0, 300, 100, 100, () => _clicks.Add("b"));
+
+        EngineInput.Raw.MousePosition = Centre;
+        EngineInput.Raw.MouseLeft = true;
+        _host.Step();
+        EngineInput.Raw.MousePosition = Centre + new Vector2(0, 300 * 1138 / 1137.7778f);
+        _host.Step();
+        EngineInput.Raw.MouseLeft = false;
+        _host.Step();
+        Assert.Empty(_clicks);
+
+        Tap(Centre);
+        Assert.Equal(["a"], _clicks);
+    }
+
+    [Fact]
+    public void PressInAScrollViewThenDragScrollsAndDoesNotClick()
+    {
+        var c = Ui.Canvas();
+        c.GameObject.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var view = Ui.Box(c, "view", 0, 0, 300, 300);
+        view.GameObject.AddComponent<Image>();
+        var content = Ui.Rect(view, "content", new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 1000));
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.Inertia = false;
+        var button = Ui.Button(content, "row", 0, -50, 300, 100, () => _clicks.Add("row"));
+        ((RectTransform)button.Transform).AnchorMin = new(0.5f, 1);
+        ((RectTransform)button.Transform).AnchorMax = new(0.5f, 1);
+
+        var start = button.GetComponent<Image>()!.RectTransform!.WorldRect.Center;
+        EngineInput.Raw.MousePosition = start;
+        EngineInput.Raw.MouseLeft = true;
+        _host.Step();
+        Assert.True(button.IsPressed);
+        for (int i = 1; i <= 5; i++)
+        {
+            EngineInput.Raw.MousePosition = start + new Vector2(0, 20 * i);
+            _host.Step();
+        }
+        EngineInput.Raw.MouseLeft = false;
+        _host.Step();
+        Assert.Empty(_clicks);
+        Assert.False(button.IsPressed);
+        Assert.Equal(100f, content.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void UiPressesStayInTheTouchList()
+    {
+        var c = Ui.Canvas();
+        Ui.Button(c, "a", 0, 0, 400, 400, () => _clicks.Add("a"));
+        EngineInput.Raw.MousePosition = Centre;
+        EngineInput.Raw.MouseLeft = true;
+        _host.Step();
+        var touch = Assert.Single(EngineInput.Touches);
+        Assert.Equal(TouchPhase.Began, touch.Phase);
+        Assert.Equal(Centre, touch.Position);
+    }
+
+    [Fact]
+    public void AHandlerThatThrowsIsLoggedAndTheFrameGoesOn()
+    {
+        var c = Ui.Canvas();
+        var b = Ui.Button(c, "a", 0, 0, 400, 400, () => throw new InvalidOperationException("boom"));
+        b.OnClick.AddListener(() => _clicks.Add("second"));
+        Tap(Centre);
+        Assert.Equal(["second"], _clicks);
+        Assert.True(_host.Logged("boom"));
+    }
+}

@@ -1,0 +1,104 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Storage;
+using BeatDuel.Engine.Testing;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Menus;
+
+namespace BeatDuel.Game.Tests.Menus;
+
+public class SettingControllerTests : IDisposable
+{
+    private readonly TestHost _host = new();
+    private readonly SettingController _panel;
+
+    public SettingControllerTests()
+    {
+        _panel = new GameObject("SettingPanel").AddComponent<SettingController>();
+    }
+
+    public void Dispose()
+    {
+        SettingController.HapticsSwitch = null;
+        _host.Dispose();
+    }
+
+    private static string On(string prefix) => prefix + "<color=#FBAF5E>ON</color>";
+    private static string Off(string prefix) => prefix + "<color=#FBAF5E>OFF</color>";
+
+    [Fact]
+    public void AFreshInstallShowsEverySwitchOnAndNoDelay()
+    {
+        _host.Step();
+        Assert.Equal(On("OPPONENT NOTE : "), _panel.txtOpponentNote);
+        Assert.Equal(On("VIBRATION : "), _panel.txtVibration);
+        Assert.Equal(On("SOUND EFFECT : "), _panel.txtSfx);
+        Assert.Equal(On("BG MUSIC : "), _panel.txtBGMusic);
+        Assert.Equal("0ms", _panel.txtDelayTime);
+    }
+
+    [Theory]
+    [InlineData(2, "-100ms", -100f)]
+    [InlineData(1, "-50ms", -50f)]
+    [InlineData(0, "0ms", 0f)]
+    public void TheDelayStepsByFiftyWithoutBounds(int minusTaps, string label, float stored)
+    {
+        _panel.OnAddDelayTime();
+        _panel.OnAddDelayTime();
+        for (int i = 0; i < minusTaps + 2; i++) _panel.OnMinusDelayTime();
+        Assert.Equal(label, _panel.txtDelayTime);
+        Assert.Equal(stored, SettingController.timeNoteDelay);
+    }
+
+    [Fact]
+    public void DelaysAreShownInTheShortestForm()
+    {
+        using var culture = new CultureSwap("de-DE");
+        Assert.Equal("-12.5ms", SettingController.DelayLabel(-12.5f));
+        Assert.Equal("50ms", SettingController.DelayLabel(50f));
+    }
+
+    [Fact]
+    public void AStoredTwoReadsAsOnAndFlippingStoresZeroAtOnce()
+    {
+        Prefs.SetInt("isDisplayOpNote", 2);
+        Assert.True(SettingController.isDisplayOpNote);
+        _panel.OnDisPlayOpNoteClick();
+
+        Assert.Equal(0, Prefs.GetInt("isDisplayOpNote", -1));
+        Assert.Equal(Off("OPPONENT NOTE : "), _panel.txtOpponentNote);
+        Prefs.Reload();
+        Assert.Equal(0, Prefs.GetInt("isDisplayOpNote", -1));
+    }
+
+    [Fact]
+    public void SoundSwitchesGoThroughTheSoundService()
+    {
+        _panel.OnSfxClick();
+        _panel.OnBgMusicClick();
+        Assert.Equal((0f, 0f), (AudioManager2.Instance.sfxVolume, AudioManager2.Instance.musicVolume));
+        Assert.Equal(Off("SOUND EFFECT : "), _panel.txtSfx);
+
+        _panel.OnSfxClick();
+        _panel.OnBgMusicClick();
+        Assert.Equal((0.5f, 0.3f), (AudioManager2.Instance.sfxVolume, AudioManager2.Instance.musicVolume));
+        Assert.Equal(On("BG MUSIC : "), _panel.txtBGMusic);
+    }
+
+    [Fact]
+    public void VibrationSwitchesTheHaptics()
+    {
+        var switched = new List<bool>();
+        SettingController.HapticsSwitch = switched.Add;
+        _panel.OnVibrationClick();
+        SettingController.ApplySetting();
+        Assert.Equal(new[] { false, false }, switched);
+        Assert.Equal(Off("VIBRATION : "), _panel.txtVibration);
+    }
+
+    private sealed class CultureSwap : IDisposable
+    {
+        private readonly System.Globalization.CultureInfo _old = System.Globalization.CultureInfo.CurrentCulture;
+        public CultureSwap(string name) => System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(name);
+        public void Dispose() => System.Globalization.CultureInfo.CurrentCulture = _old;
+    }
+}
