@@ -124,7 +124,12 @@ public class Character : Component, ITickable
         Transform.Position = position + offset;
     }
 
-    public Vector3 GetCenterPosition() => spriteRenderer is not null ? spriteRenderer.Bounds.Center : Transform.Position;
+    public Vector3 GetCenterPosition()
+    {
+        if (spriteRenderer is null) return Transform.Position;
+        Vector2 centre = spriteRenderer.Bounds.Center;
+        return new Vector3(centre.X, centre.Y, spriteRenderer.Transform.Position.Z);
+    }
 
     public Vector3 GetLeftPosition() => GetCenterPosition() - new Vector3(offsetShowCam, 0f, 0f);
 
@@ -132,7 +137,7 @@ public class Character : Component, ITickable
 
     public Vector3 GetBottomPosition()
     {
-        float halfHeight = spriteRenderer is not null ? spriteRenderer.Bounds.Size.Y * 0.5f : 0f;
+        float halfHeight = spriteRenderer is not null ? spriteRenderer.Bounds.Height * 0.5f : 0f;
         return GetCenterPosition() - new Vector3(0f, halfHeight, 0f);
     }
 

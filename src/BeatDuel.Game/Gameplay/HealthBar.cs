@@ -66,7 +66,7 @@ public class HealthBar : Component
             Tween.To(() => slider.Value, v => slider.Value = v, 1f - f, 0.5f).SetTarget(slider);
 
         UpdateIcons();
-        if (txtHealth is not null) txtHealth.text = health.ToString(CultureInfo.InvariantCulture);
+        if (txtHealth is not null) txtHealth.Value = health.ToString(CultureInfo.InvariantCulture);
     }
 
     private void UpdateIcons()
@@ -89,7 +89,7 @@ public class HealthBar : Component
     private static void SetIcon(Image? image, Engine.Graphics.Sprite? sprite)
     {
         if (image is null) return;
-        image.sprite = sprite;
+        image.Sprite = sprite;
         UIUtils.FitHeightToSprite(image);
     }
 }

@@ -7,7 +7,7 @@ using BeatDuel.Engine.Graphics;
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>A stage: its singers, intro, outro and lose items, beat objects, note templates, music and tuning.</summary>
-public class MapData : Component
+public class MapData : Component, IMusicMap
 {
     public Character? myPlayer;
     public Character? opPlayer;
@@ -29,6 +29,37 @@ public class MapData : Component
     public VideoPlayer? videoPlayer;
     public float enemyDamage;
     public int maxHealth;
+
+    private VideoHandle? _video;
+
+    IReadOnlyList<TextAsset?> IMusicMap.noteDatas => noteDatas ?? [];
+    AudioClip? IMusicMap.musicInst => musicInst;
+    AudioClip? IMusicMap.musicVoice => musicVoice;
+
+    IMusicVideo? IMusicMap.videoPlayer
+    {
+        get
+        {
+            if (videoPlayer is null) return null;
+            if (_video is null || _video.Player != videoPlayer) _video = new VideoHandle(videoPlayer);
+            return _video;
+        }
+    }
+
+    /// <summary>The stage's video as the song player drives it.</summary>
+    private sealed class VideoHandle(VideoPlayer player) : IMusicVideo
+    {
+        public VideoPlayer Player { get; } = player;
+
+        public bool playOnAwake
+        {
+            get => Player.PlayOnAwake;
+            set => Player.PlayOnAwake = value;
+        }
+
+        public void Play() => Player.Play();
+        public void Pause() => Player.Pause();
+    }
 
     /// <summary>Exchanges the player's character and the opponent, both mirrored as they change sides.</summary>
     public void SwapCharacter()

@@ -11,7 +11,7 @@ namespace BeatDuel.Game.Menus;
 /// The story dialogue box: loads ":speaker:text" lines, shows the speaker's portrait, types each line while a
 /// voice blip repeats, and advances on a tap.
 /// </summary>
-public class Dialog : Component
+public class Dialog : Component, IPointerUpHandler
 {
     private const float SecondsPerLetter = 0.05f;
     private const string PlayerSpeaker = "bf";
@@ -65,8 +65,7 @@ public class Dialog : Component
         if (_hideCount == hidesBefore) GameObject.SetActive(true);
     }
 
-    /// <summary>Released tap on the box.</summary>
-    public void OnTapReleased()
+    public void OnPointerUp(PointerEventData e)
     {
         Skip();
         AudioManager2.Instance?.PlaySFX("clickText", "", -1f);
@@ -129,8 +128,8 @@ public class Dialog : Component
         Text? target = dialogText;
         if (target is not null)
         {
-            target.text = "";
-            _typing = Tween.Typing(v => target.text = v, text, text.Length * SecondsPerLetter, true)
+            target.Value = "";
+            _typing = Tween.Typing(v => target.Value = v, text, text.Length * SecondsPerLetter, true)
                 .SetEase(Ease.Linear)
                 .SetTarget(target)
                 .OnComplete(OnTypingComplete);

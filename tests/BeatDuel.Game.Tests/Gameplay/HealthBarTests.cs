@@ -34,7 +34,7 @@ public class HealthBarTests
         bar.Decrease(amount);
 
         Assert.Equal(15 - taken, bar.health);
-        Assert.Equal((15 - taken).ToString(System.Globalization.CultureInfo.InvariantCulture), bar.txtHealth!.text);
+        Assert.Equal((15 - taken).ToString(System.Globalization.CultureInfo.InvariantCulture), bar.txtHealth!.Value);
     }
 
     [Fact]
@@ -86,17 +86,17 @@ public class HealthBarTests
         using var world = new StageWorld();
         var gc = world.MakeController();
         var map = gc.mapData!;
-        map.myPlayer!.icon = new Sprite { Name = "me" };
-        map.myPlayer.iconDie = new Sprite { Name = "me-die" };
-        map.opPlayer!.icon = new Sprite { Name = "op" };
-        map.opPlayer.iconDie = new Sprite { Name = "op-die" };
+        map.myPlayer!.icon = StageWorld.MakeSprite("me", 1f, 1f);
+        map.myPlayer.iconDie = StageWorld.MakeSprite("me-die", 1f, 1f);
+        map.opPlayer!.icon = StageWorld.MakeSprite("op", 1f, 1f);
+        map.opPlayer.iconDie = StageWorld.MakeSprite("op-die", 1f, 1f);
         var bar = gc.healthBar!;
 
         bar.health = health;
         bar.UpdateBar();
 
-        Assert.Same(playerLosing ? map.myPlayer.iconDie : map.myPlayer.icon, bar.myIcon!.sprite);
-        Assert.Same(opponentLosing ? map.opPlayer.iconDie : map.opPlayer.icon, bar.opIcon!.sprite);
+        Assert.Same(playerLosing ? map.myPlayer.iconDie : map.myPlayer.icon, bar.myIcon!.Sprite);
+        Assert.Same(opponentLosing ? map.opPlayer.iconDie : map.opPlayer.icon, bar.opIcon!.Sprite);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class HealthBarTests
 
         Assert.Equal(0f, bar.fillImage!.FillAmount);
         Assert.Equal(1f, bar.iconSlider!.Value);
-        Assert.Null(bar.myIcon!.sprite);
-        Assert.Equal("30", bar.txtHealth!.text);
+        Assert.Null(bar.myIcon!.Sprite);
+        Assert.Equal("30", bar.txtHealth!.Value);
     }
 }

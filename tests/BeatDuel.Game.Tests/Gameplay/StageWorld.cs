@@ -37,13 +37,22 @@ internal sealed class StageWorld : IDisposable
         var body = new GameObject(name + "-body");
         body.Transform.SetParent(go.Transform, false);
         var renderer = body.AddComponent<SpriteRenderer>();
-        renderer.Sprite = new Sprite { Size = new Vector2(2f, 4f) };
+        renderer.Sprite = MakeSprite(name, 2f, 4f);
         renderer.Color = new Color(0.9f, 0.8f, 0.7f, 1f);
         var animator = go.AddComponent<Animator>();
         animator.RuntimeAnimatorController = Controller(parameters);
         var character = go.AddComponent<Character>();
         character.animator = animator;
         return character;
+    }
+
+    /// <summary>A sprite of this size in world units with its pivot at the centre.</summary>
+    public static Sprite MakeSprite(string name, float width, float height)
+    {
+        var texture = new Texture2D((int)(width * 100f), (int)(height * 100f));
+        var sprite = Sprite.FromTexture(texture);
+        sprite.Name = name;
+        return sprite;
     }
 
     public static AnimatorController Controller(params string[] parameters)
@@ -140,7 +149,7 @@ internal sealed class StageWorld : IDisposable
         box.lineClone = box.cloneLineObj.AddComponent<SpriteRenderer>();
         box.lineCloneEnd = Child(box.cloneLineObj, "LineCloneEnd").AddComponent<SpriteRenderer>();
         box.cloneLineObj.SetActive(false);
-        var sprites = Enumerable.Range(0, 4).Select(i => (Sprite?)new Sprite { Name = "lane" + i }).ToArray();
+        var sprites = Enumerable.Range(0, 4).Select(i => (Sprite?)MakeSprite("lane" + i, 1f, 1f)).ToArray();
         box.iconSpriteList = sprites;
         box.iconSpriteListOpponent = sprites;
         box.lineSpriteList = sprites;
