@@ -24,7 +24,7 @@ public class Character : Component, ITickable
 
     public Animator? animator;
     public AnimationClip? idleClip;
-    public AnimationClip[]? singLongClip;
+    public AnimationClip?[]? singLongClip;
     public float idleSpeedScale = 1f;
     public Sprite? icon;
     public Sprite? iconDie;
