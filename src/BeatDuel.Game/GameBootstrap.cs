@@ -2,13 +2,14 @@ using BeatDuel.Game.Templates;
 
 namespace BeatDuel.Game;
 
-/// <summary>Registers what the game builds on demand (templates, scenes) before the first scene loads.</summary>
+/// <summary>The one door from the host into the game: registers its scenes and templates.</summary>
 public static class GameBootstrap
 {
-    public static string FirstScene => "Main";
-
     public static void RegisterAll()
     {
+        // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
         StageTemplates.Register();
     }
+
+    public static string FirstScene => "Main";
 }

@@ -22,8 +22,8 @@ public static class DebugConsole
         GameLoop.RegisterReset(static () => Entries.Clear());
     }
 
-    /// <summary>True only in development runs (the host sets it from its "--dev" switch).</summary>
-    public static bool Enabled { get; set; }
+    /// <summary>True only in development runs.</summary>
+    public static bool Enabled => AppShell.IsDevelopment;
 
     public static IReadOnlyList<Command> Commands => Entries.Values.Select(e => e.Info).OrderBy(c => c.Name, StringComparer.Ordinal).ToList();
 

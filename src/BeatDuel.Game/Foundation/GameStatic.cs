@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
@@ -236,8 +237,7 @@ public class GameStatic : Component
 
     // Outward services
 
-    // Until the desktop shell can open addresses, the request is only logged.
-    public static void openStore() => Log.Info("openStore", GameConst.storeUrl);
+    public static void openStore() => AppShell.OpenUrl(GameConst.storeUrl);
 
     public static void ConnectToGooglePlayService()
     {

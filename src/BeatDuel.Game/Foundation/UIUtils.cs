@@ -1,17 +1,19 @@
+using BeatDuel.Engine.Core;
 using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Game.Foundation;
 
-/// <summary>Small layout helpers for images.</summary>
 public static class UIUtils
 {
-    /// <summary>Keeps the image's width and gives it the height its sprite's proportions ask for.</summary>
+    /// <summary>Keeps the image's width and gives it the height of its sprite's proportions.</summary>
     public static void FitHeightToSprite(Image? image)
     {
-        if (image?.Sprite is null || image.RectTransform is null) return;
-        float w = image.Sprite.Rect.Width, h = image.Sprite.Rect.Height;
-        if (h == 0f || w / h == 0f) return;
-        float width = image.RectTransform.Rect.Width;
-        image.RectTransform.SetSizeWithCurrentAnchors(RectAxis.Vertical, width * h / w);
+        if (!image.IsAlive() || image!.Sprite is not { } sprite || image.RectTransform is not { } rect) return;
+        float w = sprite.WorldSize.X;
+        float h = sprite.WorldSize.Y;
+        // A zero-width sprite has no proportions (and 0 by 0 would give a height of NaN).
+        if (w == 0f) return;
+        float width = rect.Rect.Width;
+        rect.SetSizeWithCurrentAnchors(RectAxis.Vertical, width * h / w);
     }
 }

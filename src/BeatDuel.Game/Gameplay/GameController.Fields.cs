@@ -37,7 +37,6 @@ public partial class GameController : Component
     public Transform? bottom1Transform;
     public Transform? topTransform;
     public Transform? tTapArea;
-    public GameObject? background;
     public HealthBar? healthBar;
     public MapData? mapData;
     public int missCount;

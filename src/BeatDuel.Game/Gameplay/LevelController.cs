@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
@@ -48,7 +49,7 @@ public class LevelController : Component
 
     /// <summary>Beat analysis of a player's own song; nothing makes one in normal play.</summary>
     public object? customSongData;
-    public object? customAudioClip;
+    public AudioClip? customAudioClip;
 
     public string? eventId;
     public int weekScore;

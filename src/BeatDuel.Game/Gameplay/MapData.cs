@@ -30,36 +30,10 @@ public class MapData : Component, IMusicMap
     public float enemyDamage;
     public int maxHealth;
 
-    private VideoHandle? _video;
-
     IReadOnlyList<TextAsset?> IMusicMap.noteDatas => noteDatas ?? [];
     AudioClip? IMusicMap.musicInst => musicInst;
     AudioClip? IMusicMap.musicVoice => musicVoice;
-
-    IMusicVideo? IMusicMap.videoPlayer
-    {
-        get
-        {
-            if (videoPlayer is null) return null;
-            if (_video is null || _video.Player != videoPlayer) _video = new VideoHandle(videoPlayer);
-            return _video;
-        }
-    }
-
-    /// <summary>The stage's video as the song player drives it.</summary>
-    private sealed class VideoHandle(VideoPlayer player) : IMusicVideo
-    {
-        public VideoPlayer Player { get; } = player;
-
-        public bool playOnAwake
-        {
-            get => Player.PlayOnAwake;
-            set => Player.PlayOnAwake = value;
-        }
-
-        public void Play() => Player.Play();
-        public void Pause() => Player.Pause();
-    }
+    VideoPlayer? IMusicMap.videoPlayer => videoPlayer;
 
     /// <summary>Exchanges the player's character and the opponent, both mirrored as they change sides.</summary>
     public void SwapCharacter()

@@ -4,34 +4,24 @@ using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Game.Menus;
 
-/// <summary>Frame-by-frame animation of the object's own image and sprite renderer.</summary>
+/// <summary>Flips through a list of sprites on its own image and sprite renderer, one per <see cref="timeChange"/> seconds.</summary>
 public class ImageAnimate : Component
 {
     public List<Sprite?> spriteList = new();
-    public float timeChange = 0.1f;
+    public float timeChange;
     public bool isLoop = true;
     public bool autoPlay = true;
-
+    public Image? image;
+    public SpriteRenderer? spriteRenderer;
     public float elapsed;
     public int frameIndex;
     public bool isPlaying;
 
-    private Image? _image;
-    private SpriteRenderer? _renderer;
-    private bool _found;
-
     protected override void Start()
     {
-        Find();
+        image = GetComponent<Image>();
+        spriteRenderer = GetComponent<SpriteRenderer>();
         if (autoPlay) Play();
-    }
-
-    private void Find()
-    {
-        if (_found) return;
-        _found = true;
-        _image = GetComponent<Image>();
-        _renderer = GetComponent<SpriteRenderer>();
     }
 
     public void Play()
@@ -51,22 +41,26 @@ public class ImageAnimate : Component
 
     protected override void Update()
     {
-        if (spriteList.Count == 0 || (_image is null && _renderer is null) || timeChange <= 0f || !isPlaying) return;
+        if (spriteList.Count == 0) return;
+        if (!image.IsAlive() && !spriteRenderer.IsAlive()) return;
+        if (timeChange <= 0f || !isPlaying) return;
         if (!isLoop && frameIndex > spriteList.Count) return;
         elapsed += GameTime.DeltaTime;
-        if (elapsed <= timeChange) return;
-        elapsed -= timeChange;
-        ShowFrame(frameIndex);
-        frameIndex++;
-        if (!isLoop && frameIndex >= spriteList.Count) isPlaying = false;
+        if (elapsed > timeChange)
+        {
+            elapsed -= timeChange;
+            ShowFrame(frameIndex);
+            frameIndex++;
+            if (!isLoop && frameIndex >= spriteList.Count) isPlaying = false;
+        }
     }
 
-    public void ShowFrame(int index)
+    public void ShowFrame(int i)
     {
-        Find();
-        if (spriteList.Count == 0) return;
-        Sprite? sprite = spriteList[((index % spriteList.Count) + spriteList.Count) % spriteList.Count];
-        if (_image is not null) _image.Sprite = sprite;
-        if (_renderer is not null) _renderer.Sprite = sprite;
+        int n = spriteList.Count;
+        if (n == 0) return;
+        var s = spriteList[((i % n) + n) % n];
+        if (image.IsAlive()) image!.Sprite = s;
+        if (spriteRenderer.IsAlive()) spriteRenderer!.Sprite = s;
     }
 }

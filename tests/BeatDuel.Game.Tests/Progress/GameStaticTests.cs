@@ -10,9 +10,9 @@ public class GameStaticTests
     // Each song is "id", "id:ads", "id:ads:stars" or "id:ads:stars:u" (u = already unlocked before the pass).
     private static void StoreSongs(string[] songs)
     {
-        foreach (string spec in songs)
+        foreach (string entry in songs)
         {
-            string[] p = spec.Split(':');
+            string[] p = entry.Split(':');
             if (p.Length > 1) Prefs.SetInt("ads_song_" + p[0], int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
             if (p.Length > 2) Prefs.SetInt("high_score_star_" + p[0], int.Parse(p[2], System.Globalization.CultureInfo.InvariantCulture));
             if (p.Length > 3) Prefs.SetInt("unlock_song_" + p[0], 1);
@@ -262,5 +262,20 @@ public class GameStaticTests
 
         Assert.Equal(found, hub.hasSongData(id));
         Assert.Equal(found, hub.HasSongAudioFile(new Song { id = id }));
+    }
+
+    [Fact]
+    public void Store_page_opens_through_the_shell_and_sign_in_answers_no()
+    {
+        using var world = new ProgressWorld();
+        var opened = new List<string>();
+        BeatDuel.Engine.Platform.AppShell.UrlOpener = opened.Add;
+
+        GameStatic.openStore();
+        GameStatic.ConnectToGooglePlayService();
+
+        Assert.Equal(new[] { GameConst.storeUrl }, opened);
+        Assert.True(world.Host.Logged("Connected to google play service :: False"));
+        Assert.False(GameStatic.IsConnectedGooglePlayService);
     }
 }

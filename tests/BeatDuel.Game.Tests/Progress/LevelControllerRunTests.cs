@@ -72,12 +72,12 @@ public class LevelControllerRunTests
     [InlineData("n@1!#pack1", 100000, null, null)]
     [InlineData("n@1!#pack1", 100000, "pack1", "n")]
     [InlineData("n@1!#pack1", 100000, "pack2", null)]
-    public void Next_song_needs_its_pack_and_a_week_in_play(string nextSpec, int maxWeek, string? loadedPack, string? expected)
+    public void Next_song_needs_its_pack_and_a_week_in_play(string nextEntry, int maxWeek, string? loadedPack, string? expected)
     {
         using var world = new ProgressWorld();
         GameConst.maxWeek = maxWeek;
         var data = Catalogue("a@0");
-        data.listSong.Add(ParseSong(nextSpec));
+        data.listSong.Add(ParseSong(nextEntry));
         var run = CreateRun(data);
         if (loadedPack is not null) AssetDeliveryDownload.Instance!.weekId = loadedPack;
         run.StartGame(GameMode.FreePlay, "a", false);
@@ -92,7 +92,7 @@ public class LevelControllerRunTests
         var run = CreateRun(Catalogue(Songs));
         run.StartGame(GameMode.FreePlay, "a", false);
         run.customSongData = new object();
-        run.customAudioClip = new object();
+        run.customAudioClip = new BeatDuel.Engine.Audio.AudioClip("custom", 1f);
 
         Assert.Null(run.NextSong());
         Assert.Null(run.customSongData);
@@ -226,7 +226,7 @@ public class LevelControllerRunTests
     public void Debug_commands_jump_in_the_play_screen(string line, int startIndex, int expectedIndex, bool reloads)
     {
         using var world = new ProgressWorld();
-        DebugConsole.Enabled = true;
+        AppShell.IsDevelopment = true;
         int loads = 0;
         SceneManager.Register("Game", () => loads++);
         var run = CreateRun(Catalogue(Songs));
@@ -248,7 +248,7 @@ public class LevelControllerRunTests
     public void Jump_commands_do_nothing_outside_the_play_screen(bool menuHub, string line)
     {
         using var world = new ProgressWorld();
-        DebugConsole.Enabled = true;
+        AppShell.IsDevelopment = true;
         int loads = 0;
         SceneManager.Register("Game", () => loads++);
         var run = CreateRun(Catalogue(Songs));
@@ -267,7 +267,7 @@ public class LevelControllerRunTests
     public void Unlock_week_command_sets_the_counter_of_the_mode(bool eventMode, string line, string key)
     {
         using var world = new ProgressWorld();
-        DebugConsole.Enabled = true;
+        AppShell.IsDevelopment = true;
         CreateStoryAndEvent(eventMode);
 
         Assert.True(DebugConsole.Execute(line));
@@ -279,17 +279,16 @@ public class LevelControllerRunTests
     public void Commands_are_registered_only_in_development_runs()
     {
         using var world = new ProgressWorld();
-        DebugConsole.Enabled = false;
+        AppShell.IsDevelopment = false;
         CreateRun(Catalogue(Songs));
         Assert.Empty(DebugConsole.Commands);
 
         using var second = new ProgressWorld();
-        DebugConsole.Enabled = true;
+        AppShell.IsDevelopment = true;
         CreateRun(Catalogue(Songs));
         Assert.Equal(new[] { "cl", "cli", "cw", "nl", "uw" }, DebugConsole.Commands.Select(c => c.Name));
         Assert.False(DebugConsole.Execute("cl three"));
         Assert.False(DebugConsole.Execute("cli"));
         Assert.False(DebugConsole.Execute("zz 1"));
-        DebugConsole.Enabled = false;
     }
 }

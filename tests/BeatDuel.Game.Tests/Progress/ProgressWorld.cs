@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
@@ -27,14 +28,14 @@ internal sealed class ProgressWorld : IDisposable
     public static SongData Catalogue(params string[] songs)
     {
         var data = new SongData();
-        foreach (string spec in songs) data.listSong.Add(ParseSong(spec));
+        foreach (string entry in songs) data.listSong.Add(ParseSong(entry));
         return data;
     }
 
-    public static Song ParseSong(string spec)
+    public static Song ParseSong(string entry)
     {
         var song = new Song { week = 0 };
-        string rest = spec;
+        string rest = entry;
         int hash = rest.IndexOf('#');
         if (hash >= 0)
         {
@@ -80,6 +81,7 @@ internal sealed class ProgressWorld : IDisposable
         GameConst.defaultAdsToUnlock = _defaultAds;
         GameConst.defaultStarsToUnlock = _defaultStars;
         GameConst.songStatusSetupVersion = _setupVersion;
+        AppShell.IsDevelopment = false;
         Host.Dispose();
     }
 }
