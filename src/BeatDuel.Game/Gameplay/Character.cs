@@ -53,7 +53,12 @@ public class Character : Component, ITickable
     public void FindRenderer()
     {
         spriteRenderer = GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>(true);
-        if (spriteRenderer is null) return;
+        if (spriteRenderer is null)
+        {
+            // Still a singer: its poses run, only its colours and points have nothing to act on.
+            Log.Warning(GameObject.Name + " :: singer without a sprite renderer");
+            return;
+        }
         normalColor = spriteRenderer.Color;
         spriteRenderer.Enabled = GameConst.showCharacters > 0;
     }

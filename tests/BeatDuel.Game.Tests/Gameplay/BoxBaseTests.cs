@@ -128,6 +128,34 @@ public class BoxBaseTests
     }
 
     [Fact]
+    public void An_opponent_hold_plays_itself_through_the_line()
+    {
+        using var world = new StageWorld();
+        var gc = world.MakeController(enemyDamage: 0.5f);
+        var op = gc.mapData!.opPlayer!;
+        var box = Spawn(world, gc, 4f, true, 0.5f, lane: 0);
+        int health = gc.healthBar!.health;
+        gc.gameState = GameController.GameState.PLAYING;
+
+        // The note falls a unit a frame until its tail is past the hit line.
+        for (int frame = 0; frame < 8 && !box.isTouchEnded; frame++)
+        {
+            box.Transform.Position -= new Vector3(0f, 1f, 0f);
+            world.Host.Step();
+            if (frame == 0) Assert.Equal(new List<string> { "SingLongStart0" }, StageWorld.SetTriggers(op));
+        }
+
+        Assert.True(box.isTouched);
+        Assert.True(box.isTouchEnded);
+        Assert.Equal(new List<string> { "SingLongEnd0" }, StageWorld.SetTriggers(op));
+        Assert.Equal(4f, box.holdDistance, 3);
+        Assert.Equal(-4.5f, box.Transform.Position.Y, 3);
+        Assert.Equal(health - 1, gc.healthBar.health);
+        Assert.Equal(0, gc.score);
+        Assert.False(box.cloneLineObj!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_long_note_whose_tail_has_passed_ends_at_the_hit_and_its_pose_ends_too()
     {
         using var world = new StageWorld();

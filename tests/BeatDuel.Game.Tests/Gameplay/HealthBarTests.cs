@@ -1,4 +1,7 @@
+using BeatDuel.Engine.Animation;
+using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 
 namespace BeatDuel.Game.Tests.Gameplay;
@@ -129,5 +132,43 @@ public class HealthBarTests
         Assert.Equal(1f, bar.iconSlider!.Value);
         Assert.Null(bar.myIcon!.Sprite);
         Assert.Equal("30", bar.txtHealth!.Value);
+    }
+
+    [Theory]
+    [InlineData(true, true, 0.3f)]
+    [InlineData(false, true, 0.3f)]
+    [InlineData(true, false, 0.5f)]
+    public void A_health_animation_follows_the_slider_in_the_directions_it_is_told(bool onIncrease, bool onDecrease, float heldAfterRise)
+    {
+        using var world = new StageWorld();
+        var gc = world.MakeController();
+        new GameObject("hub").AddComponent<GameStatic>().gameController = gc;
+        gc.gameState = GameController.GameState.PLAYING;
+        world.Host.StepSeconds(0.6f);
+        var animator = new GameObject("deco").AddComponent<Animator>();
+        var controller = StageWorld.Controller();
+        controller.AddState("fill", StageWorld.Clip(1f));
+        animator.RuntimeAnimatorController = controller;
+        var follower = animator.GameObject.AddComponent<HealthBarAnimation>();
+        follower.animator = animator;
+        follower.animationName = "fill";
+        follower.runWhenIncrease = onIncrease;
+        follower.runWhenDescrease = onDecrease;
+        var bar = gc.healthBar!;
+
+        world.Host.Step();
+        Assert.Equal(0.5f, follower.lastValue, 3);
+        Assert.Equal("fill", animator.GetCurrentAnimatorStateInfo().Name);
+        Assert.Equal(0f, animator.Speed);
+
+        bar.Decrease(3f);
+        world.Host.StepSeconds(0.6f);
+        Assert.Equal(onDecrease ? 0.3f : 0.5f, follower.lastValue, 3);
+
+        bar.Increase(6);
+        world.Host.StepSeconds(0.6f);
+        float expected = onIncrease ? 0.5f : (onDecrease ? 0.3f : 0.5f);
+        Assert.Equal(expected, follower.lastValue, 3);
+        Assert.Equal(onIncrease ? 0.5f : heldAfterRise, animator.GetCurrentAnimatorStateInfo().NormalizedTime, 3);
     }
 }
