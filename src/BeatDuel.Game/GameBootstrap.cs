@@ -9,6 +9,7 @@ public static class GameBootstrap
 {
     public static void RegisterAll()
     {
+        UiTemplates.Register();
         // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
         StageTemplates.Register();
         if (AppShell.IsDevelopment) SceneManager.Register(StageTestScene.Name, StageTestScene.Build);
