@@ -58,6 +58,8 @@ public static class MapTemplates
         map.listStartAnimation = Items("Start", d.StartAnimations, d.PixelsPerUnit, owner, root.Transform);
         map.listEndAnimation = Items("End", d.EndAnimations, d.PixelsPerUnit, owner, root.Transform);
         map.listLoseAnimation = Items("Lose", d.LoseAnimations, d.PixelsPerUnit, owner, root.Transform);
+        foreach (GameObject item in map.listStartAnimation.Concat(map.listEndAnimation).Concat(map.listLoseAnimation))
+            if (item.GetComponent<Dialog>() is { } dialog) FacePortraits(dialog, map);
         map.backgroundMusicStart = Clip(d.BackgroundMusicStart, owner);
         map.backgroundMusicEnd = Clip(d.BackgroundMusicEnd, owner);
 
@@ -208,6 +210,13 @@ public static class MapTemplates
         text.RaycastTarget = false;
         dialog.dialogText = text;
         return panel;
+    }
+
+    /// <summary>The dialogue shows the stage's own singers by their icons.</summary>
+    private static void FacePortraits(Dialog dialog, MapData map)
+    {
+        if (dialog.myPlayer?.GetComponent<Image>() is { } me) me.Sprite = map.myPlayer?.icon;
+        if (dialog.opPlayer?.GetComponent<Image>() is { } op) op.Sprite = map.opPlayer?.icon;
     }
 
     private static GameObject UiNode(string name, Transform parent, Vector2 at, Vector2 size)
