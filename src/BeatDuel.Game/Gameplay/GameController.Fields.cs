@@ -26,6 +26,7 @@ public partial class GameController : Component
     public const float COOL_DISTANCE = 4.0f;
 
     public static GameController? THIS;
+    public static bool notDie;
 
     public GameObject? boxsContainer;
     public GameState gameState = GameState.PREPARING;
@@ -47,7 +48,11 @@ public partial class GameController : Component
 
     static GameController()
     {
-        GameLoop.RegisterReset(static () => THIS = null);
+        GameLoop.RegisterReset(static () =>
+        {
+            THIS = null;
+            notDie = false;
+        });
     }
 
     protected override void Awake() => THIS = this;
@@ -78,7 +83,7 @@ public partial class GameController : Component
 
     public void MissNote(int amount)
     {
-        healthBar?.Decrease(amount);
+        if (!notDie) healthBar?.Decrease(amount);
         missCount++;
         perfectCombo = 0;
     }

@@ -93,6 +93,22 @@ public class BoxBaseTests
     }
 
     [Fact]
+    public void A_miss_under_the_no_death_switch_costs_no_health_but_counts()
+    {
+        using var world = new StageWorld();
+        var gc = world.MakeController();
+        GameController.notDie = true;
+        var box = Spawn(world, gc, 7f, false, StageWorld.BottomLine - 0.1f);
+        gc.gameState = GameController.GameState.PLAYING;
+
+        world.Host.Step();
+
+        Assert.True(box.isEnterBottom);
+        Assert.Equal(15, gc.healthBar!.health);
+        Assert.Equal(1, gc.missCount);
+    }
+
+    [Fact]
     public void A_second_touch_on_the_same_note_changes_nothing()
     {
         using var world = new StageWorld();
