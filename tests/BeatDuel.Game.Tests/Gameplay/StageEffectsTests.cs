@@ -2,6 +2,7 @@ using System.Numerics;
 using BeatDuel.Engine.Animation;
 using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 
@@ -283,5 +284,46 @@ public class StageEffectsTests
         using var world = new StageWorld();
         var weapon = new GameObject("big-red-axe-2").AddComponent<WeaponProperty>();
         Assert.Equal("big red axe 2", weapon.weaponName);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_judgement_word_shows_for_a_second_and_a_new_hit_cuts_it_short(bool withComboText)
+    {
+        using var world = new StageWorld();
+        var go = new GameObject("judge");
+        var effect = go.AddComponent<TextScoreBonusEffect>();
+        GameObject Word(string name)
+        {
+            var w = new GameObject(name);
+            w.Transform.SetParent(go.Transform, false);
+            w.SetActive(false);
+            return w;
+        }
+        effect.gTextPerfect = Word("perfect");
+        effect.gTextGood = Word("good");
+        effect.gTextCool = Word("cool");
+        effect.gTextBad = Word("bad");
+        effect.colorEffectPerfect = new Color(1f, 0.9f, 0.3f, 1f);
+        if (withComboText) effect.mainText = new GameObject("combo").AddComponent<BeatDuel.Engine.UI.Text>();
+
+        effect.PlayEffectByState(TextScoreBonusEffect.ScoreState.GOOD, "");
+        world.Host.StepSeconds(0.5f);
+        effect.PlayEffectByState(TextScoreBonusEffect.ScoreState.PERFECT, " x2");
+        Assert.False(effect.gTextGood.ActiveSelf);
+        Assert.True(effect.gTextPerfect.ActiveSelf);
+        if (withComboText)
+        {
+            Assert.Equal(" x2", effect.mainText!.Value);
+            Assert.Equal(effect.colorEffectPerfect, effect.mainText.Color);
+            Assert.Equal(new Vector3(0.5f, 0.5f, 0f), effect.mainText.Transform.LocalScale);
+        }
+
+        world.Host.StepSeconds(0.9f);
+        Assert.True(effect.gTextPerfect.ActiveSelf);
+        world.Host.StepSeconds(0.2f);
+        Assert.False(effect.gTextPerfect.ActiveSelf);
+        if (withComboText) Assert.Equal(0f, effect.mainText!.Color.A, 3);
     }
 }
