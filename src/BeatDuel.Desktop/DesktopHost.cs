@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform;
+using BeatDuel.Engine.Storage;
 using BeatDuel.Game;
 using Raylib_cs;
 
@@ -49,6 +51,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+        AudioDevice.Current = RaylibAudioDevice.Open();
         _textures.Init();
         _fonts.Load();
         _renderer = new Renderer(_textures, _fonts);
@@ -63,7 +66,8 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _input.Poll(Screen.Height);
+            // While a test advert covers the window, the game gets no pointer or keys.
+            _input.Poll(Screen.Height, blocked: AdPanelRenderer.IsAdvertUp);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
@@ -73,7 +77,9 @@ public sealed class DesktopHost
         }
 
         GameLoop.NotifyQuitting();
+        Prefs.Save();
         GameLoop.UnregisterSystem(FramePhase.Draw, DrawFrame);
+        AudioDevice.Current.Shutdown();
         _textures.UnloadAll();
         _fonts.Unload();
         Raylib.CloseWindow();
@@ -107,6 +113,7 @@ public sealed class DesktopHost
         try
         {
             _renderer!.Draw();
+            AdPanelRenderer.Draw();
             if (_options.ScreenshotPath is not null && _frame + 1 >= _options.Frames)
             {
                 _exitCode = Screenshot.Save(_options.ScreenshotPath) ? 0 : 4;
@@ -119,18 +126,5 @@ public sealed class DesktopHost
         }
     }
 
-    private static void OpenLogFile()
-    {
-        var env = Environment.GetEnvironmentVariable("BEATDUEL_DATA_DIR");
-        string root;
-        if (!string.IsNullOrEmpty(env)) root = env;
-        else
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            root = !string.IsNullOrEmpty(xdg)
-                ? Path.Combine(xdg, "beatduel")
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "beatduel");
-        }
-        Log.OpenFile(Path.Combine(root, "logs", "game.log"));
-    }
+    private static void OpenLogFile() => Log.OpenFile(Path.Combine(PersistentData.Root, "logs", "game.log"));
 }
