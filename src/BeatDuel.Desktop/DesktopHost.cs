@@ -61,6 +61,8 @@ public sealed class DesktopHost
         if (_options.Development) SceneManager.Register(WidgetTestScene, WidgetTest.Build);
         StartFirstScene();
 
+        long allocatedAtStart = 0, allocatedBeforeLast = 0;
+        const int SteadyFrom = 10;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
@@ -72,8 +74,16 @@ public sealed class DesktopHost
             float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
             if (_frame == 0 || dt <= 0) dt = 1f / 60f;
+            // The last frame may write a screenshot: the steady figure stops before it.
+            allocatedBeforeLast = GC.GetAllocatedBytesForCurrentThread();
             GameLoop.RunFrame(dt);
             _frame++;
+            if (_frame == SteadyFrom) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (_frame > SteadyFrom + 1)
+        {
+            long perFrame = (allocatedBeforeLast - allocatedAtStart) / (_frame - 1 - SteadyFrom);
+            Log.Info("Desktop :: " + _frame + " frames, " + perFrame + " bytes allocated per frame after the first " + SteadyFrom);
         }
 
         GameLoop.NotifyQuitting();

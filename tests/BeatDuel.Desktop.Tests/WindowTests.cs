@@ -65,7 +65,7 @@ public class WindowTests : IDisposable
     public void TheWidgetSceneIsDrawnAndSavedAsAScreenshot()
     {
         var shot = Path.Combine(_dir, "widgets.png");
-        var (exit, log) = RunWindow("--dev", "--scene", "WidgetTest", "--screenshot", shot, "--frames", "20");
+        var (exit, log) = RunWindow("--dev", "--scene", "WidgetTest", "--screenshot", shot, "--frames", "90");
         Assert.True(exit == 0, "exit code " + exit + ":\n" + log);
         Assert.True(File.Exists(shot), "no screenshot:\n" + log);
         var px = Png.Decode(File.ReadAllBytes(shot), out int w, out int h);
@@ -73,6 +73,9 @@ public class WindowTests : IDisposable
         Assert.True(DistinctColours(px) > 50, "the screenshot is nearly one colour:\n" + log);
         Assert.Contains("Font :: ", log);
         Assert.Contains("written to " + shot, log);
+        var steady = System.Text.RegularExpressions.Regex.Match(log, @"(\d+) bytes allocated per frame");
+        Assert.True(steady.Success, "no allocation figure:\n" + log);
+        Assert.True(int.Parse(steady.Groups[1].Value) < 512, "drawing allocates: " + steady.Value);
     }
 
     [Theory]

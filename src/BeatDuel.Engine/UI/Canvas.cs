@@ -72,9 +72,12 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Fits the canvas rect to the current screen and scale.</summary>
+    /// <summary>Only an enabled root canvas sizes its rect to the screen; a nested one is laid out like any rect.</summary>
+    internal bool DrivesRect => Enabled && !IsDestroyed && IsRootCanvas;
+
     internal void ApplyScreen()
     {
-        if (Transform is not RectTransform rt || rt.DrivingCanvas != this) return;
+        if (Transform is not RectTransform rt || rt.DrivingCanvas != this || !DrivesRect) return;
         var scaler = GameObject.GetComponent<CanvasScaler>();
         float scale = scaler is not null && scaler.Enabled ? scaler.ComputeScaleFactor(Screen.Width, Screen.Height) : 1f;
         if (scale <= 0 || float.IsNaN(scale)) scale = 1f;

@@ -163,6 +163,8 @@ public static class EventSystem
         Canvas.CollectSorted(CanvasScratch);
         for (int i = CanvasScratch.Count - 1; i >= 0; i--)
         {
+            var raycaster = CanvasScratch[i].GameObject.GetComponent<GraphicRaycaster>();
+            if (raycaster is not null && !raycaster.Enabled) continue;
             var hit = HitIn(CanvasScratch[i].Transform, screen);
             if (hit is not null) return hit;
         }

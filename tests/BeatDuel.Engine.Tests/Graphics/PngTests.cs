@@ -144,5 +144,7 @@ public class PngTests : IDisposable
         Assert.Equal(Color.Red, sprite.Texture.GetPixel(0, 0));
         Assert.InRange(Color.ToByte(sprite.Texture.GetPixel(2, 1).A), 127, 128);
         Assert.Null(Resources.Load<Sprite>("Sprites/missing"));
+        Assert.Same(sprite, Resources.Load<Sprite>("/Sprites/dot"));
+        Assert.Same(sprite.Texture, Resources.Load<Texture2D>("Sprites/dot"));
     }
 }

@@ -40,6 +40,7 @@ public class PointerRoutingTests : IDisposable
         { "top not a raycast target", "bottom" },
         { "top outside its mask", "bottom" },
         { "top text blocks", "" },
+        { "top canvas raycaster off", "bottom" },
     };
 
     [Theory]
@@ -81,6 +82,9 @@ public class PointerRoutingTests : IDisposable
                     top.Transform.SetParent(mask, true);
                     break;
                 }
+            case "top canvas raycaster off":
+                top.Transform.Parent!.GameObject.AddComponent<GraphicRaycaster>().Enabled = false;
+                break;
             case "top text blocks":
                 {
                     var label = Ui.Box(top.Transform.Parent!.GameObject.GetComponent<Canvas>()!, "label", 0, 0, 300, 300);
