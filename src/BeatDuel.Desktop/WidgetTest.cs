@@ -129,8 +129,8 @@ internal static class WidgetTest
     private static Canvas MakeCanvas()
     {
         var go = new GameObject("Canvas", new RectTransform());
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.MatchWidthOrHeight = CanvasScaler.DefaultReferenceResolution.Y > Screen.Height * 640f / Screen.Width ? 1 : 0;
+        go.AddComponent<CanvasScaler>();
+        go.AddComponent<MatchByShape>();
         return go.AddComponent<Canvas>();
     }
 
@@ -317,6 +317,20 @@ internal static class WidgetTest
                 float k = pressed ? 1.15f : 0.9f;
                 Lanes[i].Transform.LocalScale = new Vector3(k, k, 1);
             }
+        }
+    }
+
+    /// <summary>Fits the width on tall windows and the height on wide ones, so the whole scene stays in view.</summary>
+    private sealed class MatchByShape : Component
+    {
+        protected override void Awake() => Update();
+
+        protected override void Update()
+        {
+            var scaler = GetComponent<CanvasScaler>();
+            if (scaler is null) return;
+            var reference = CanvasScaler.DefaultReferenceResolution;
+            scaler.MatchWidthOrHeight = reference.Y > Screen.Height * reference.X / Screen.Width ? 1 : 0;
         }
     }
 
