@@ -26,6 +26,7 @@ public sealed class DesktopHost
     private Renderer? _renderer;
     private int _frame;
     private int _exitCode;
+    private bool _minimised;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -37,6 +38,14 @@ public sealed class DesktopHost
         AppShell.IsMobilePlatform = false;
         AppShell.UrlOpener = UrlOpener.Open;
 
+        // The window library crashes instead of failing when there is no display at all.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error("Desktop :: no display to open the window on (DISPLAY is not set); without a screen run it under xvfb-run -a");
+            Log.CloseFile();
+            return 3;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(StartWidth, StartHeight, "BeatDuel");
@@ -68,6 +77,13 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // A minimised window is the desktop's app in the background.
+            bool minimised = Raylib.IsWindowMinimized();
+            if (minimised != _minimised)
+            {
+                _minimised = minimised;
+                GameLoop.ApplicationPause(minimised);
+            }
             // While a test advert covers the window, the game gets no pointer or keys.
             _input.Poll(Screen.Height, blocked: AdPanelRenderer.IsAdvertUp);
             double now = clock.Elapsed.TotalSeconds;

@@ -54,6 +54,23 @@ public class WindowTests : IDisposable
         return (p.ExitCode, output.Result + err.Result);
     }
 
+    [Fact]
+    public async Task WithoutADisplayItSaysSoAndStops()
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BeatDuel.Desktop.dll"));
+        psi.ArgumentList.Add("--dev");
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment["BEATDUEL_DATA_DIR"] = Path.Combine(_dir, "data");
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(20_000));
+        Assert.Equal(3, p.ExitCode);
+        Assert.Contains("no display to open the window on", await err);
+    }
+
     private static int DistinctColours(byte[] px)
     {
         var seen = new HashSet<int>();
