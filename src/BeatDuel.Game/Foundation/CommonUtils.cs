@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using BeatDuel.Engine.Animation;
+using BeatDuel.Engine.Core;
 
 namespace BeatDuel.Game.Foundation;
 
@@ -20,6 +22,17 @@ public static class CommonUtils
         foreach (string? item in array)
         {
             if (item != null && item.ToLowerInvariant() == wanted) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the state machine has a parameter of exactly this name; false without a machine.</summary>
+    public static bool HasAnimatorParameter(string? name, Animator? machine)
+    {
+        if (!machine.IsAlive() || name == null) return false;
+        foreach (string parameter in machine!.ParameterNames)
+        {
+            if (string.Equals(parameter, name, StringComparison.Ordinal)) return true;
         }
         return false;
     }

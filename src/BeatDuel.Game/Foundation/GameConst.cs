@@ -1,3 +1,6 @@
+using System.Numerics;
+using BeatDuel.Engine.Graphics;
+
 namespace BeatDuel.Game.Foundation;
 
 /// <summary>
@@ -141,4 +144,32 @@ public static class GameConst
 
     /// <summary>Remote key "MNBGEN".</summary>
     public static int mnbGen = 16;
+
+    // Colours
+
+    /// <summary>Remote key "maColor"; the text colour of the active tab header.</summary>
+    public static Color maColor = FromBytes(160, 221, 255);
+
+    /// <summary>Remote key "disColor".</summary>
+    public static Color disColor = FromBytes(107, 107, 107);
+
+    /// <summary>Remote key "brColor"; defaults to the default maColor lightened by colorShadeOffset, unclamped.</summary>
+    public static Color brColor;
+
+    /// <summary>Remote key "buColor".</summary>
+    public static Color buColor = new(0f, 0f, 0f, 1f);
+
+    /// <summary>Remote key "daColor"; defaults to the default maColor darkened by colorShadeOffset.</summary>
+    public static Color daColor;
+
+    public static Vector3 colorShadeOffset = new(140f / 255f, 70f / 255f, 110f / 255f);
+
+    static GameConst()
+    {
+        // Derived once from the defaults: a remote maColor later changes only maColor.
+        brColor = new Color(maColor.R + colorShadeOffset.X, maColor.G + colorShadeOffset.Y, maColor.B + colorShadeOffset.Z, 1f);
+        daColor = new Color(maColor.R - colorShadeOffset.X, maColor.G - colorShadeOffset.Y, maColor.B - colorShadeOffset.Z, 1f);
+    }
+
+    private static Color FromBytes(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 }

@@ -86,3 +86,27 @@ public class SongDataTests
         Assert.Equal(("Ha Noi", "Dan"), (s.songNameUnicode, s.singerUnicode));
     }
 }
+
+public class ShippedCatalogueTests
+{
+    [Theory]
+    [InlineData("catalogue", false)]
+    [InlineData("events/le-hoi-trang", true)]
+    public void Shipped_catalogues_load_with_named_songs(string path, bool isEvent)
+    {
+        SongData? data = SongData.Load(path);
+        Assert.NotNull(data);
+        Assert.NotEmpty(data.listSong);
+        Assert.All(data.listSong, s => Assert.False(string.IsNullOrEmpty(s.id) || s.songName == "" || s.singer == ""));
+        Assert.Equal(data.listSong.Count, data.listSong.Select(s => s.id).Distinct().Count());
+        Assert.Equal(isEvent, data.eventData != null);
+        if (data.eventData != null) Assert.NotEmpty(data.eventData.listWeekSetting);
+    }
+
+    [Fact]
+    public void Songs_open_for_the_swap_from_the_start_are_in_the_main_catalogue()
+    {
+        var ids = SongData.Load("catalogue")!.listSong.Select(s => s.id).ToHashSet();
+        Assert.All(BeatDuel.Game.Menus.SwapCharacterSelect.defaultUnlockSongIds, id => Assert.Contains(id, ids));
+    }
+}
