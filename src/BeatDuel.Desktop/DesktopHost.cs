@@ -71,7 +71,7 @@ public sealed class DesktopHost
         StartFirstScene();
 
         long allocatedAtStart = 0, allocatedBeforeLast = 0;
-        const int SteadyFrom = 10;
+        const int SteadyFrom = 30;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !GameLoop.QuitRequested)

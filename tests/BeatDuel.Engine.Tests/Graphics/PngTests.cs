@@ -118,6 +118,29 @@ public class PngTests : IDisposable
     }
 
     [Fact]
+    public void AnImageThatInflatesBeyondItsSizeIsNotReadToTheEnd()
+    {
+        // A 1 x 1 image whose data would inflate to 64 MB: only the two bytes it needs are read.
+        var huge = new byte[64 * 1024 * 1024];
+        huge[1] = 7;
+        var file = MakePng(1, 1, 8, 0, [huge[..1], huge]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var px = Png.Decode(file, out int w, out int h);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4 * 1024 * 1024, "the decoder inflated the whole stream");
+        Assert.Equal((1, 1), (w, h));
+        Assert.Equal(new byte[] { 0, 0, 0, 255 }, px);
+    }
+
+    [Fact]
+    public void AShortHeaderIsRejected()
+    {
+        var file = MakePng(1, 1, 8, 0, [[0]]);
+        // Shrink IHDR's declared length below its 13 bytes.
+        file[11] = 4;
+        Assert.Throws<InvalidDataException>(() => Png.Decode(file, out _, out _));
+    }
+
+    [Fact]
     public void ATruncatedFileIsRejected()
     {
         var file = MakePng(4, 4, 8, 6, Enumerable.Range(0, 4).Select(_ => new byte[16]).ToArray());
