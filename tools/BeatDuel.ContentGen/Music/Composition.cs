@@ -223,7 +223,7 @@ public sealed class Composition
         end.PhraseEnd = true;
         end.Step = NearestChordTone(end.Step, IntroBars + bars - 1, rng);
         foreach (var n in notes)
-            n.Chord = (n.PhraseEnd && rng.Chance(0.6)) || (n.Beats >= 1 && n.Beat % 4 == 0 && rng.Chance(0.35));
+            n.Chord = n.PhraseEnd || (n.Beats >= 1 && n.Beat % 4 == 0 && rng.Chance(0.35));
         return notes;
     }
 
