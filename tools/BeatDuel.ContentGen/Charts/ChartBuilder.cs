@@ -33,7 +33,7 @@ public static partial class ChartBuilder
                 };
                 if (!keep) continue;
                 lastKept = n.Beat;
-                var holdBeats = difficulty switch { 0 => 2.0, 1 => 1.5, _ => 1.0 };
+                var holdBeats = difficulty switch { 0 => 1.75, 1 => 1.5, _ => 1.0 };
                 var length = n.Beats >= holdBeats ? Round(comp.TimeOfBeat(n.Beats) * 0.85) : 0;
                 var chord = difficulty switch { 0 => false, 1 => n.Chord && n.PhraseEnd, _ => n.Chord };
                 var mustHit = n.Player != dataSwap;
