@@ -29,6 +29,7 @@ public sealed class SongRenderer
         r.RenderDrums();
         r.RenderBass();
         r.RenderChords();
+        r.RenderHook();
         r.RenderVoice();
         DcBlock(r.inst);
         DcBlock(r.voice);
@@ -330,6 +331,35 @@ public sealed class SongRenderer
             var x = Dsp.Saw(phase, inc) + Dsp.Saw(phase2, inc * 1.006);
             var env = Math.Min(1, t / 0.004) * Math.Exp(-t * 6) * Math.Min(1, (length - t) / 0.02);
             inst[s0 + i] += (float)(filter.LowPass(x, 1800 * Math.Exp(-t * 5) + 400, 0.7, SampleRate) * env * gain);
+        }
+    }
+
+    // ---- hook ---------------------------------------------------------------------------------
+
+    private void RenderHook()
+    {
+        var outro = (comp.TotalBars - comp.OutroBars) * 4;
+        foreach (var n in comp.Hook)
+        {
+            var length = comp.TimeOfBeat(n.Beats) * 0.95;
+            // The intro plays it quietly, the outro answers with its first bar.
+            Bell(comp.TimeOfBeat(n.Beat), length, n.Pitch, 0.16);
+            if (n.Beat < 4) Bell(comp.TimeOfBeat(outro + n.Beat), length, n.Pitch, 0.12);
+        }
+    }
+
+    private void Bell(double time, double length, int midi, double gain)
+    {
+        var f = Dsp.MidiToHz(midi);
+        var s0 = At(time);
+        var n = At(length + 0.4);
+        for (var i = 0; i < n && s0 + i < inst.Length; i++)
+        {
+            var t = i / (double)SampleRate;
+            var mod = Math.Sin(2 * Math.PI * f * 3.5 * t) * 1.6 * Math.Exp(-t * 8);
+            var x = Math.Sin(2 * Math.PI * f * t + mod);
+            var env = Math.Min(1, t / 0.003) * Math.Exp(-t * 3.2) * (t < length ? 1 : Math.Max(0, 1 - (t - length) / 0.4));
+            inst[s0 + i] += (float)(x * env * gain);
         }
     }
 
