@@ -22,6 +22,11 @@ public sealed class AudioContentTests
             Assert.NotNull(path);
             var samples = QoaReader.Decode(File.ReadAllBytes(path), out var rate);
             Assert.Equal(ContentFiles.ClipSeconds(path), samples.Length / (double)rate, 6);
+            // The engine reads the length from the header alone; it must agree with the decoded clip.
+            var clip = BeatDuel.Engine.Audio.AudioClip.FromFile(path);
+            Assert.NotNull(clip);
+            Assert.Equal(samples.Length / (double)rate, clip.Length, 3);
+            Assert.Equal(1, clip.Channels);
             lengths.Add(samples.Length / (double)rate);
             var peak = samples.Max(s => Math.Abs((int)s));
             Assert.InRange(peak, 8000, 32000);
