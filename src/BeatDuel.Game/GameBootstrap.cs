@@ -1,0 +1,19 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
+using BeatDuel.Game.Templates;
+
+namespace BeatDuel.Game;
+
+/// <summary>The one door from the host into the game: registers its scenes and templates.</summary>
+public static class GameBootstrap
+{
+    public static void RegisterAll()
+    {
+        UiTemplates.Register();
+        // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
+        StageTemplates.Register();
+        if (AppShell.IsDevelopment) SceneManager.Register(StageTestScene.Name, StageTestScene.Build);
+    }
+
+    public static string FirstScene => "Main";
+}
