@@ -1,9 +1,0 @@
-using BeatDuel.Engine.Core;
-
-namespace BeatDuel.Game.Gameplay;
-
-/// <summary>Placeholder for the play controller until gameplay is built: only the reload the run state's commands use.</summary>
-public partial class GameController : Component
-{
-    public void ReloadScene() => SceneManager.LoadScene("Game");
-}
