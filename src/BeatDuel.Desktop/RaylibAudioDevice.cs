@@ -100,7 +100,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
         private bool _loop;
         private readonly List<Sound> _oneShots = new();
 
-        public bool IsPlaying => (_hasMusic && _started && !_paused && Raylib.IsMusicStreamPlaying(_music)) || _oneShots.Count > 0;
+        public bool IsPlaying => IsClipPlaying || _oneShots.Count > 0;
+        public bool IsClipPlaying => _hasMusic && _started && !_paused && Raylib.IsMusicStreamPlaying(_music);
 
         public float Time
         {

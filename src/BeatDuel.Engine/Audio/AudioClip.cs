@@ -48,8 +48,7 @@ public sealed class AudioClip
     /// <summary>Whatever the device keeps for this clip (a loaded stream or sound).</summary>
     public object? DeviceData { get; set; }
 
-    /// <summary>A device that decoded the clip gives its true length here.</summary>
-    public void SetDecodedLength(float seconds)
+    private void SetDecodedLength(float seconds)
     {
         if (!float.IsFinite(seconds) || seconds <= 0f) return;
         Length = seconds;
@@ -68,7 +67,7 @@ public sealed class AudioClip
         if (!File.Exists(fullPath)) return null;
         AudioFileInfo info;
         try { info = AudioFileInfo.Read(fullPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException)
         {
             Log.Error("AudioClip :: cannot read " + fullPath + " :: " + e.Message);
             return null;

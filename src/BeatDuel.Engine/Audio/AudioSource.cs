@@ -116,12 +116,12 @@ public sealed class AudioSource : Component
             v.Resume();
             return;
         }
-        v.Start(v.IsPlaying ? 0f : v.Time);
+        v.Start(v.IsClipPlaying ? 0f : v.Time);
     }
 
     public void Pause()
     {
-        if (IsDestroyed || _voice is null || !_voice.IsPlaying) return;
+        if (IsDestroyed || _voice is null || !_voice.IsClipPlaying) return;
         _paused = true;
         _voice.Pause();
     }

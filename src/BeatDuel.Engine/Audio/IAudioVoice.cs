@@ -21,6 +21,9 @@ public interface IAudioVoice
     /// <summary>The clip is playing (not paused, not ended) or a one-shot is still sounding.</summary>
     bool IsPlaying { get; }
 
+    /// <summary>The clip itself is playing (not paused, not ended), one-shots aside.</summary>
+    bool IsClipPlaying { get; }
+
     /// <summary>Position in the clip in seconds; setting it seeks, also while stopped or paused.</summary>
     float Time { get; set; }
 

@@ -38,7 +38,8 @@ public class SilentAudioDevice : IAudioDevice
         private bool _loop;
         private readonly List<float> _oneShotsLeft = new();
 
-        public bool IsPlaying => (_playing && !_paused) || _oneShotsLeft.Count > 0;
+        public bool IsPlaying => IsClipPlaying || _oneShotsLeft.Count > 0;
+        public bool IsClipPlaying => _playing && !_paused;
 
         public float Time
         {

@@ -6,9 +6,6 @@ namespace BeatDuel.Game.Gameplay;
 /// </summary>
 public sealed class ChartSection
 {
-    public static readonly string[] Keys =
-        { "num", "note_id", "mustHitSection", "length", "size_y", "start_time", "speed", "notes", "extra_notes" };
-
     public int num;
     public int note_id;
     public bool mustHitSection;

@@ -6,8 +6,6 @@ namespace BeatDuel.Game.Gameplay;
 /// </summary>
 public sealed class ChartSegment
 {
-    public static readonly string[] Keys = { "start_time", "end_time", "speed", "offset_time", "segment_name", "notes" };
-
     public int start_time;
     public int end_time;
     public float speed;

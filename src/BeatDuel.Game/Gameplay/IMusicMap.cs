@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Content;
+using BeatDuel.Engine.Graphics;
 
 namespace BeatDuel.Game.Gameplay;
 
@@ -15,5 +16,5 @@ public interface IMusicMap
     AudioClip? musicVoice { get; }
 
     /// <summary>The map's video, played in step with the music; none for most maps.</summary>
-    IMusicVideo? videoPlayer { get; }
+    VideoPlayer? videoPlayer { get; }
 }

@@ -6,9 +6,6 @@ public interface IPlayController
     /// <summary>The level's map, or none.</summary>
     IMusicMap? MusicMap { get; }
 
-    /// <summary>The difficulty being played: easy 0, normal 1, hard 2.</summary>
-    int ChartDifficulty { get; }
-
     /// <summary>Starts the song; mode 1 is the start once the audio has loaded.</summary>
     void startGame(int startMode);
 }

@@ -34,6 +34,19 @@ public class LevelData
     {
     }
 
+    /// <summary>Loads a chart at the difficulty being played.</summary>
+    public LevelData(string? songId, string chartName, IMusicMap? map)
+        : this(songId, chartName, map, CurrentDifficulty())
+    {
+    }
+
+    /// <summary>The run's difficulty (easy 0, normal 1, hard 2); normal when no run is kept.</summary>
+    public static int CurrentDifficulty()
+    {
+        var run = LevelController.ins;
+        return (int)(run.IsAlive() ? run!.gameDifficultMode : LevelController.DifficultMode.normal);
+    }
+
     /// <param name="difficulty">Index into the map's packaged charts: easy 0, normal 1, hard 2.</param>
     public LevelData(string? songId, string chartName, IMusicMap? map, int difficulty)
     {
@@ -73,7 +86,12 @@ public class LevelData
         var downloaded = PersistentData.Resolve("/" + chartName + ".json");
         if (downloaded is not null && File.Exists(downloaded))
         {
-            try { return File.ReadAllText(downloaded); }
+            try
+            {
+                // A file too large for the reader is refused before it is read into memory.
+                if (new FileInfo(downloaded).Length > JsonNode.DefaultMaxSize * 4L) throw new ChartException(chartName + ".json is too large");
+                return File.ReadAllText(downloaded);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error("LevelData :: cannot read " + chartName + ".json :: " + e.Message);

@@ -37,6 +37,7 @@ public class MusicController : BPMTick
     {
         song.logInfo();
         gameController = playController;
+        musicPlayer ??= GetComponent<MusicPlayer>();
         currentSong = song;
         LoadLevelData(song);
         resetData();
@@ -47,9 +48,8 @@ public class MusicController : BPMTick
 
     public void LoadLevelData(Song song)
     {
-        var map = gameController?.MusicMap;
-        int difficulty = gameController?.ChartDifficulty ?? 1;
-        levelData = new LevelData(song.id, GetChartName(song, difficulty), map, difficulty);
+        int difficulty = LevelData.CurrentDifficulty();
+        levelData = new LevelData(song.id, GetChartName(song, difficulty), gameController?.MusicMap, difficulty);
     }
 
     public void LoadMusic(Song song)

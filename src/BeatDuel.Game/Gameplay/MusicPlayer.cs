@@ -92,9 +92,17 @@ public class MusicPlayer : Component
         var file = FindAudioFile(name);
         var location = file ?? Path.Combine(Resources.ContentRoot, MusicFolder + name + AudioClip.Extensions[0]);
         Log.Info("load from directory :: path :: file://" + location);
-        var request = AudioClip.LoadAsync(location);
-        yield return request;
-        if (request.Clip is null)
+        AudioClip? clip = null;
+        string? error = "no such file";
+        if (file is null) yield return null; // only confined paths are ever opened
+        else
+        {
+            var request = AudioClip.LoadAsync(file);
+            yield return request;
+            clip = request.Clip;
+            error = request.Error;
+        }
+        if (clip is null)
         {
             if (isVoice)
             {
@@ -103,12 +111,12 @@ public class MusicPlayer : Component
             }
             else
             {
-                Log.Error("MusicPlayer :: cannot load " + name + " :: " + request.Error);
+                Log.Error("MusicPlayer :: cannot load " + name + " :: " + error);
                 onLoadMusicError?.Invoke();
             }
             yield break;
         }
-        source.Clip = request.Clip;
+        source.Clip = clip;
         OnAudioPartLoaded();
     }
 

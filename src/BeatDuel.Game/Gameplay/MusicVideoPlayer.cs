@@ -1,9 +1,11 @@
+using BeatDuel.Engine.Graphics;
+
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>The song player that also starts and pauses the map's video with the music.</summary>
 public class MusicVideoPlayer : MusicPlayer
 {
-    public IMusicVideo? videoPlayer;
+    public VideoPlayer? videoPlayer;
 
     public override void LoadSongAudio(Foundation.Song song, IMusicMap? map)
     {
@@ -11,7 +13,7 @@ public class MusicVideoPlayer : MusicPlayer
         if (map?.videoPlayer is { } video)
         {
             videoPlayer = video;
-            video.playOnAwake = false;
+            video.PlayOnAwake = false;
         }
     }
 

@@ -103,4 +103,25 @@ public class AudioClipTests : IDisposable
         Assert.Null(bad.Clip);
         Assert.NotNull(bad.Error);
     }
+
+    [Theory]
+    [InlineData("RIFF", ".wav")]
+    [InlineData("qoaf", ".qoa")]
+    [InlineData("OggS", ".ogg")]
+    [InlineData("ID3", ".mp3")]
+    [InlineData("", ".mp3")]
+    public void TruncatedOrGarbledHeadersNeverThrow(string magic, string ext)
+    {
+        var random = new Random(7);
+        for (int size = 0; size < 200; size += 7)
+        {
+            var bytes = new byte[size];
+            random.NextBytes(bytes);
+            for (int i = 0; i < magic.Length && i < size; i++) bytes[i] = (byte)magic[i];
+            var path = FilePath("garbled" + size + ext);
+            File.WriteAllBytes(path, bytes);
+            var clip = AudioClip.FromFile(path);
+            if (clip is not null) Assert.True(clip.Length >= 0f && float.IsFinite(clip.Length));
+        }
+    }
 }

@@ -97,6 +97,17 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void AOneShotNeitherPausesNorRestartsTheClip()
+    {
+        _source.Time = 0.5f;
+        _source.PlayOneShot(new AudioClip("hit", 2f));
+        _source.Pause();
+        _source.Play();
+        _host.Step();
+        Assert.Equal(0.6f, _source.Time, 4);
+    }
+
+    [Fact]
     public void MuteAndVolumeDoNotStopTheClock()
     {
         _source.Mute = true;

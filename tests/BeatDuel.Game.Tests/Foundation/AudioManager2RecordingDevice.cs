@@ -27,6 +27,7 @@ internal sealed class AudioManager2RecordingDevice : SilentAudioDevice
         public void Resume() => inner.Resume();
         public void Stop() => inner.Stop();
         public bool IsPlaying => inner.IsPlaying;
+        public bool IsClipPlaying => inner.IsClipPlaying;
         public float Time { get => inner.Time; set => inner.Time = value; }
         public void SetPitch(float pitch) => inner.SetPitch(pitch);
         public void SetVolume(float volume) { Volume = volume; VolumeHistory.Add(volume); inner.SetVolume(volume); }

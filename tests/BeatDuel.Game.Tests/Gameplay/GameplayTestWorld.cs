@@ -1,6 +1,7 @@
 using System.Text;
 using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Content;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Gameplay;
 
@@ -72,13 +73,12 @@ internal sealed class FakeMap : IMusicMap
     public IReadOnlyList<TextAsset?> noteDatas => Charts;
     public AudioClip? musicInst { get; set; }
     public AudioClip? musicVoice { get; set; }
-    public IMusicVideo? videoPlayer { get; set; }
+    public VideoPlayer? videoPlayer { get; set; }
 }
 
 internal sealed class FakePlayController : IPlayController
 {
     public IMusicMap? MusicMap { get; set; }
-    public int ChartDifficulty { get; set; } = 1;
     public List<int> Starts { get; } = new();
     public void startGame(int startMode) => Starts.Add(startMode);
 }

@@ -39,4 +39,38 @@ public class GeneratedContentTests : IDisposable
         }
         Assert.Empty(_host.LogLines(LogLevel.Error));
     }
+
+    [Fact]
+    public void AGeneratedSongPlaysThroughWithEveryGroupHandedOutBeforeItEnds()
+    {
+        var levels = Path.Combine(Resources.ContentRoot, "Level");
+        if (!Directory.Exists(levels)) return;
+        var stem = Directory.GetFiles(levels, "*.json").Select(Path.GetFileNameWithoutExtension)
+            .First(n => !n!.EndsWith("-easy", StringComparison.Ordinal) && !n.EndsWith("-hard", StringComparison.Ordinal))!;
+        var song = new BeatDuel.Game.Foundation.Song { id = stem, hasVocal = MusicPlayer.FindAudioFile(stem + "_Inst") is not null };
+        var go = new GameObject("MusicController");
+        var clock = go.AddComponent<MusicController>();
+        clock.musicPlayer = go.AddComponent<MusicPlayer>();
+        var controller = new FakePlayController();
+
+        clock.Init(song, controller);
+        clock.LoadMusic(song);
+        Assert.True(_host.RunUntil(() => clock.canStartGame, 10));
+        int groups = clock.levelData!.segments.Sum(s => s.notes.Count);
+
+        _host.FrameStep = 0.05f;
+        clock.PlayMusic();
+        int handedOut = 0;
+        bool ended = false;
+        for (int frame = 0; frame < 20_000 && !ended; frame++)
+        {
+            _host.Step();
+            if (clock.getNextNotes(clock.GetCurrentTimePlay()) is not null) handedOut++;
+            ended = clock.CheckEndSong();
+        }
+
+        Assert.True(ended);
+        Assert.Equal(groups, handedOut);
+        Assert.False(clock.musicPlayer.instSource!.IsPlaying);
+    }
 }

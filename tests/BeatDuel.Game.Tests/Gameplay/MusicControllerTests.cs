@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 
@@ -129,7 +130,8 @@ public class MusicControllerTests : IDisposable
         _world.Packaged("Level/tune-hard.json", """{"bpm":150,"track_1":[]}""");
         _world.PackagedWav("MusicData/tune_Inst.wav", 2f);
         _world.PackagedWav("MusicData/tune_Voices.wav", 2f);
-        var controller = new FakePlayController { ChartDifficulty = 2 };
+        new GameObject("LevelController").AddComponent<LevelController>().gameDifficultMode = LevelController.DifficultMode.hard;
+        var controller = new FakePlayController();
         var song = new Song { id = "tune" };
 
         _clock.Init(song, controller);
@@ -164,7 +166,7 @@ public class MusicControllerTests : IDisposable
     [Fact]
     public void AMapWithAVideoGetsTheVideoPlayer()
     {
-        var video = new FakeVideo { playOnAwake = true };
+        var video = new GameObject("video").AddComponent<VideoPlayer>();
         var map = new FakeMap { videoPlayer = video, musicInst = new AudioClip("i", 5f) };
         var controller = new FakePlayController { MusicMap = map };
         var song = new Song { id = "v", hasVocal = false };
@@ -175,15 +177,9 @@ public class MusicControllerTests : IDisposable
         _clock.PauseMusic();
 
         Assert.IsType<MusicVideoPlayer>(_clock.musicPlayer);
-        Assert.False(video.playOnAwake);
-        Assert.Equal("play,pause", string.Join(",", video.Calls));
-    }
-
-    private sealed class FakeVideo : IMusicVideo
-    {
-        public readonly List<string> Calls = new();
-        public bool playOnAwake { get; set; }
-        public void Play() => Calls.Add("play");
-        public void Pause() => Calls.Add("pause");
+        Assert.False(video.PlayOnAwake);
+        Assert.True(video.IsPaused);
+        _clock.PlayMusic();
+        Assert.True(video.IsPlaying);
     }
 }

@@ -133,4 +133,19 @@ public class MusicPlayerTests : IDisposable
         _player.SetVolume(true, 0f);
         Assert.Equal((0f, 1f), (_player.voiceSource.Volume, _player.instSource!.Volume));
     }
+
+    [Fact]
+    public void SongNamesCannotReachFilesOutsideTheFolders()
+    {
+        var outside = GameplayTestWorld.Wav(Path.Combine(Path.GetDirectoryName(_world.DataDir)!, "escape-" + Guid.NewGuid().ToString("N") + ".mp3"), 1f);
+        try
+        {
+            var name = "../../" + Path.GetFileNameWithoutExtension(outside);
+            Assert.Null(MusicPlayer.FindAudioFile(name));
+            _player.LoadSongAudio(new Song { id = name, hasVocal = false }, null);
+            _world.Host.Step(3);
+            Assert.Equal((0, 1), (_completed, _errors));
+        }
+        finally { File.Delete(outside); }
+    }
 }

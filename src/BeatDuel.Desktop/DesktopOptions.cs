@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace BeatDuel.Desktop;
+
+/// <summary>The executable's command line: developer options only; the game itself needs none.</summary>
+public sealed record DesktopOptions
+{
+    public string? Scene { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Frames { get; init; } = 30;
+    public bool Development { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--screenshot PATH [--frames N]]\n" +
+        "  --dev              development run (developer keys, debug console, the WidgetTest scene)\n" +
+        "  --scene NAME       start in this scene\n" +
+        "  --screenshot PATH  write a PNG of the window after N frames (default 30) and quit\n" +
+        "  --frames N         frames to run before the screenshot";
+
+    /// <summary>Reads the arguments; a wrong one gives an error text instead.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--dev":
+                    o = o with { Development = true };
+                    break;
+                case "--help":
+                case "-h":
+                    o = o with { ShowHelp = true };
+                    break;
+                case "--scene":
+                    {
+                        var v = Next();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--scene needs a scene name"; return null; }
+                        o = o with { Scene = v };
+                        break;
+                    }
+                case "--screenshot":
+                    {
+                        var v = Next();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file path"; return null; }
+                        o = o with { ScreenshotPath = v };
+                        break;
+                    }
+                case "--frames":
+                    {
+                        var v = Next();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        {
+                            error = "--frames needs a whole number of at least 1";
+                            return null;
+                        }
+                        o = o with { Frames = n };
+                        break;
+                    }
+                default:
+                    error = "unknown option " + a;
+                    return null;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using Raylib_cs;
+
+namespace BeatDuel.Desktop;
+
+/// <summary>
+/// The UI font: a system font with Vietnamese letters (DejaVu Sans or Noto Sans), loaded at a large size and
+/// scaled when drawn; the built-in font when none is found. It also tells the engine how wide glyphs are.
+/// </summary>
+internal sealed class FontSet : ITextMeasurer
+{
+    private const int BaseSize = 64;
+    private readonly Dictionary<int, float> _advance = new();
+    private float _fallbackAdvance = 0.5f;
+
+    public Font Font { get; private set; }
+    public bool IsSystemFont { get; private set; }
+    public string? FilePath { get; private set; }
+
+    private static readonly string[] Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/google-noto/NotoSans-Regular.ttf",
+    ];
+
+    /// <summary>Letters, Vietnamese included, and the punctuation and signs the game's texts use.</summary>
+    internal static int[] Codepoints()
+    {
+        var list = new List<int>();
+        void Range(int a, int b) { for (int c = a; c <= b; c++) list.Add(c); }
+        Range(0x20, 0x7E);
+        Range(0xA0, 0xFF);
+        Range(0x100, 0x24F);
+        Range(0x300, 0x36F);
+        Range(0x1E00, 0x1EFF);
+        Range(0x2010, 0x2027);
+        Range(0x2030, 0x203A);
+        list.AddRange([0x20AB, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x25B6, 0x25C0, 0x25CF]);
+        return list.ToArray();
+    }
+
+    internal void Load()
+    {
+        var path = Find();
+        if (path is not null)
+        {
+            var cps = Codepoints();
+            var font = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                Font = font;
+                IsSystemFont = true;
+                FilePath = path;
+                Log.Info("Font :: " + path);
+            }
+        }
+        if (!IsSystemFont)
+        {
+            Font = Raylib.GetFontDefault();
+            Log.Warning("Font :: no system font with Vietnamese letters (DejaVu Sans or Noto Sans) was found; using the built-in font, which shows only plain Latin letters");
+        }
+        ReadAdvances();
+        TextMetrics.Measurer = this;
+    }
+
+    private static string? Find()
+    {
+        foreach (var c in Candidates)
+            if (File.Exists(c)) return c;
+        foreach (var family in new[] { "DejaVu Sans", "Noto Sans" })
+        {
+            try
+            {
+                var psi = new ProcessStartInfo("fc-match") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                psi.ArgumentList.Add("-f");
+                psi.ArgumentList.Add("%{file}");
+                psi.ArgumentList.Add(family);
+                using var p = Process.Start(psi);
+                if (p is null) continue;
+                var file = p.StandardOutput.ReadToEnd().Trim();
+                p.WaitForExit(3000);
+                // fc-match answers with its nearest font, which may lack the letters: keep only the asked family.
+                var name = Path.GetFileName(file).Replace(" ", "", StringComparison.Ordinal);
+                if (File.Exists(file) && name.StartsWith(family.Replace(" ", "", StringComparison.Ordinal), StringComparison.OrdinalIgnoreCase)) return file;
+            }
+            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private unsafe void ReadAdvances()
+    {
+        var f = Font;
+        float baseSize = Math.Max(f.BaseSize, 1);
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            var g = f.Glyphs[i];
+            float adv = g.AdvanceX > 0 ? g.AdvanceX : f.Recs[i].Width;
+            _advance[g.Value] = adv / baseSize;
+        }
+        if (_advance.TryGetValue('?', out var q)) _fallbackAdvance = q;
+        _baseSize = baseSize;
+    }
+
+    private float _baseSize = BaseSize;
+
+    public float Advance(int codepoint, float fontSize)
+        => (_advance.TryGetValue(codepoint, out var a) ? a : _fallbackAdvance) * fontSize;
+
+    public float LineHeight(float fontSize) => fontSize * (IsSystemFont ? 1.17f : 1.1f);
+
+    /// <summary>Raylib draws a glyph in a box of the font's base size scaled to the asked size.</summary>
+    public float BaseSizePixels => _baseSize;
+
+    internal void Unload()
+    {
+        if (IsSystemFont) Raylib.UnloadFont(Font);
+    }
+}

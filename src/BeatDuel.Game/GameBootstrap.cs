@@ -1,0 +1,12 @@
+namespace BeatDuel.Game;
+
+/// <summary>The one door from the host into the game: registers its scenes and templates.</summary>
+public static class GameBootstrap
+{
+    public static void RegisterAll()
+    {
+        // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
+    }
+
+    public static string FirstScene => "Main";
+}

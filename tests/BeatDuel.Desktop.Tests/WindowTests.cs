@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using BeatDuel.Engine.Graphics;
+
+namespace BeatDuel.Desktop.Tests;
+
+/// <summary>Runs the real executable in a virtual X display and looks at what it drew.</summary>
+public class WindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "beatduel-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            if (d.Length == 0) continue;
+            var f = Path.Combine(d, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    private (int exit, string log) RunWindow(params string[] args)
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        Assert.True(xvfb is not null,
+            "xvfb-run is not installed: the desktop tests need a virtual X display (apt-get install xvfb xauth; .ci/run installs it)");
+        var exe = Path.Combine(AppContext.BaseDirectory, "BeatDuel.Desktop.dll");
+        Assert.True(File.Exists(exe), "desktop build not found at " + exe);
+
+        var psi = new ProcessStartInfo(xvfb!)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet", exe }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["BEATDUEL_DATA_DIR"] = Path.Combine(_dir, "data");
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(45_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the window did not close within 45 s:\n" + err.Result);
+        }
+        return (p.ExitCode, output.Result + err.Result);
+    }
+
+    private static int DistinctColours(byte[] px)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < px.Length; i += 4 * 7) seen.Add(BitConverter.ToInt32(px, i));
+        return seen.Count;
+    }
+
+    [Fact]
+    public void TheWidgetSceneIsDrawnAndSavedAsAScreenshot()
+    {
+        var shot = Path.Combine(_dir, "widgets.png");
+        var (exit, log) = RunWindow("--dev", "--scene", "WidgetTest", "--screenshot", shot, "--frames", "20");
+        Assert.True(exit == 0, "exit code " + exit + ":\n" + log);
+        Assert.True(File.Exists(shot), "no screenshot:\n" + log);
+        var px = Png.Decode(File.ReadAllBytes(shot), out int w, out int h);
+        Assert.Equal((540, 960), (w, h));
+        Assert.True(DistinctColours(px) > 50, "the screenshot is nearly one colour:\n" + log);
+        Assert.Contains("Font :: ", log);
+        Assert.Contains("written to " + shot, log);
+    }
+
+    [Theory]
+    [InlineData(true, "scene \"Nowhere\" is not registered; showing WidgetTest", true)]
+    [InlineData(false, "scene \"Nowhere\" is not registered; the window stays empty", false)]
+    public void AnUnknownSceneFallsBackToTheWidgetsOnlyInADevelopmentRun(bool dev, string logged, bool drawn)
+    {
+        var shot = Path.Combine(_dir, "fallback.png");
+        var args = new List<string> { "--scene", "Nowhere", "--screenshot", shot, "--frames", "3" };
+        if (dev) args.Insert(0, "--dev");
+        var (exit, log) = RunWindow(args.ToArray());
+        Assert.True(exit == 0, "exit code " + exit + ":\n" + log);
+        Assert.Contains(logged, log);
+        var px = Png.Decode(File.ReadAllBytes(shot), out _, out _);
+        Assert.Equal(drawn, DistinctColours(px) > 1);
+    }
+}
