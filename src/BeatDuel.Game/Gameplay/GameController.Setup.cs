@@ -123,8 +123,6 @@ public partial class GameController : Component, IPlayController
 
     IMusicMap? IPlayController.MusicMap => mapData;
 
-    int IPlayController.ChartDifficulty => (int)(LevelController.ins?.gameDifficultMode ?? LevelController.DifficultMode.normal);
-
     protected override void Awake()
     {
         THIS = this;

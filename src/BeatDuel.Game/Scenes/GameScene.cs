@@ -54,7 +54,8 @@ public static class GameScene
     {
         EnsureRunState();
 
-        var hub = new GameObject("GameStatic").AddComponent<GameStatic>();
+        // Given its catalogue before it wakes, so its one-time unlock pass has the songs to walk.
+        var hub = (GameStatic)new GameObject("GameStatic").AddComponent(new GameStatic { songData = LevelController.ins?.songData });
         hub.currentScreen = GameStatic.Screen.GAME_SCREEN;
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -111,12 +112,7 @@ public static class GameScene
     private static void EnsureRunState()
     {
         if (LevelController.ins.IsAlive()) return;
-        var go = new GameObject("LevelController");
-        go.SetActive(false);
-        var run = go.AddComponent<LevelController>();
-        run.songData = SongData.Load("catalogue");
-        go.SetActive(true);
-        run.UpdateListSong();
+        var run = (LevelController)new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
         if (StartSongId is { Length: > 0 } id) run.StartGame(LevelController.GameMode.FreePlay, id, false);
     }
 
