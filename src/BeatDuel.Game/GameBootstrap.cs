@@ -1,3 +1,5 @@
+using BeatDuel.Game.Templates;
+
 namespace BeatDuel.Game;
 
 /// <summary>The one door from the host into the game: registers its scenes and templates.</summary>
@@ -5,6 +7,7 @@ public static class GameBootstrap
 {
     public static void RegisterAll()
     {
+        UiTemplates.Register();
         // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
     }
 
