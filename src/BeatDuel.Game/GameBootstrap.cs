@@ -9,6 +9,7 @@ public static class GameBootstrap
     {
         UiTemplates.Register();
         // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
+        Scenes.GameScene.Register();
     }
 
     public static string FirstScene => "Main";

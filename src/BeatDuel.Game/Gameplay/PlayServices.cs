@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Services;
 
 namespace BeatDuel.Game.Gameplay;
 
@@ -25,7 +26,8 @@ internal static class PlayServices
     /// </summary>
     public static void ShowAdsAndLoading(bool isMain, Action<bool>? onResult, Action? onClosed)
     {
-        onResult?.Invoke(false);
+        if (AdsManager.ins.IsAlive()) AdsManager.ins!.ShowAdsAndLoading(isMain, onResult, onClosed);
+        else onResult?.Invoke(false);
     }
 
     /// <summary>Goes on at once when no advert is shown, else when the shown one closes.</summary>
@@ -39,24 +41,36 @@ internal static class PlayServices
 
     public static void ShowRewardedAd(Action? onSuccess, Action? onFail, Action? onSkip, bool hideLoading)
     {
+        if (AdsManager.ins.IsAlive())
+        {
+            AdsManager.ins!.ShowRewardedAd(onSuccess, onFail, onSkip, hideLoading);
+            return;
+        }
         Log.Info("No video available");
         onFail?.Invoke();
     }
 
     public static void ShowRewardedInterstitialAd(Action? onSuccess, Action? onFail, Action? onSkip)
     {
+        if (AdsManager.ins.IsAlive())
+        {
+            AdsManager.ins!.ShowRewardedInterstitialAd(onSuccess, onFail, onSkip);
+            return;
+        }
         Log.Info("No reward full video available");
         onFail?.Invoke();
     }
 
-    public static bool IsRewardedInterstitialAdReady() => false;
+    public static bool IsRewardedInterstitialAdReady() => AdsManager.ins.IsAlive() && AdsManager.ins!.IsRewardedInterstitialAdReady();
 
     public static void ShowBanner()
     {
+        if (AdsManager.ins.IsAlive()) AdsManager.ins!.showBannerView();
     }
 
     public static void HideBanner()
     {
+        if (AdsManager.ins.IsAlive()) AdsManager.ins!.hideBannerView();
     }
 
     public static void StartLoading() => AlphaLoading.Instance?.StartLoading();
