@@ -3,6 +3,7 @@ using BeatDuel.Engine.Animation;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
@@ -39,7 +40,14 @@ public static class GameScene
     /// <summary>A song to start when the play screen is opened on its own (development runs); none plays the run's current song.</summary>
     public static string? StartSongId { get; set; }
 
-    static GameScene() => GameLoop.RegisterReset(static () => StartSongId = null);
+    /// <summary>Development runs only: the lane keys play every note on time.</summary>
+    public static bool AutoPlay { get; set; }
+
+    static GameScene() => GameLoop.RegisterReset(static () =>
+    {
+        StartSongId = null;
+        AutoPlay = false;
+    });
 
     public static void Register()
     {
@@ -106,6 +114,7 @@ public static class GameScene
         controller.gameUI = ui;
         controller.gGameOver = gameOver;
         hub.gameController = controller;
+        if (AutoPlay && AppShell.IsDevelopment) root.AddComponent<GameAutoPlay>().play = controller;
     }
 
     /// <summary>A play screen opened straight from the command line makes the run state the menus would have made.</summary>
@@ -113,7 +122,7 @@ public static class GameScene
     {
         if (LevelController.ins.IsAlive()) return;
         var run = (LevelController)new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
-        if (StartSongId is { Length: > 0 } id) run.StartGame(LevelController.GameMode.FreePlay, id, false);
+        if (StartSongId is { Length: > 0 } id && AppShell.IsDevelopment) run.StartGame(LevelController.GameMode.FreePlay, id, false);
     }
 
     private static Transform Marker(Transform parent, string name, float y)
