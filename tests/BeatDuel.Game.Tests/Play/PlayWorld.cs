@@ -9,9 +9,9 @@ namespace BeatDuel.Game.Tests.Play;
 /// <summary>A headless world with the generated content, the run state and the registered "Game" scene.</summary>
 internal sealed class PlayWorld : IDisposable
 {
-    public PlayWorld()
+    public PlayWorld(float frameStep = 1f / 60f)
     {
-        Host = new TestHost();
+        Host = new TestHost(frameStep);
         GameBootstrap.RegisterAll();
         Run = (LevelController)new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
     }
