@@ -86,9 +86,12 @@ public abstract class Component : EngineObject
     }
 
     internal void CallStart() => Guard(Start, "Start");
-    internal void CallUpdate() => Guard(Update, "Update");
-    internal void CallLateUpdate() => Guard(LateUpdate, "LateUpdate");
-    internal void CallFixedUpdate() => Guard(FixedUpdate, "FixedUpdate");
+    // The hook delegates are made once: a method group made into a delegate on every call allocates each frame.
+    private Action? _updateCall, _lateUpdateCall, _fixedUpdateCall;
+
+    internal void CallUpdate() => Guard(_updateCall ??= Update, "Update");
+    internal void CallLateUpdate() => Guard(_lateUpdateCall ??= LateUpdate, "LateUpdate");
+    internal void CallFixedUpdate() => Guard(_fixedUpdateCall ??= FixedUpdate, "FixedUpdate");
     internal void CallApplicationPause(bool paused)
     {
         try { OnApplicationPause(paused); }
