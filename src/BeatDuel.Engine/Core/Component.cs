@@ -86,12 +86,24 @@ public abstract class Component : EngineObject
     }
 
     internal void CallStart() => Guard(Start, "Start");
-    // The hook delegates are made once: a method group made into a delegate on every call allocates each frame.
-    private Action? _updateCall, _lateUpdateCall, _fixedUpdateCall;
+    // Per-frame hooks call directly: a method-group delegate here would allocate for every component every frame.
+    internal void CallUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { LogHookError("Update", e); }
+    }
 
-    internal void CallUpdate() => Guard(_updateCall ??= Update, "Update");
-    internal void CallLateUpdate() => Guard(_lateUpdateCall ??= LateUpdate, "LateUpdate");
-    internal void CallFixedUpdate() => Guard(_fixedUpdateCall ??= FixedUpdate, "FixedUpdate");
+    internal void CallLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { LogHookError("LateUpdate", e); }
+    }
+
+    internal void CallFixedUpdate()
+    {
+        try { FixedUpdate(); }
+        catch (Exception e) { LogHookError("FixedUpdate", e); }
+    }
     internal void CallApplicationPause(bool paused)
     {
         try { OnApplicationPause(paused); }
