@@ -204,7 +204,6 @@ public sealed class CellularDataConfirmation : AsyncOperation
     {
         _answer = answer;
         _remaining = seconds;
-        if (seconds <= 0f) Answer();
     }
 
     public bool Approved { get; private set; }
