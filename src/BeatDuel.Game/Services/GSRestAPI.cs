@@ -58,9 +58,13 @@ public class GSRestAPI : Component
     public void GetRequest(string json, Action<string>? successCallback, Action? failCallback, string? backupObject)
         => StartRoutine(RequestRoutine(json, successCallback, failCallback, backupObject));
 
+    /// <summary>The backend's callback address; it holds the keys, so it is never logged.</summary>
+    public string CallbackUrl() => CurrentEndpoint().CallbackUrl();
+
+    private Endpoint CurrentEndpoint() => new(stage, api_key, credential, credential_secret, domain, endpointOverride, backupServerUrl);
+
     public IEnumerator RequestRoutine(string json, Action<string>? successCallback, Action? failCallback, string? backupObject)
-        => Request(new Endpoint(stage, api_key, credential, credential_secret, domain, endpointOverride, backupServerUrl),
-            isUseBackupServer, json, successCallback, failCallback, backupObject);
+        => Request(CurrentEndpoint(), isUseBackupServer, json, successCallback, failCallback, backupObject);
 
     /// <summary>The backend and backup host of one caller (this service, or the forced-update check with its own copy).</summary>
     internal readonly record struct Endpoint(Stage Stage, string ApiKey, string Credential, string Secret, string Domain, string Override, string BackupServerUrl)
