@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Game.Templates;
 
 namespace BeatDuel.Game;
@@ -9,6 +11,8 @@ public static class GameBootstrap
     {
         UiTemplates.Register();
         // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
+        StageTemplates.Register();
+        if (AppShell.IsDevelopment) SceneManager.Register(StageTestScene.Name, StageTestScene.Build);
     }
 
     public static string FirstScene => "Main";
