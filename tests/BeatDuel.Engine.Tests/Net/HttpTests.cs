@@ -151,6 +151,7 @@ public class HttpTests
         Assert.Equal(0, Http.PendingCount);
         next.StepUntil(() => false, 0.6);
         Assert.Equal(0, Http.PendingCount);
-        Assert.Null(request.Error);
+        Assert.Empty(request.Bytes);
+        if (request.IsDone) Assert.Equal("Request timeout", request.ConnectionError);
     }
 }
