@@ -13,6 +13,7 @@ public static class GameBootstrap
         // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
         StageTemplates.Register();
         if (AppShell.IsDevelopment) SceneManager.Register(StageTestScene.Name, StageTestScene.Build);
+        Scenes.GameScene.Register();
     }
 
     public static string FirstScene => "Main";
