@@ -80,8 +80,9 @@ public static class Http
                 }
                 else
                 {
-                    bytes = await ReadLimited(response.Content, limit, request.Token).ConfigureAwait(false) ?? [];
-                    if (bytes.Length == 0 && response.Content.Headers.ContentLength is > 0) error = "Response too large";
+                    byte[]? read = await ReadLimited(response.Content, limit, request.Token).ConfigureAwait(false);
+                    if (read is null) error = "Response too large";
+                    else bytes = read;
                 }
             }
         }

@@ -87,11 +87,13 @@ public class HttpTests
         Assert.DoesNotContain(host.Logs, l => l.message.Contains("secret-key-123", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_body_over_the_limit_ends_as_an_error_with_nothing_kept()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_over_the_limit_ends_as_an_error_with_nothing_kept(bool chunked)
     {
         using var host = new TestHost();
-        using var server = new LoopbackServer(_ => new Reply(200, new byte[4096]));
+        using var server = new LoopbackServer(_ => new Reply(200, new byte[4096]) { Chunked = chunked });
         Http.MaxResponseBytes = 1024;
         var request = Http.Get(server.BaseUrl + "/big");
         Assert.True(host.StepUntil(() => request.IsDone));

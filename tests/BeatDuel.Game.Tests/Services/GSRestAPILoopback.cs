@@ -14,6 +14,9 @@ internal sealed record SeenRequest(string Method, string Path, string? ContentTy
 /// <summary>The answer the server gives: status, body and its content type.</summary>
 internal sealed record Reply(int Status, byte[] Body, string ContentType = "application/octet-stream")
 {
+    /// <summary>Sent without a length, so the client learns the size only by reading.</summary>
+    public bool Chunked { get; init; }
+
     public static Reply Text(string text, int status = 200) => new(status, System.Text.Encoding.UTF8.GetBytes(text), "text/plain; charset=utf-8");
 }
 
@@ -69,7 +72,8 @@ internal sealed class LoopbackServer : IDisposable
                 var reply = _handler(seen);
                 context.Response.StatusCode = reply.Status;
                 context.Response.ContentType = reply.ContentType;
-                context.Response.ContentLength64 = reply.Body.Length;
+                if (reply.Chunked) context.Response.SendChunked = true;
+                else context.Response.ContentLength64 = reply.Body.Length;
                 await context.Response.OutputStream.WriteAsync(reply.Body).ConfigureAwait(false);
                 context.Response.Close();
             }
