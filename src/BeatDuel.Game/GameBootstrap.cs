@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Platform;
+using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Templates;
 
 namespace BeatDuel.Game;
@@ -13,6 +14,7 @@ public static class GameBootstrap
         // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
         StageTemplates.Register();
         if (AppShell.IsDevelopment) SceneManager.Register(StageTestScene.Name, StageTestScene.Build);
+        if (AppShell.IsDevelopment) AssetLoadingScene.Register();
         Scenes.GameScene.Register();
     }
 
