@@ -24,9 +24,6 @@ public static class AdPanelRenderer
     {
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        // The simulated SDK sizes the adaptive banner from the window.
-        AdsSimulation.ScreenWidth = width;
-        AdsSimulation.ScreenHeight = height;
 
         if (AdsSimulation.VisibleBanner is { } banner) DrawBanner(banner);
         if (AdsSimulation.Current is { } advert) DrawAdvert(advert, width, height);

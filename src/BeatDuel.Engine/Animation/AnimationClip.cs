@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Graphics;
+
 namespace BeatDuel.Engine.Animation;
 
 /// <summary>A call placed on a clip's timeline: the handler's name and the argument it is given.</summary>
@@ -21,10 +23,13 @@ public interface IAnimationEventReceiver
     bool HandleAnimationEvent(AnimationEvent evt);
 }
 
-/// <summary>Shows sprites: the animator puts each frame of its clip on it.</summary>
+/// <summary>
+/// Shows sprites: the animator puts each frame of its clip on it. Sprite renderers and images on the
+/// animator's object are served without it; this is for other components that show a sprite.
+/// </summary>
 public interface ISpriteTarget
 {
-    void ShowAnimationFrame(object? sprite);
+    void ShowAnimationFrame(Sprite? sprite);
 }
 
 /// <summary>Sprite frames shown at a frame rate, with events at chosen frames.</summary>
@@ -36,7 +41,7 @@ public sealed class AnimationClip
 
     public string Name { get; set; }
     /// <summary>The sprites in order; one frame each.</summary>
-    public List<object?> Frames { get; } = new();
+    public List<Sprite?> Frames { get; } = new();
     public float FrameRate { get; set; } = 12f;
     public bool Loop { get; set; } = true;
     public List<AnimationEvent> Events { get; } = new();
@@ -49,7 +54,7 @@ public sealed class AnimationClip
     }
 
     /// <summary>The frame shown at <paramref name="seconds"/> into the clip (looped or held at the end).</summary>
-    public object? FrameAt(float seconds)
+    public Sprite? FrameAt(float seconds)
     {
         if (Frames.Count == 0) return null;
         float length = Length;

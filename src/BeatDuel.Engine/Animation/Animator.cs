@@ -1,4 +1,6 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Engine.Animation;
 
@@ -10,7 +12,7 @@ public readonly record struct AnimatorStateInfo(string Name, float NormalizedTim
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: one state at a time, advanced after the tweens each
-/// frame, its clip's frame shown on the object's sprite targets and its events sent to the object's receivers.
+/// frame, its clip's frame shown on the object's sprite renderers and images and its events sent to the object's receivers.
 /// Transitions are instant.
 /// </summary>
 public class Animator : Component
@@ -19,11 +21,14 @@ public class Animator : Component
     private static bool _registered;
 
     private readonly Dictionary<string, ParamValue> _params = new(StringComparer.Ordinal);
+    private readonly List<string> _names = new();
     private AnimatorController? _controller;
     private AnimatorState? _state;
     private float _time;
     private float _eventCursor;
     private readonly List<ISpriteTarget> _targets = new();
+    private readonly List<SpriteRenderer> _renderers = new();
+    private readonly List<Image> _images = new();
     private readonly List<IAnimationEventReceiver> _receivers = new();
     private bool _bound;
 
@@ -64,7 +69,20 @@ public class Animator : Component
         }
     }
 
-    public IReadOnlyCollection<string> ParameterNames => _params.Keys;
+    /// <summary>The controller's parameter names in its order (walking them allocates nothing).</summary>
+    public NameList ParameterNames => new(_names);
+
+    /// <summary>A read-only view of names whose enumerator is a struct.</summary>
+    public readonly struct NameList : IReadOnlyList<string>
+    {
+        private readonly List<string> _list;
+        internal NameList(List<string> list) { _list = list; }
+        public int Count => _list.Count;
+        public string this[int index] => _list[index];
+        public List<string>.Enumerator GetEnumerator() => _list.GetEnumerator();
+        IEnumerator<string> IEnumerable<string>.GetEnumerator() => _list.GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _list.GetEnumerator();
+    }
 
     protected override void Awake()
     {
@@ -131,9 +149,13 @@ public class Animator : Component
     private void ResetParameters()
     {
         _params.Clear();
+        _names.Clear();
         if (_controller is null) return;
         foreach (var p in _controller.Parameters)
+        {
+            if (!_params.ContainsKey(p.Name)) _names.Add(p.Name);
             _params[p.Name] = new ParamValue { Type = p.Type, Float = p.DefaultFloat, Int = p.DefaultInt, Bool = p.Type != AnimatorParameterType.Trigger && p.DefaultBool };
+        }
     }
 
     // States -------------------------------------------------------------------------------------
@@ -281,7 +303,9 @@ public class Animator : Component
         _bound = true;
         foreach (var c in GameObject.Components)
         {
-            if (c is ISpriteTarget s) _targets.Add(s);
+            if (c is SpriteRenderer sr) _renderers.Add(sr);
+            else if (c is Image img) _images.Add(img);
+            else if (c is ISpriteTarget s) _targets.Add(s);
             if (c is IAnimationEventReceiver r) _receivers.Add(r);
         }
     }
@@ -291,6 +315,8 @@ public class Animator : Component
     {
         _bound = false;
         _targets.Clear();
+        _renderers.Clear();
+        _images.Clear();
         _receivers.Clear();
     }
 
@@ -300,6 +326,10 @@ public class Animator : Component
         if (clip is null || clip.Frames.Count == 0) return;
         BindTargets();
         var frame = clip.FrameAt(_time);
+        foreach (var r in _renderers)
+            if (!r.IsDestroyed) r.Sprite = frame;
+        foreach (var i in _images)
+            if (!i.IsDestroyed) i.Sprite = frame;
         foreach (var t in _targets)
         {
             if (t is EngineObject eo && eo.IsDestroyed) continue;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 
 namespace BeatDuel.Engine.Tweening;
 
@@ -202,6 +203,9 @@ public abstract class Tween
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
         => Tweens.Add(new ValueTween<Vector3>(getter, setter, end, duration, Lerps.Vector3));
 
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
+        => Tweens.Add(new ValueTween<Color>(getter, setter, end, duration, Lerps.Color));
+
     /// <summary>A tween of any value type, given how to blend two values.</summary>
     public static Tween To<T>(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
         => Tweens.Add(new ValueTween<T>(getter, setter, end, duration, lerp));
@@ -228,4 +232,7 @@ public static class Lerps
     public static readonly Func<float, float, float, float> Float = static (a, b, t) => a + (b - a) * t;
     public static readonly Func<Vector2, Vector2, float, Vector2> Vector2 = static (a, b, t) => a + (b - a) * t;
     public static readonly Func<Vector3, Vector3, float, Vector3> Vector3 = static (a, b, t) => a + (b - a) * t;
+    // Unclamped, so eases that overshoot keep their shape.
+    public static readonly Func<Color, Color, float, Color> Color = static (a, b, t) =>
+        new Graphics.Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }

@@ -1,3 +1,4 @@
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform.Ads;
 
 namespace BeatDuel.Engine.Tests.Ads;
@@ -177,8 +178,7 @@ public class PrimaryAdsTests : IDisposable
     [Fact]
     public void TheBannerIsAnAdaptiveStripAtTheBottomShownOnceLoadedAndNotHidden()
     {
-        AdsSimulation.ScreenWidth = 720;
-        AdsSimulation.ScreenHeight = 1280;
+        Screen.SetSize(720, 1280);
         AdsSimulation.Density = 2f;
         var banner = new BannerView("unit-b", AdSize.AnchoredAdaptive(AdSize.FullWidth), AdPosition.Bottom);
         Assert.Equal(720, banner.GetWidthInPixels());
@@ -192,7 +192,7 @@ public class PrimaryAdsTests : IDisposable
 
         banner.Hide();
         Assert.Null(AdsSimulation.VisibleBanner);
-        AdsSimulation.ScreenWidth = 1920;
+        Screen.SetSize(1920, 1280);
         banner.Show();
         Assert.Equal(1920, banner.GetWidthInPixels());
         Assert.Equal(180, banner.GetHeightInPixels());

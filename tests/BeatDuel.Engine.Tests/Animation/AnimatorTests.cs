@@ -1,18 +1,21 @@
 using BeatDuel.Engine.Animation;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Testing;
+using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Engine.Tests.Animation;
 
 public class AnimatorTests
 {
+    /// <summary>Shows frames (by sprite name) and records the events it is sent.</summary>
     private sealed class Screen : Component, ISpriteTarget, IAnimationEventReceiver
     {
-        public object? Shown;
+        public string? Shown;
         public readonly List<string> Events = new();
         public Action<AnimationEvent>? OnEvent;
 
-        public void ShowAnimationFrame(object? sprite) => Shown = sprite;
+        public void ShowAnimationFrame(Sprite? sprite) => Shown = sprite?.Name;
 
         public bool HandleAnimationEvent(AnimationEvent e)
         {
@@ -26,7 +29,12 @@ public class AnimatorTests
     private static AnimationClip Clip(string name, int frames, float fps, bool loop)
     {
         var c = new AnimationClip(name) { FrameRate = fps, Loop = loop };
-        for (int i = 0; i < frames; i++) c.Frames.Add(name + i);
+        for (int i = 0; i < frames; i++)
+        {
+            var sprite = Sprite.Create(new Texture2D(1, 1), new Rect(0, 0, 1, 1), new System.Numerics.Vector2(0.5f, 0.5f));
+            sprite.Name = name + i;
+            c.Frames.Add(sprite);
+        }
         return c;
     }
 
@@ -199,6 +207,7 @@ public class AnimatorTests
         Assert.Equal("dance0", screen.Shown);
         Assert.False(animator.HasParameter("IdleSpeed"));
         Assert.True(animator.HasParameter("Beat"));
+        Assert.Equal(["Beat"], animator.ParameterNames);
         Assert.Equal(0.5f, animator.FirstClipLength, 1e-5f);
     }
 
@@ -217,6 +226,20 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Frames_go_to_the_sprite_renderer_and_the_image_on_the_object()
+    {
+        using var host = new TestHost(0.25f);
+        var go = new GameObject("icon", new RectTransform());
+        var renderer = go.AddComponent<SpriteRenderer>();
+        var image = go.AddComponent<Image>();
+        var animator = go.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = Singer();
+        host.Step(2);
+        Assert.Equal("idle2", renderer.Sprite?.Name);
+        Assert.Equal("idle2", image.Sprite?.Name);
+    }
+
+    [Fact]
     public void A_disabled_animator_does_not_advance()
     {
         using var host = new TestHost(0.25f);
@@ -227,5 +250,33 @@ public class AnimatorTests
         animator.Enabled = true;
         host.Step();
         Assert.Equal("idle1", screen.Shown);
+    }
+
+    [Fact]
+    public void Steady_animator_frames_allocate_nothing()
+    {
+        using var host = new TestHost();
+        var go = new GameObject("singer");
+        go.AddComponent<SpriteRenderer>();
+        var animator = go.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = Singer();
+        host.Step(3);
+        int named = 0;
+        long Run(int frames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                animator.SetFloat("IdleSpeed", 1f + (i & 1));
+                foreach (var name in animator.ParameterNames)
+                    if (name == "Sing0") named++;
+                Animator.UpdateAll();
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Run(50);
+        // A longer run costs nothing more: whatever a run allocates once (the runtime's own) is not per frame.
+        Assert.Equal(Run(100), Run(1100));
+        Assert.Equal(1250, named);
     }
 }

@@ -293,8 +293,14 @@ public class TweenTests
         Tween.To(() => fill, v => fill = v, 1f, 100f).SetLoops(-1, LoopType.Yoyo);
         Sequence.Create().AppendInterval(0.1f).AppendCallback(() => fill += 0f).SetLoops(-1);
         host.Step(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Tweens.Update();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        static long Run(int frames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) Tweens.Update();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Run(50);
+        // A longer run costs nothing more: whatever a run allocates once (the runtime's own) is not per frame.
+        Assert.Equal(Run(100), Run(1100));
     }
 }

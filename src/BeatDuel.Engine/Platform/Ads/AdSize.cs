@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Graphics;
+
 namespace BeatDuel.Engine.Platform.Ads;
 
 /// <summary>A banner size in density-independent units.</summary>
@@ -25,7 +27,7 @@ public sealed class AdSize
     /// <summary>An anchored adaptive banner for the current orientation: its height follows its width and the screen.</summary>
     public static AdSize AnchoredAdaptive(int width) => new(width);
 
-    public int Width => _width == FullWidth ? (int)MathF.Round(AdsSimulation.ScreenWidth / Density) : _width;
+    public int Width => _width == FullWidth ? (int)MathF.Round(Screen.Width / Density) : _width;
 
     public int Height
     {
@@ -33,7 +35,7 @@ public sealed class AdSize
         {
             if (!_adaptive) return _height;
             // Taller on wider screens, between 50 and 90 units, never over 15% of the screen height.
-            float screenHeight = AdsSimulation.ScreenHeight / Density;
+            float screenHeight = Screen.Height / Density;
             float h = MathF.Min(MathF.Round(Width / 6.4f), MathF.Min(90f, MathF.Round(screenHeight * 0.15f)));
             return (int)MathF.Max(50f, h);
         }

@@ -78,9 +78,7 @@ public static class AdsSimulation
         }
     }
 
-    /// <summary>Size of the screen in pixels and pixels per density-independent unit; the host keeps it current.</summary>
-    public static int ScreenWidth { get; set; } = 640;
-    public static int ScreenHeight { get; set; } = 1138;
+    /// <summary>Pixels per density-independent unit of banner sizes.</summary>
     public static float Density { get; set; } = 1f;
 
     internal static double Now => Clock.Now;
@@ -175,8 +173,6 @@ public static class AdsSimulation
             _banner = null;
             _script = null;
             _clock = new RealAdsClock();
-            ScreenWidth = 640;
-            ScreenHeight = 1138;
             Density = 1f;
             Monitor.PulseAll(Gate);
         }

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Graphics;
+
 namespace BeatDuel.Engine.Platform.Ads;
 
 /// <summary>
@@ -61,14 +63,14 @@ public sealed class BannerView
 
     public float GetHeightInPixels() => Size.HeightInPixels;
 
-    /// <summary>The strip's rectangle in screen pixels (x, y from the top-left, width, height).</summary>
+    /// <summary>The strip's rectangle in window pixels, y from the top edge (as the window draws).</summary>
     public (int x, int y, int width, int height) ScreenRect
     {
         get
         {
             int w = Size.WidthInPixels, h = Size.HeightInPixels;
-            int x = (AdsSimulation.ScreenWidth - w) / 2;
-            int y = Position == AdPosition.Bottom ? AdsSimulation.ScreenHeight - h : 0;
+            int x = (Screen.Width - w) / 2;
+            int y = Position == AdPosition.Bottom ? Screen.Height - h : 0;
             return (x, y, w, h);
         }
     }

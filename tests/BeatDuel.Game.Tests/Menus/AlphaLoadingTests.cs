@@ -1,0 +1,171 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Testing;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Templates;
+
+namespace BeatDuel.Game.Tests.Menus;
+
+public class AlphaLoadingTests
+{
+    private static TestHost Host()
+    {
+        var host = new TestHost();
+        UiTemplates.Register();
+        return host;
+    }
+
+    [Fact]
+    public void Instance_is_made_from_the_template_once_and_kept_across_scenes()
+    {
+        using var host = Host();
+        SceneManager.Register("A", () => { });
+        SceneManager.Register("B", () => { });
+        SceneManager.LoadImmediately("A");
+        var first = AlphaLoading.Instance;
+        Assert.NotNull(first);
+        Assert.Same(first, AlphaLoading.Instance);
+        Assert.NotNull(first!.bg);
+        Assert.NotNull(first.loadingText);
+        SceneManager.LoadScene("B");
+        host.Step(2);
+        Assert.Same(first, AlphaLoading.Instance);
+        Assert.True(first.IsAlive());
+    }
+
+    [Fact]
+    public void Start_fades_in_the_percentage_climbs_below_100_and_hide_destroys_half_a_second_later()
+    {
+        using var host = Host();
+        var overlay = AlphaLoading.Instance!;
+        overlay.StartLoading();
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, overlay.bg!.Color.A, 1e-4f);
+        Assert.True(overlay.bg.RaycastTarget);
+        var seen = new List<int>();
+        for (int i = 0; i < 600; i++) { host.Step(); seen.Add(overlay.percent); }
+        Assert.All(seen, p => Assert.InRange(p, 0, 99));
+        Assert.Equal(99, seen[^1]);
+        Assert.Equal("99%", overlay.loadingText!.Value);
+
+        overlay.EndLoading();
+        host.Step();
+        Assert.Equal("100%", overlay.loadingText.Value);
+        host.StepSeconds(0.45f);
+        Assert.True(overlay.IsAlive());
+        host.StepSeconds(0.1f);
+        Assert.False(overlay.IsAlive());
+        Assert.Equal(0f, overlay.bg.Color.A, 1e-3f);
+        var next = AlphaLoading.Instance;
+        Assert.NotSame(overlay, next);
+        Assert.Equal(0, next!.percent);
+    }
+
+    [Fact]
+    public void A_start_soon_after_a_hide_does_not_stop_the_destruction()
+    {
+        using var host = Host();
+        var overlay = AlphaLoading.Instance!;
+        overlay.StartLoading();
+        host.Step(10);
+        overlay.EndLoading();
+        host.StepSeconds(0.2f);
+        AlphaLoading.Instance!.StartLoading();
+        Assert.Same(overlay, AlphaLoading.Instance);
+        host.StepSeconds(0.35f);
+        Assert.False(overlay.IsAlive());
+        Assert.NotSame(overlay, AlphaLoading.Instance);
+    }
+
+    [Fact]
+    public void The_fades_and_the_destruction_run_while_the_game_is_paused()
+    {
+        using var host = Host();
+        var overlay = AlphaLoading.Instance!;
+        GameTime.TimeScale = 0f;
+        overlay.StartLoading();
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, overlay.bg!.Color.A, 1e-4f);
+        overlay.Hide();
+        host.StepSeconds(0.6f);
+        Assert.False(overlay.IsAlive());
+    }
+
+    [Fact]
+    public void A_custom_line_stays_until_the_object_goes()
+    {
+        using var host = Host();
+        var overlay = AlphaLoading.Instance!;
+        overlay.StartLoading();
+        host.Step();
+        overlay.ShowCustomLoadingText("Đang tải 40%");
+        host.Step(30);
+        Assert.Equal("Đang tải 40%", overlay.loadingText!.Value);
+        Assert.True(overlay.percent > 0);
+        int percentAtStart = overlay.percent;
+        overlay.StartLoading();
+        Assert.Equal(percentAtStart + "%", overlay.loadingText.Value);
+        host.Step(30);
+        Assert.Equal(percentAtStart + "%", overlay.loadingText.Value);
+    }
+
+    [Fact]
+    public void End_without_a_start_still_hides_and_goes()
+    {
+        using var host = Host();
+        var overlay = AlphaLoading.Instance!;
+        overlay.EndLoading();
+        host.StepSeconds(0.6f);
+        Assert.False(overlay.IsAlive());
+        Assert.Equal("100%", overlay.loadingText!.Value);
+    }
+
+    [Fact]
+    public void The_overlay_hides_itself_after_its_longest_showing()
+    {
+        using var host = Host();
+        var overlay = AlphaLoading.Instance!;
+        overlay.maxTimeDestroy = 1;
+        overlay.StartLoading();
+        host.StepSeconds(1.2f);
+        Assert.Equal(100, overlay.percent);
+        host.StepSeconds(0.6f);
+        Assert.False(overlay.IsAlive());
+    }
+
+    [Fact]
+    public void A_second_overlay_removes_itself_when_created()
+    {
+        using var host = Host();
+        var live = AlphaLoading.Instance!;
+        var second = new GameObject("second").AddComponent<AlphaLoading>();
+        host.Step();
+        Assert.False(second.IsAlive());
+        Assert.Same(live, AlphaLoading.Instance);
+    }
+
+    [Fact]
+    public void While_shown_it_takes_the_pointer_over_any_other_canvas()
+    {
+        using var host = Host();
+        var menu = new GameObject("menu", new RectTransform());
+        menu.AddComponent<Canvas>().SortingOrder = 10;
+        var button = new GameObject("button", new RectTransform());
+        button.Transform.SetParent(menu.Transform, false);
+        ((RectTransform)button.Transform).SizeDelta = new System.Numerics.Vector2(400f, 400f);
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        var center = new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f);
+
+        var overlay = AlphaLoading.Instance!;
+        host.Step();
+        Assert.Same(button, EventSystem.Raycast(center));
+        overlay.StartLoading();
+        host.Step(2);
+        Assert.Same(overlay.bg!.GameObject, EventSystem.Raycast(center));
+        overlay.EndLoading();
+        host.StepSeconds(0.6f);
+        Assert.Same(button, EventSystem.Raycast(center));
+    }
+}
