@@ -1,3 +1,6 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Scenes;
+
 namespace BeatDuel.Game;
 
 /// <summary>The one door from the host into the game: registers its scenes and templates.</summary>
@@ -6,7 +9,14 @@ public static class GameBootstrap
     public static void RegisterAll()
     {
         // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
+        SongRowTemplates.Register();
+        SceneManager.Register(BootScene.Name, BootScene.Build);
+        SceneManager.Register(MainScene.Name, MainScene.Build);
+        SceneManager.Register(HomeScene.Name, HomeScene.Build);
+        SceneManager.Register(ModeSelectScene.Name, ModeSelectScene.Build);
+        SceneManager.Register(LevelSelectScene.Name, LevelSelectScene.Build);
     }
 
-    public static string FirstScene => "Main";
+    /// <summary>The boot screen, which loads "Main" behind its progress bar.</summary>
+    public static string FirstScene => BootScene.Name;
 }
