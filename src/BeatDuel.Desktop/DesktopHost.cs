@@ -107,6 +107,7 @@ public sealed class DesktopHost
         try
         {
             _renderer!.Draw();
+            AdPanelRenderer.Draw();
             if (_options.ScreenshotPath is not null && _frame + 1 >= _options.Frames)
             {
                 _exitCode = Screenshot.Save(_options.ScreenshotPath) ? 0 : 4;

@@ -72,6 +72,8 @@ internal static class WidgetTest
         toast.GameObject.AddComponent<CanvasGroup>().Alpha = 0.85f;
         AddImage(toast, new Color(0, 0, 0, 0.8f));
         Label(toast, "ToastText", Vector2.Zero, new(420, 56), "Đã lưu cài đặt ✓", 24, Color.White, TextAnchor.MiddleCenter, topAnchored: false);
+
+        WidgetTestMotion.Build(root);
     }
 
     private static void BuildWorld()

@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Templates;
 
 namespace BeatDuel.Game;
 
@@ -8,6 +9,7 @@ public static class GameBootstrap
 {
     public static void RegisterAll()
     {
+        UiTemplates.Register();
         // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
         SongRowTemplates.Register();
         SceneManager.Register(BootScene.Name, BootScene.Build);

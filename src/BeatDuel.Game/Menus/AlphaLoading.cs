@@ -27,6 +27,8 @@ public class AlphaLoading : Component
     public int[] percentSteps = { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 2, 3, 4, 5 };
     public float elapsed;
     public bool hasCustomText;
+    // The percentage last written by the climb, so an unchanged one is not formatted again every frame.
+    private int _writtenPercent = -1;
 
     static AlphaLoading() => GameLoop.RegisterReset(static () => instance = null);
 
@@ -105,7 +107,11 @@ public class AlphaLoading : Component
             int step = percentSteps.Length == 0 ? 0 : percentSteps[Random.Shared.Next(percentSteps.Length)];
             percent = Math.Min(percent + step, 99);
         }
-        if (!hasCustomText) SetText(percent.ToString(CultureInfo.InvariantCulture) + "%");
+        if (!hasCustomText && percent != _writtenPercent)
+        {
+            SetText(percent.ToString(CultureInfo.InvariantCulture) + "%");
+            _writtenPercent = percent;
+        }
         elapsed += GameTime.DeltaTime;
         if (elapsed > maxTimeDestroy) Hide();
         if (bg.IsAlive()) bg!.RaycastTarget = bg.Color.A > 0f;
@@ -118,6 +124,7 @@ public class AlphaLoading : Component
 
     private void SetText(string s)
     {
+        _writtenPercent = -1;
         if (loadingText.IsAlive()) loadingText!.Value = s;
     }
 }

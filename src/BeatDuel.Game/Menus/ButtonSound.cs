@@ -7,14 +7,13 @@ namespace BeatDuel.Game.Menus;
 /// <summary>Plays a click sound named by its type whenever its button is clicked.</summary>
 public class ButtonSound : Component
 {
-#pragma warning disable CS8981, IDE1006 // the members are the names of the sounds
+    /// <summary>Each member's name is the name of the sound it plays.</summary>
     public enum SoundType
     {
         se_bt = 0,
         se_bt_ok = 1,
         se_bt_cancel = 2,
     }
-#pragma warning restore CS8981, IDE1006
 
     public SoundType buttonType = SoundType.se_bt;
 

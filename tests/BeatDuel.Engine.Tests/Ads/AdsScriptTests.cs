@@ -25,6 +25,7 @@ public class AdsScriptTests : IDisposable
         Assert.Equal(2.5, script.Rewarded.CloseAfterSeconds);
         Assert.True(script.Rewarded.Fill);
         Assert.False(script.Interstitial.Fill);
+        Assert.Equal(3, script.Interstitial.DurationSeconds);
         Assert.False(script.SecondNetworkInitialises);
         Assert.True(script.Banner.Fill);
     }

@@ -252,6 +252,46 @@ public class AnimatorTests
         Assert.Equal("idle1", screen.Shown);
     }
 
+    [Theory]
+    [InlineData(ConditionMode.If, 0f, "bool", 1f, true)]
+    [InlineData(ConditionMode.IfNot, 0f, "bool", 0f, true)]
+    [InlineData(ConditionMode.Greater, 0.5f, "float", 0.6f, true)]
+    [InlineData(ConditionMode.Greater, 0.5f, "float", 0.5f, false)]
+    [InlineData(ConditionMode.Less, 3f, "int", 2f, true)]
+    [InlineData(ConditionMode.Equals, 3f, "int", 3f, true)]
+    [InlineData(ConditionMode.NotEqual, 3f, "int", 3f, false)]
+    public void Conditions_on_bool_float_and_int_parameters(ConditionMode mode, float threshold, string kind, float value, bool moves)
+    {
+        using var host = new TestHost(0.25f);
+        var c = Singer();
+        c.AddParameter("Level", kind switch { "bool" => AnimatorParameterType.Bool, "int" => AnimatorParameterType.Int, _ => AnimatorParameterType.Float });
+        var t = new AnimatorTransition("Sing");
+        t.Conditions.Add(new AnimatorCondition("Level", mode, threshold));
+        c.FindState("Idle")!.Transitions.Add(t);
+        var (animator, _) = Make(c);
+        switch (kind)
+        {
+            case "bool": animator.SetBool("Level", value != 0f); break;
+            case "int": animator.SetInteger("Level", (int)value); break;
+            default: animator.SetFloat("Level", value); break;
+        }
+        host.Step();
+        Assert.Equal(moves ? "Sing" : "Idle", animator.GetCurrentAnimatorStateInfo().Name);
+    }
+
+    [Fact]
+    public void An_exit_time_below_one_leaves_part_way_through()
+    {
+        using var host = new TestHost(0.25f);
+        var c = Singer();
+        c.AddExitTransition("Idle", "Sing", 0.5f);
+        var (animator, _) = Make(c);
+        host.Step();
+        Assert.Equal("Idle", animator.GetCurrentAnimatorStateInfo().Name);
+        host.Step();
+        Assert.Equal("Sing", animator.GetCurrentAnimatorStateInfo().Name);
+    }
+
     [Fact]
     public void Steady_animator_frames_allocate_nothing()
     {

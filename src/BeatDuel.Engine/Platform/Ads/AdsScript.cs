@@ -77,6 +77,7 @@ public sealed class AdUnitScript
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
     PropertyNameCaseInsensitive = true,
     UseStringEnumConverter = true,
+    PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true)]
 [JsonSerializable(typeof(AdsScript))]
