@@ -52,7 +52,6 @@ public static class LevelSelectScene
         scroll.Content = content;
         scroll.Horizontal = false;
         var scroller = view.GameObject.AddComponent<RecyclingListView>();
-        scroller.Spacing = 4;
         scroller.PaddingBottom = 20;
 
         var list = view.GameObject.AddComponent<ListSongController>();
