@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform;
+using BeatDuel.Engine.Storage;
 using BeatDuel.Game;
 using Raylib_cs;
 
@@ -24,6 +26,7 @@ public sealed class DesktopHost
     private Renderer? _renderer;
     private int _frame;
     private int _exitCode;
+    private bool _minimised;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -35,6 +38,14 @@ public sealed class DesktopHost
         AppShell.IsMobilePlatform = false;
         AppShell.UrlOpener = UrlOpener.Open;
 
+        // The window library crashes instead of failing when there is no display at all.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error("Desktop :: no display to open the window on (DISPLAY is not set); without a screen run it under xvfb-run -a");
+            Log.CloseFile();
+            return 3;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(StartWidth, StartHeight, "BeatDuel");
@@ -49,6 +60,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+        AudioDevice.Current = RaylibAudioDevice.Open();
         _textures.Init();
         _fonts.Load();
         _renderer = new Renderer(_textures, _fonts);
@@ -58,22 +70,42 @@ public sealed class DesktopHost
         if (_options.Development) SceneManager.Register(WidgetTestScene, WidgetTest.Build);
         StartFirstScene();
 
+        long allocatedAtStart = 0, allocatedBeforeLast = 0;
+        const int SteadyFrom = 30;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _input.Poll(Screen.Height);
+            // A minimised window is the desktop's app in the background.
+            bool minimised = Raylib.IsWindowMinimized();
+            if (minimised != _minimised)
+            {
+                _minimised = minimised;
+                GameLoop.ApplicationPause(minimised);
+            }
+            // While a test advert covers the window, the game gets no pointer or keys.
+            _input.Poll(Screen.Height, blocked: AdPanelRenderer.IsAdvertUp);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
             if (_frame == 0 || dt <= 0) dt = 1f / 60f;
+            // The last frame may write a screenshot: the steady figure stops before it.
+            allocatedBeforeLast = GC.GetAllocatedBytesForCurrentThread();
             GameLoop.RunFrame(dt);
             _frame++;
+            if (_frame == SteadyFrom) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (_frame > SteadyFrom + 1)
+        {
+            long perFrame = (allocatedBeforeLast - allocatedAtStart) / (_frame - 1 - SteadyFrom);
+            Log.Info("Desktop :: " + _frame + " frames, " + perFrame + " bytes allocated per frame after the first " + SteadyFrom);
         }
 
         GameLoop.NotifyQuitting();
+        Prefs.Save();
         GameLoop.UnregisterSystem(FramePhase.Draw, DrawFrame);
+        AudioDevice.Current.Shutdown();
         _textures.UnloadAll();
         _fonts.Unload();
         Raylib.CloseWindow();
@@ -120,18 +152,5 @@ public sealed class DesktopHost
         }
     }
 
-    private static void OpenLogFile()
-    {
-        var env = Environment.GetEnvironmentVariable("BEATDUEL_DATA_DIR");
-        string root;
-        if (!string.IsNullOrEmpty(env)) root = env;
-        else
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            root = !string.IsNullOrEmpty(xdg)
-                ? Path.Combine(xdg, "beatduel")
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "beatduel");
-        }
-        Log.OpenFile(Path.Combine(root, "logs", "game.log"));
-    }
+    private static void OpenLogFile() => Log.OpenFile(Path.Combine(PersistentData.Root, "logs", "game.log"));
 }

@@ -32,9 +32,17 @@ internal sealed class DesktopInput
         return list.ToArray();
     }
 
-    internal void Poll(int screenHeight)
+    internal void Poll(int screenHeight, bool blocked)
     {
         var raw = EngineInput.Raw;
+        if (blocked)
+        {
+            raw.MouseLeft = raw.MouseRight = raw.MouseMiddle = false;
+            raw.Held.Clear();
+            while (Raylib.GetCharPressed() != 0) { }
+            _ = Raylib.GetMouseWheelMove();
+            return;
+        }
         var m = Raylib.GetMousePosition();
         raw.MousePosition = new Vector2(m.X, screenHeight - m.Y);
 

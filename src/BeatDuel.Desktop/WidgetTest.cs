@@ -48,7 +48,7 @@ internal static class WidgetTest
 
         MakeInput(root, new(0, -480));
 
-        var ring = Rect(root, "Ring", new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(-200, -600), new(130, 130));
+        var ring = Rect(root, "Ring", new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(-200, -615), new(130, 130));
         AddImage(ring, new Color(1, 1, 1, 0.15f)).Sprite = Disc();
         var ringFill = AddImage(Rect(ring, "Fill", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero), new Color(1f, 0.75f, 0.2f, 1f));
         ringFill.Sprite = Disc();
@@ -58,7 +58,7 @@ internal static class WidgetTest
         ringFill.FillAmount = 0.7f;
         ring.GameObject.AddComponent<RingSpinner>().Target = ringFill;
 
-        var bar = Rect(root, "HealthBar", new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(90, -600), new(340, 30));
+        var bar = Rect(root, "HealthBar", new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(90, -615), new(340, 30));
         AddImage(bar, new Color(0.75f, 0.15f, 0.2f, 1f));
         var barFill = AddImage(Rect(bar, "Fill", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero), new Color(0.3f, 0.85f, 0.35f, 1f));
         barFill.Type = ImageType.Filled;
@@ -86,6 +86,7 @@ internal static class WidgetTest
 
         var disc = Disc();
         var laneColors = new[] { new Color(0.76f, 0.29f, 0.6f), new Color(0, 1, 1), new Color(0.07f, 0.98f, 0.02f), new Color(0.98f, 0.22f, 0.25f) };
+        var lanes = new SpriteRenderer[4];
         for (int i = 0; i < 4; i++)
         {
             var go = new GameObject("Lane" + i);
@@ -95,7 +96,11 @@ internal static class WidgetTest
             sr.Sprite = disc;
             sr.Color = laneColors[i];
             sr.SortingOrder = 2;
+            lanes[i] = sr;
         }
+        // The lane keys (D F J K, arrows) press these discs, as the play screen's lanes will be.
+        var flash = camGo.AddComponent<LaneFlash>();
+        flash.Lanes = lanes;
         var fx = new GameObject("Sparks");
         fx.Transform.Position = new Vector3(0, -4.2f, 0);
         var ps = fx.AddComponent<ParticleSystem>();
@@ -126,8 +131,8 @@ internal static class WidgetTest
     private static Canvas MakeCanvas()
     {
         var go = new GameObject("Canvas", new RectTransform());
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.MatchWidthOrHeight = CanvasScaler.DefaultReferenceResolution.Y > Screen.Height * 640f / Screen.Width ? 1 : 0;
+        go.AddComponent<CanvasScaler>();
+        go.AddComponent<MatchByShape>();
         return go.AddComponent<Canvas>();
     }
 
@@ -285,6 +290,49 @@ internal static class WidgetTest
         public void Set(int i)
         {
             if (Title is not null) Title.Value = "Bài " + (i + 1) + " · " + Singers[i % Singers.Length];
+        }
+    }
+
+    /// <summary>Publishes the discs as lane touch points and grows a disc while a touch is on it.</summary>
+    private sealed class LaneFlash : Component
+    {
+        public SpriteRenderer[] Lanes = [];
+        private readonly Vector2[] _points = new Vector2[4];
+
+        protected override void Update()
+        {
+            var cam = Camera.Main;
+            if (cam is null || Lanes.Length != 4) return;
+            for (int i = 0; i < 4; i++)
+            {
+                var s = cam.WorldToScreenPoint(Lanes[i].Transform.Position);
+                _points[i] = new Vector2(s.X, s.Y);
+            }
+            BeatDuel.Engine.Input.Input.SetLaneTouchPoints(_points);
+            float radius = 0.45f * cam.PixelsPerUnit;
+            for (int i = 0; i < 4; i++)
+            {
+                bool pressed = false;
+                var touches = BeatDuel.Engine.Input.Input.Touches;
+                for (int t = 0; t < touches.Count; t++)
+                    if (touches[t].Phase != BeatDuel.Engine.Input.TouchPhase.Ended && Vector2.Distance(touches[t].Position, _points[i]) < radius) pressed = true;
+                float k = pressed ? 1.15f : 0.9f;
+                Lanes[i].Transform.LocalScale = new Vector3(k, k, 1);
+            }
+        }
+    }
+
+    /// <summary>Fits the width on tall windows and the height on wide ones, so the whole scene stays in view.</summary>
+    private sealed class MatchByShape : Component
+    {
+        protected override void Awake() => Update();
+
+        protected override void Update()
+        {
+            var scaler = GetComponent<CanvasScaler>();
+            if (scaler is null) return;
+            var reference = CanvasScaler.DefaultReferenceResolution;
+            scaler.MatchWidthOrHeight = reference.Y > Screen.Height * reference.X / Screen.Width ? 1 : 0;
         }
     }
 

@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Templates;
 
@@ -11,6 +12,8 @@ public static class GameBootstrap
     {
         UiTemplates.Register();
         // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
+        StageTemplates.Register();
+        if (AppShell.IsDevelopment) SceneManager.Register(StageTestScene.Name, StageTestScene.Build);
         SongRowTemplates.Register();
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);

@@ -54,6 +54,23 @@ public class WindowTests : IDisposable
         return (p.ExitCode, output.Result + err.Result);
     }
 
+    [Fact]
+    public async Task WithoutADisplayItSaysSoAndStops()
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BeatDuel.Desktop.dll"));
+        psi.ArgumentList.Add("--dev");
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment["BEATDUEL_DATA_DIR"] = Path.Combine(_dir, "data");
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(20_000));
+        Assert.Equal(3, p.ExitCode);
+        Assert.Contains("no display to open the window on", await err);
+    }
+
     private static int DistinctColours(byte[] px)
     {
         var seen = new HashSet<int>();
@@ -65,7 +82,7 @@ public class WindowTests : IDisposable
     public void TheWidgetSceneIsDrawnAndSavedAsAScreenshot()
     {
         var shot = Path.Combine(_dir, "widgets.png");
-        var (exit, log) = RunWindow("--dev", "--scene", "WidgetTest", "--screenshot", shot, "--frames", "20");
+        var (exit, log) = RunWindow("--dev", "--scene", "WidgetTest", "--screenshot", shot, "--frames", "90");
         Assert.True(exit == 0, "exit code " + exit + ":\n" + log);
         Assert.True(File.Exists(shot), "no screenshot:\n" + log);
         var px = Png.Decode(File.ReadAllBytes(shot), out int w, out int h);
@@ -73,6 +90,9 @@ public class WindowTests : IDisposable
         Assert.True(DistinctColours(px) > 50, "the screenshot is nearly one colour:\n" + log);
         Assert.Contains("Font :: ", log);
         Assert.Contains("written to " + shot, log);
+        var steady = System.Text.RegularExpressions.Regex.Match(log, @"(\d+) bytes allocated per frame");
+        Assert.True(steady.Success, "no allocation figure:\n" + log);
+        Assert.True(int.Parse(steady.Groups[1].Value) < 512, "drawing allocates: " + steady.Value);
     }
 
     [Theory]

@@ -86,9 +86,24 @@ public abstract class Component : EngineObject
     }
 
     internal void CallStart() => Guard(Start, "Start");
-    internal void CallUpdate() => Guard(Update, "Update");
-    internal void CallLateUpdate() => Guard(LateUpdate, "LateUpdate");
-    internal void CallFixedUpdate() => Guard(FixedUpdate, "FixedUpdate");
+    // Per-frame hooks call directly: a method-group delegate here would allocate for every component every frame.
+    internal void CallUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { LogHookError("Update", e); }
+    }
+
+    internal void CallLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { LogHookError("LateUpdate", e); }
+    }
+
+    internal void CallFixedUpdate()
+    {
+        try { FixedUpdate(); }
+        catch (Exception e) { LogHookError("FixedUpdate", e); }
+    }
     internal void CallApplicationPause(bool paused)
     {
         try { OnApplicationPause(paused); }

@@ -43,6 +43,7 @@ public static class Png
             var body = data.Slice(pos + 8, length);
             if (type.SequenceEqual("IHDR"u8))
             {
+                if (body.Length < 13) throw new InvalidDataException("PNG header is short");
                 bitDepth = body[8];
                 colorType = body[9];
                 if (body[10] != 0 || body[11] != 0) throw new InvalidDataException("unknown PNG compression or filter");
@@ -75,18 +76,19 @@ public static class Png
             throw new InvalidDataException("unsupported PNG bit depth " + bitDepth);
         if (colorType == 3 && palette is null) throw new InvalidDataException("PNG palette missing");
 
-        byte[] raw;
+        int bitsPerPixel = channels * bitDepth;
+        int bytesPerPixel = Math.Max(1, bitsPerPixel / 8);
+        // Only as many bytes as the image needs are inflated, so a small hostile file cannot fill the memory.
+        long expected = ExpectedLength(width, height, bitsPerPixel, interlace != 0);
+        var raw = new byte[expected];
         idat.Position = 0;
         using (var z = new ZLibStream(idat, CompressionMode.Decompress))
-        using (var outStream = new MemoryStream())
         {
-            z.CopyTo(outStream);
-            raw = outStream.ToArray();
+            int got = z.ReadAtLeast(raw, raw.Length, throwOnEndOfStream: false);
+            if (got < raw.Length) throw new InvalidDataException("PNG image data is short");
         }
 
         var rgba = new byte[width * height * 4];
-        int bitsPerPixel = channels * bitDepth;
-        int bytesPerPixel = Math.Max(1, bitsPerPixel / 8);
         var ctx = new PixelContext(colorType, bitDepth, channels, palette, alphaTable, transparentKey);
         int offset = 0;
         if (interlace == 0)
@@ -106,6 +108,18 @@ public static class Png
             }
         }
         return rgba;
+    }
+
+    private static long ExpectedLength(int w, int h, int bitsPerPixel, bool interlaced)
+    {
+        static long Pass(long pw, long ph, int bits) => pw <= 0 || ph <= 0 ? 0 : ph * (1 + (pw * bits + 7) / 8);
+        if (!interlaced) return Pass(w, h, bitsPerPixel);
+        ReadOnlySpan<int> sx = [0, 4, 0, 2, 0, 1, 0], sy = [0, 0, 4, 0, 2, 0, 1];
+        ReadOnlySpan<int> dx = [8, 8, 4, 4, 2, 2, 1], dy = [8, 8, 8, 4, 4, 2, 2];
+        long total = 0;
+        for (int p = 0; p < 7; p++)
+            total += Pass((w - sx[p] + dx[p] - 1) / dx[p], (h - sy[p] + dy[p] - 1) / dy[p], bitsPerPixel);
+        return total;
     }
 
     private sealed record PixelContext(int ColorType, int BitDepth, int Channels, byte[]? Palette, byte[]? AlphaTable, ushort[]? Key);

@@ -112,7 +112,10 @@ public static class Input
             Log.Warning("Input :: lane touch points need 4 positions, got " + points.Length);
             return;
         }
-        _lanePoints = points is null ? null : (Vector2[])points.Clone();
+        if (points is null) { _lanePoints = null; return; }
+        // Kept as a copy (the caller may reuse its array), in place so publishing every frame costs nothing.
+        _lanePoints ??= new Vector2[4];
+        points.CopyTo(_lanePoints, 0);
     }
 
     public static Vector2? GetLaneTouchPoint(int lane)

@@ -72,15 +72,30 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Fits the canvas rect to the current screen and scale.</summary>
+    /// <summary>Only an enabled root canvas sizes its rect to the screen; a nested one is laid out like any rect.</summary>
+    internal bool DrivesRect => Enabled && !IsDestroyed && IsRootCanvas;
+
     internal void ApplyScreen()
     {
-        if (Transform is not RectTransform rt || rt.DrivingCanvas != this) return;
+        if (Transform is not RectTransform rt || rt.DrivingCanvas != this || !DrivesRect) return;
         var scaler = GameObject.GetComponent<CanvasScaler>();
-        float scale = scaler is not null && scaler.Enabled ? scaler.ComputeScaleFactor(Screen.Width, Screen.Height) : 1f;
-        if (scale <= 0 || float.IsNaN(scale)) scale = 1f;
-        ScaleFactor = scale;
+        bool scaled = scaler is not null && scaler.Enabled;
+        // Every rect query below the canvas passes here: redo the scale only when its inputs changed.
+        var key = new ScreenKey(Screen.Width, Screen.Height, scaled, scaled ? scaler!.UiScaleMode : default,
+            scaled ? scaler!.ReferenceResolution : default, scaled ? scaler!.MatchWidthOrHeight : 0, scaled ? scaler!.ScaleFactor : 0);
+        if (key != _applied)
+        {
+            _applied = key;
+            float computed = scaled ? scaler!.ComputeScaleFactor(Screen.Width, Screen.Height) : 1f;
+            ScaleFactor = computed <= 0 || float.IsNaN(computed) ? 1f : computed;
+        }
+        float scale = ScaleFactor;
         rt.SetDriven(new Vector2(Screen.Width / scale, Screen.Height / scale), scale);
     }
+
+    private ScreenKey _applied;
+
+    private readonly record struct ScreenKey(int W, int H, bool Scaled, CanvasScaleMode Mode, System.Numerics.Vector2 Reference, float Match, float Factor);
 
     /// <summary>The enabled root canvases in drawing order.</summary>
     public static void CollectSorted(List<Canvas> into)

@@ -42,8 +42,8 @@ public static class EventSystem
         if (s == CurrentSelected) return;
         var old = CurrentSelected;
         CurrentSelected = s;
-        if (old.IsAlive()) Guard(() => old!.OnDeselectInternal());
-        if (s.IsAlive()) Guard(() => s!.OnSelectInternal());
+        if (old.IsAlive()) { try { old!.OnDeselectInternal(); } catch (Exception e) { Report(e); } }
+        if (s.IsAlive()) { try { s!.OnSelectInternal(); } catch (Exception e) { Report(e); } }
     }
 
     internal static void Process()
@@ -58,7 +58,7 @@ public static class EventSystem
             if (handler is not null)
             {
                 var data = new PointerEventData { Position = EngineInput.MousePosition, ScrollDelta = wheel, PointerId = -1 };
-                Guard(() => handler.OnScroll(data));
+                try { handler.OnScroll(data); } catch (Exception e) { Report(e); }
             }
         }
         if (CurrentSelected is not null && !CurrentSelected.IsActiveAndEnabled) SetSelected(null);
@@ -85,7 +85,7 @@ public static class EventSystem
                     d.PointerPress = (down as Component)?.GameObject ?? (st.ClickTarget as Component)?.GameObject;
                     st.DragTarget = FindHandler<IDragHandler>(hit);
                     d.PointerDrag = (st.DragTarget as Component)?.GameObject;
-                    if (down is not null) Guard(() => down.OnPointerDown(d));
+                    if (down is not null) { try { down.OnPointerDown(d); } catch (Exception e) { Report(e); } }
                     break;
                 }
             case TouchPhase.Moved:
@@ -106,13 +106,13 @@ public static class EventSystem
                         }
                         d.EligibleForClick = false;
                         var begin = FindHandler<IBeginDragHandler>(d.PointerDrag);
-                        if (begin is not null) Guard(() => begin.OnBeginDrag(d));
+                        if (begin is not null) { try { begin.OnBeginDrag(d); } catch (Exception e) { Report(e); } }
                     }
                     if (d.Dragging && d.Delta != Vector2.Zero)
                     {
                         var drag = st.DragTarget;
                         if (drag is Component c && !c.IsActiveAndEnabled) return;
-                        Guard(() => drag.OnDrag(d));
+                        try { drag.OnDrag(d); } catch (Exception e) { Report(e); }
                     }
                     break;
                 }
@@ -127,12 +127,12 @@ public static class EventSystem
                     {
                         var upHit = Raycast(t.Position);
                         var click = FindHandler<IPointerClickHandler>(upHit);
-                        if (ReferenceEquals(click, st.ClickTarget)) Guard(() => click!.OnPointerClick(d));
+                        if (ReferenceEquals(click, st.ClickTarget)) { try { click!.OnPointerClick(d); } catch (Exception e) { Report(e); } }
                     }
                     if (d.Dragging)
                     {
                         var end = FindHandler<IEndDragHandler>(d.PointerDrag);
-                        if (end is not null) Guard(() => end.OnEndDrag(d));
+                        if (end is not null) { try { end.OnEndDrag(d); } catch (Exception e) { Report(e); } }
                     }
                     break;
                 }
@@ -142,7 +142,7 @@ public static class EventSystem
     private static void SendUp(PointerEventData d)
     {
         var up = FindHandler<IPointerUpHandler>(d.PointerPress);
-        if (up is not null) Guard(() => up.OnPointerUp(d));
+        if (up is not null) { try { up.OnPointerUp(d); } catch (Exception e) { Report(e); } }
     }
 
     /// <summary>The nearest enabled component of type T on the object or its parents.</summary>
@@ -163,6 +163,8 @@ public static class EventSystem
         Canvas.CollectSorted(CanvasScratch);
         for (int i = CanvasScratch.Count - 1; i >= 0; i--)
         {
+            var raycaster = CanvasScratch[i].GameObject.GetComponent<GraphicRaycaster>();
+            if (raycaster is not null && !raycaster.Enabled) continue;
             var hit = HitIn(CanvasScratch[i].Transform, screen);
             if (hit is not null) return hit;
         }
@@ -187,11 +189,8 @@ public static class EventSystem
         return null;
     }
 
-    private static void Guard(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Error("EventSystem :: handler failed :: " + e); }
-    }
+    // Handlers are called in place (no lambdas): a captured variable would allocate on every pointer frame.
+    private static void Report(Exception e) => Log.Error("EventSystem :: handler failed :: " + e);
 
     private static void Reset()
     {

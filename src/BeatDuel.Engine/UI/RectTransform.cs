@@ -149,7 +149,7 @@ public class RectTransform : Transform
 
     private Rect ParentRect()
     {
-        if (DrivingCanvas is not null) return default;
+        if (DrivingCanvas is not null && DrivingCanvas.DrivesRect) return default;
         return Parent is RectTransform p ? p.Rect : default;
     }
 

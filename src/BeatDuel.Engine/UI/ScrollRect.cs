@@ -190,6 +190,9 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
             else if (cy1 < v.YMax) off.Y = v.YMax - cy1;
             else if (cy0 > v.YMin) off.Y = v.YMin - cy0;
         }
+        // Rounding in the corner maths must not nudge a resting content back and forth.
+        if (MathF.Abs(off.X) < 0.01f) off.X = 0;
+        if (MathF.Abs(off.Y) < 0.01f) off.Y = 0;
         return off;
     }
 

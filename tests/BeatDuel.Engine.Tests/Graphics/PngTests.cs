@@ -75,6 +75,36 @@ public class PngTests : IDisposable
         Assert.True(expected == got, name + ": " + got);
     }
 
+    /// <summary>An RGBA image written with the seven-pass interlace, each pass's rows unfiltered.</summary>
+    private static byte[] MakeInterlaced(int w, int h, Func<int, int, byte[]> pixel)
+    {
+        int[] sx = [0, 4, 0, 2, 0, 1, 0], sy = [0, 0, 4, 0, 2, 0, 1], dx = [8, 8, 4, 4, 2, 2, 1], dy = [8, 8, 8, 4, 4, 2, 2];
+        var rows = new List<byte[]>();
+        for (int p = 0; p < 7; p++)
+        {
+            for (int y = sy[p]; y < h; y += dy[p])
+            {
+                var row = new List<byte>();
+                for (int x = sx[p]; x < w; x += dx[p]) row.AddRange(pixel(x, y));
+                if (row.Count > 0) rows.Add(row.ToArray());
+            }
+        }
+        var file = MakePng(w, h, 8, 6, rows.ToArray());
+        file[8 + 8 + 12] = 1; // IHDR interlace byte
+        return file;
+    }
+
+    [Fact]
+    public void DecodesAnInterlacedImage()
+    {
+        static byte[] Px(int x, int y) => [(byte)(x * 20), (byte)(y * 20), (byte)(x + y), 255];
+        var px = Png.Decode(MakeInterlaced(5, 7, Px), out int w, out int h);
+        Assert.Equal((5, 7), (w, h));
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                Assert.Equal(Px(x, y), px.AsSpan((y * w + x) * 4, 4).ToArray());
+    }
+
     [Theory]
     [InlineData("not a png at all, just text")]
     [InlineData("")]
@@ -85,6 +115,29 @@ public class PngTests : IDisposable
         var tex = new Texture2D(2, 2);
         Assert.False(tex.LoadImage(bytes));
         Assert.Equal(2, tex.Width);
+    }
+
+    [Fact]
+    public void AnImageThatInflatesBeyondItsSizeIsNotReadToTheEnd()
+    {
+        // A 1 x 1 image whose data would inflate to 64 MB: only the two bytes it needs are read.
+        var huge = new byte[64 * 1024 * 1024];
+        huge[1] = 7;
+        var file = MakePng(1, 1, 8, 0, [huge[..1], huge]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var px = Png.Decode(file, out int w, out int h);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4 * 1024 * 1024, "the decoder inflated the whole stream");
+        Assert.Equal((1, 1), (w, h));
+        Assert.Equal(new byte[] { 0, 0, 0, 255 }, px);
+    }
+
+    [Fact]
+    public void AShortHeaderIsRejected()
+    {
+        var file = MakePng(1, 1, 8, 0, [[0]]);
+        // Shrink IHDR's declared length below its 13 bytes.
+        file[11] = 4;
+        Assert.Throws<InvalidDataException>(() => Png.Decode(file, out _, out _));
     }
 
     [Fact]
@@ -114,5 +167,7 @@ public class PngTests : IDisposable
         Assert.Equal(Color.Red, sprite.Texture.GetPixel(0, 0));
         Assert.InRange(Color.ToByte(sprite.Texture.GetPixel(2, 1).A), 127, 128);
         Assert.Null(Resources.Load<Sprite>("Sprites/missing"));
+        Assert.Same(sprite, Resources.Load<Sprite>("/Sprites/dot"));
+        Assert.Same(sprite.Texture, Resources.Load<Texture2D>("Sprites/dot"));
     }
 }

@@ -40,6 +40,7 @@ public class PointerRoutingTests : IDisposable
         { "top not a raycast target", "bottom" },
         { "top outside its mask", "bottom" },
         { "top text blocks", "" },
+        { "top canvas raycaster off", "bottom" },
     };
 
     [Theory]
@@ -81,6 +82,9 @@ public class PointerRoutingTests : IDisposable
                     top.Transform.SetParent(mask, true);
                     break;
                 }
+            case "top canvas raycaster off":
+                top.Transform.Parent!.GameObject.AddComponent<GraphicRaycaster>().Enabled = false;
+                break;
             case "top text blocks":
                 {
                     var label = Ui.Box(top.Transform.Parent!.GameObject.GetComponent<Canvas>()!, "label", 0, 0, 300, 300);
@@ -167,5 +171,69 @@ public class PointerRoutingTests : IDisposable
         Tap(Centre);
         Assert.Equal(["second"], _clicks);
         Assert.True(_host.Logged("boom"));
+    }
+}
+
+public class ScrollInertiaTests : IDisposable
+{
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private (ScrollRect sr, RectTransform content) Build()
+    {
+        Screen.SetSize(640, 1138);
+        var c = Ui.Canvas();
+        c.GameObject.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var view = Ui.Box(c, "view", 0, 0, 300, 300);
+        view.GameObject.AddComponent<Image>();
+        var content = Ui.Rect(view, "content", new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 3000));
+        var sr = view.GameObject.AddComponent<ScrollRect>();
+        sr.Content = content;
+        sr.Horizontal = false;
+        return (sr, content);
+    }
+
+    private void Fling(float perFrame, int frames)
+    {
+        var at = new Vector2(320, 500);
+        EngineInput.Raw.MousePosition = at;
+        EngineInput.Raw.MouseLeft = true;
+        _host.Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            EngineInput.Raw.MousePosition = at + new Vector2(0, perFrame * i);
+            _host.Step();
+        }
+        EngineInput.Raw.MouseLeft = false;
+        _host.Step();
+    }
+
+    [Fact]
+    public void AFlingKeepsScrollingThenSlowsToAStop()
+    {
+        var (sr, content) = Build();
+        Fling(20, 8);
+        float released = content.AnchoredPosition.Y;
+        _host.Step(10);
+        float later = content.AnchoredPosition.Y;
+        Assert.True(later > released + 20, $"released {released}, later {later}");
+        _host.StepSeconds(4);
+        float rest = content.AnchoredPosition.Y;
+        _host.Step(10);
+        Assert.Equal(rest, content.AnchoredPosition.Y);
+        Assert.Equal(Vector2.Zero, sr.Velocity);
+    }
+
+    [Fact]
+    public void PullingPastTheTopSpringsBack()
+    {
+        var (sr, content) = Build();
+        Fling(-20, 8);
+        Assert.True(content.AnchoredPosition.Y < 0, "the content should follow the pull past its edge");
+        Assert.True(content.AnchoredPosition.Y > -160, "past the edge the content moves less than the pointer");
+        _host.StepSeconds(1);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(1f, sr.VerticalNormalizedPosition, 3);
     }
 }

@@ -70,6 +70,21 @@ public class RectLayoutTests : IDisposable
     }
 
     [Fact]
+    public void ANestedCanvasIsLaidOutInsideItsParent()
+    {
+        Screen.SetSize(640, 1138);
+        var root = Ui.Canvas();
+        root.GameObject.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var inner = Ui.Box(root, "inner", 100, 0, 200, 100);
+        inner.GameObject.AddComponent<Canvas>();
+        Canvas.ForceUpdateCanvases();
+        AssertRect(inner.WorldRect, 320, 519, 520, 619);
+        var list = new List<Canvas>();
+        Canvas.CollectSorted(list);
+        Assert.Same(root, Assert.Single(list));
+    }
+
+    [Fact]
     public void MovingTheLocalPositionMovesTheAnchoredPosition()
     {
         var canvas = Ui.Canvas();
