@@ -23,9 +23,9 @@ public static class BootScene
         disc.GameObject.AddComponent<RotationLoop>().timePerLoop = 4f;
 
         var screen = new GameObject("LoadingScreen").AddComponent<LoadingScreen>();
-        var bar = MenuUi.Node(canvas, "Bar", new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(screen.maxFillWidth + 12, 48));
-        MenuUi.Picture(bar, "healthbar-back", MenuUi.Ink);
-        var fill = MenuUi.Node(bar, "Fill", new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(screen.minFillWidth, 36));
+        var bar = MenuUi.Node(canvas, "Bar", new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(screen.maxFillWidth + 6, 44));
+        MenuUi.Picture(bar, "healthbar-back", MenuUi.Ink).Color = new Color(0.3f, 0.26f, 0.42f, 1f);
+        var fill = MenuUi.Node(bar, "Fill", new Vector2(0, 0.5f), new Vector2(3, 0), new Vector2(screen.minFillWidth, 34));
         screen.fill = MenuUi.Picture(fill, "healthbar-fill", MenuUi.Mint);
         screen.percentText = MenuUi.ShadowLabel(canvas, "Percent", center, new Vector2(0, -360), new Vector2(600, 50), "0%", 28, Color.White);
     }

@@ -77,6 +77,7 @@ public static class LevelSelectScene
         list.searchInputField = SearchBox(canvas, list);
         Tabs(canvas, controller);
         controller.unlockSongScreen = UnlockPopup(canvas, controller);
+        MenuUi.KeepClearOfBanner(canvas, view);
         MenuUi.ToastLayer(canvas);
 
         var run = LevelController.ins;

@@ -132,10 +132,12 @@ internal static class MenuUi
         return button;
     }
 
-    /// <summary>A round icon button.</summary>
-    public static Button IconButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size, string art, Action onClick)
+    /// <summary>A round icon button; a turned one (degrees) turns round its own centre.</summary>
+    public static Button IconButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size, string art, Action onClick, float turn = 0f)
     {
-        var rt = Node(parent, name, anchor, position, new Vector2(size, size));
+        var box = Node(parent, name, anchor, position, new Vector2(size, size));
+        var rt = Node(box, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        rt.LocalEulerAngles = new Vector3(0, 0, turn);
         var face = Picture(rt, art, Hex(0xa66bff), raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
@@ -170,6 +172,15 @@ internal static class MenuUi
         var band2 = Node(canvas, "Glow2", new Vector2(0.5f, 0.5f), new Vector2(0, -380), new Vector2(1400, 220));
         Image(band2, Pink.WithAlpha(0.10f));
         band2.LocalEulerAngles = new Vector3(0, 0, 12);
+    }
+
+    /// <summary>A strip along the bottom as tall as the advert banner; the given rects keep their bottom edge above it.</summary>
+    public static void KeepClearOfBanner(RectTransform canvas, params RectTransform[] rects)
+    {
+        var strip = Node(canvas, "BannerArea", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 0));
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1, 0);
+        strip.GameObject.AddComponent<Services.BannerArea>().listReposition = rects;
     }
 
     /// <summary>Where the scene's toasts appear, above the screen's own panels.</summary>

@@ -27,8 +27,6 @@ public static class ModeSelectScene
         MenuUi.Backdrop(canvas, MenuUi.Night, MenuUi.Sky);
 
         MenuUi.Spinner(canvas, "Disc", new Vector2(0.5f, 0f), new Vector2(0, 80), 380, "disc/2", MenuUi.Plum, 12f).Color = Color.White.WithAlpha(0.35f);
-        MenuUi.ShadowLabel(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 480), new Vector2(600, 44),
-            "Chọn độ khó rồi chọn chế độ chơi", 26, MenuUi.Muted);
 
         var go = new GameObject("ModeSelectController");
         go.SetActive(false);
@@ -51,7 +49,9 @@ public static class ModeSelectScene
         }
 
         controller.selectMode = Picker(canvas, "SelectMode", top, new Vector2(0, eventIdShown(eventId) ? -600 : -450), 1f);
-        controller.weekSelect = WeekPanel(canvas, controller);
+        var lower = MenuUi.Fill(canvas, "Lower");
+        controller.weekSelect = WeekPanel(lower, controller);
+        MenuUi.KeepClearOfBanner(canvas, lower);
         MenuUi.ToastLayer(canvas);
         go.SetActive(true);
     }
@@ -74,25 +74,23 @@ public static class ModeSelectScene
         }
         float arrow = 72 * scale;
         MenuUi.IconButton(root, "Previous", new Vector2(0, 0.5f), Vector2.Zero, arrow, "icon-back", picker.PreviousMode);
-        var next = MenuUi.IconButton(root, "Next", new Vector2(1, 0.5f), Vector2.Zero, arrow, "icon-back", picker.NextMode);
-        next.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        MenuUi.IconButton(root, "Next", new Vector2(1, 0.5f), Vector2.Zero, arrow, "icon-back", picker.NextMode, 180f);
         root.GameObject.SetActive(true);
         return picker;
     }
 
-    private static WeekSelect WeekPanel(RectTransform canvas, ModeSelectController controller)
+    private static WeekSelect WeekPanel(RectTransform area, ModeSelectController controller)
     {
-        var panel = MenuUi.Node(canvas, "WeekSelect", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(600, 470));
+        var panel = MenuUi.Node(area, "WeekSelect", new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(600, 470));
         panel.GameObject.SetActive(false);
         MenuUi.Picture(panel, "panel", MenuUi.Plum, raycast: true);
         var week = panel.GameObject.AddComponent<WeekSelect>();
         var top = new Vector2(0.5f, 1f);
 
         week.currentWeek = MenuUi.ShadowLabel(panel, "WeekTitle", top, new Vector2(0, -26), new Vector2(400, 60), "", 36, MenuUi.Gold);
-        week.gPrevWeek = MenuUi.IconButton(panel, "PrevWeek", new Vector2(0, 1), new Vector2(26, -22), 70, "icon-back", week.PrevWeek).GameObject;
-        var next = MenuUi.IconButton(panel, "NextWeek", new Vector2(1, 1), new Vector2(-26, -22), 70, "icon-back", week.NextWeek);
-        next.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
-        week.gNextWeek = next.GameObject;
+        week.gPrevWeek = MenuUi.IconButton(panel, "PrevWeek", new Vector2(0, 1), new Vector2(26, -22), 70, "icon-back", week.PrevWeek).Transform.Parent!.GameObject;
+        week.gNextWeek = MenuUi.IconButton(panel, "NextWeek", new Vector2(1, 1), new Vector2(-26, -22), 70, "icon-back", week.NextWeek, 180f)
+            .Transform.Parent!.GameObject;
 
         for (int k = 0; k < 3; k++)
         {
