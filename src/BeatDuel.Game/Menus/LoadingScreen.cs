@@ -18,15 +18,9 @@ public class LoadingScreen : Component
     public float elapsed;
     public AsyncOperation? loadOperation;
 
-    protected override void Start()
-    {
-        loadOperation = SceneManager.LoadSceneAsync(MainScene);
-        Show();
-    }
+    protected override void Start() => loadOperation = SceneManager.LoadSceneAsync(MainScene);
 
-    protected override void Update() => Show();
-
-    private void Show()
+    protected override void Update()
     {
         float p = loadOperation?.Progress ?? 0f;
         if (fill.IsAlive() && fill!.RectTransform is { } rect)
