@@ -67,6 +67,11 @@ public sealed class DesktopHost
         GameLoop.RegisterSystem(FramePhase.Draw, DrawFrame);
 
         GameBootstrap.RegisterAll();
+        if (_options.Development)
+        {
+            Game.Scenes.GameScene.StartSongId = _options.Song;
+            Game.Scenes.GameScene.AutoPlay = _options.AutoPlay;
+        }
         if (_options.Development) SceneManager.Register(WidgetTestScene, WidgetTest.Build);
         StartFirstScene();
 

@@ -9,12 +9,16 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 30;
     public bool Development { get; init; }
+    public string? Song { get; init; }
+    public bool AutoPlay { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage =
-        "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--screenshot PATH [--frames N]]\n" +
+        "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--song ID] [--autoplay] [--screenshot PATH [--frames N]]\n" +
         "  --dev              development run (developer keys, debug console, the WidgetTest scene)\n" +
         "  --scene NAME       start in this scene\n" +
+        "  --song ID          with --dev: the song the \"Game\" scene plays when started on its own\n" +
+        "  --autoplay         with --dev: the lane keys play every note of the song on time\n" +
         "  --screenshot PATH  write a PNG of the window after N frames (default 30) and quit\n" +
         "  --frames N         frames to run before the screenshot";
 
@@ -40,6 +44,16 @@ public sealed record DesktopOptions
                 case "-h":
                     o = o with { ShowHelp = true };
                     break;
+                case "--autoplay":
+                    o = o with { AutoPlay = true };
+                    break;
+                case "--song":
+                    {
+                        var v = Next();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--song needs a song id"; return null; }
+                        o = o with { Song = v };
+                        break;
+                    }
                 case "--scene":
                     {
                         var v = Next();

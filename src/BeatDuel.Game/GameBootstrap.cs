@@ -14,6 +14,7 @@ public static class GameBootstrap
         // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
         StageTemplates.Register();
         if (AppShell.IsDevelopment) SceneManager.Register(StageTestScene.Name, StageTestScene.Build);
+        Scenes.GameScene.Register();
         SongRowTemplates.Register();
         SceneManager.Register(BootScene.Name, BootScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);

@@ -1,0 +1,336 @@
+using System.Collections;
+using System.Numerics;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Input;
+using BeatDuel.Engine.Tweening;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Menus;
+using EngineInput = BeatDuel.Engine.Input.Input;
+
+namespace BeatDuel.Game.Gameplay;
+
+public partial class GameController
+{
+    private const float LoopTouchDepth = -0.18f;
+
+    // Reused every frame so that judging allocates nothing.
+    private List<GameObject> _touchedThisFrame = new();
+    private readonly List<BoxBase> _found = new();
+
+    private static readonly Comparison<BoxBase> LowestFirst =
+        static (a, b) => a.Transform.LocalPosition.Y.CompareTo(b.Transform.LocalPosition.Y);
+
+    /// <summary>The hit line: the tap area's world height.</summary>
+    private float LineY => tTapArea?.Position.Y ?? 0f;
+
+    public void HandleTouch()
+    {
+        var touches = EngineInput.Touches;
+        if (touches.Count == 0)
+        {
+            listTouchedBox.Clear();
+            return;
+        }
+        var frame = _touchedThisFrame;
+        frame.Clear();
+        for (int t = 0; t < touches.Count; t++)
+        {
+            var touch = touches[t];
+            Vector3 world = mainCamera.IsAlive() ? mainCamera!.ScreenToWorldPoint(touch.Position) : new Vector3(touch.Position, 0f);
+            float x = world.X;
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    {
+                        var found = getBoxTouched(x, false, false);
+                        if (found.Count > 0)
+                        {
+                            var box = found[0];
+                            TouchBoxBegin(box);
+                            frame.Add(box.GameObject);
+                        }
+                        CheckWrongTap(x, world.Y, frame);
+                        break;
+                    }
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    {
+                        var found = getBoxTouched(x, true, true);
+                        for (int i = 0; i < found.Count; i++)
+                        {
+                            TouchBoxHold(found[i]);
+                            frame.Add(found[i].GameObject);
+                        }
+                        break;
+                    }
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    {
+                        var found = getBoxTouched(x, false, true);
+                        for (int i = 0; i < found.Count; i++) TouchBoxEnd(found[i]);
+                        break;
+                    }
+            }
+        }
+
+        // A finger that left a held note's column this frame releases it.
+        for (int i = 0; i < listTouchedBox.Count; i++)
+        {
+            var held = listTouchedBox[i];
+            if (!held.IsAlive()) continue;
+            var box = held.GetComponent<BoxBase>();
+            if (box is null) continue;
+            bool stillHeld = false;
+            for (int j = 0; j < frame.Count; j++)
+            {
+                var other = frame[j].GetComponent<BoxBase>();
+                if (other is not null && other.boxID == box.boxID)
+                {
+                    stillHeld = true;
+                    break;
+                }
+            }
+            if (!stillHeld) box.touchEnd();
+        }
+
+        _touchedThisFrame = listTouchedBox;
+        listTouchedBox = frame;
+    }
+
+    /// <summary>The notes hit in the column at <paramref name="x"/>, lowest first. The list is reused by the next call.</summary>
+    public List<BoxBase> getBoxTouched(float x, bool holding, bool includeTouched)
+    {
+        var found = _found;
+        found.Clear();
+        float line = LineY;
+        if (!holding) Collect(boxSquarePool, x, line, false, includeTouched, loose: false);
+        Collect(boxSquareLongPool, x, line, true, includeTouched, loose: false);
+        if (!includeTouched && found.Count == 0)
+        {
+            if (!holding) Collect(boxSquarePool, x, line, false, includeTouched, loose: true);
+            Collect(boxSquareLongPool, x, line, true, includeTouched, loose: true);
+        }
+        if (found.Count > 1) found.Sort(LowestFirst);
+        return found;
+    }
+
+    private void Collect(SceneObjectPool pool, float x, float line, bool isLongPool, bool includeTouched, bool loose)
+    {
+        var used = pool.usedObjects;
+        for (int i = 0; i < used.Count; i++)
+        {
+            var go = used[i];
+            if (!go.IsAlive() || !go.ActiveSelf) continue;
+            var box = go.GetComponent<BoxBase>();
+            if (box is null) continue;
+            bool hit = loose ? IsBoxTouchedLoose(x, line, box, isLongPool, includeTouched) : IsBoxTouched(x, line, box, isLongPool, includeTouched);
+            if (hit) _found.Add(box);
+        }
+    }
+
+    public bool IsBoxTouched(float x, float lineY, BoxBase box, bool isLongPool, bool includeTouched)
+    {
+        float bx = box.Transform.LocalPosition.X;
+        if (x < bx - BoxBase.SIZE_X || x > bx + BoxBase.SIZE_X) return false;
+        float by = box.Transform.Position.Y;
+        float half = GameConst.boxUnitSize * 0.5f;
+        if (lineY < by - half || lineY > by + MathF.Max(half, box.sizeY)) return false;
+        if (box.isOpponent) return false;
+        return !box.isTouched || (isLongPool && includeTouched);
+    }
+
+    public bool IsBoxTouchedLoose(float x, float lineY, BoxBase box, bool isLongPool, bool includeTouched)
+    {
+        float bx = box.Transform.LocalPosition.X;
+        float reach = BoxBase.SIZE_X + BoxBase.EXTRA_X;
+        if (x < bx - reach || x > bx + reach) return false;
+        float w = GameConst.tapLineTolerance * boxSpeed / GameConst.baseBoxSpeed;
+        float by = box.Transform.Position.Y;
+        if (lineY < by - w || lineY > by + MathF.Max(w, box.sizeY)) return false;
+        return !box.isOpponent && !box.isTouched;
+    }
+
+    public void TouchBoxBegin(BoxBase box)
+    {
+        if (!box.isOpponent)
+        {
+            float containerY = boxsContainer?.Transform.LocalPosition.Y ?? 0f;
+            box.touchedBox(LineY - box.Transform.Position.Y, containerY);
+        }
+        onTouchBox?.Invoke(box);
+    }
+
+    public void TouchBoxHold(BoxBase box)
+    {
+        if (box.canTouchLong) box.longTouchedBox(LineY - box.Transform.Position.Y);
+    }
+
+    public void TouchBoxEnd(BoxBase? box)
+    {
+        if (box is null || !box.IsAlive()) return;
+        box.touchEnd();
+        listTouchedBox.Remove(box.GameObject);
+    }
+
+    public void CheckWrongTap(float x, float y, List<GameObject> touched)
+    {
+        if (!IsPressLine(y) || touched.Count > 0) return;
+        int lane = GetLanePress(x);
+        if (lane >= 0 && lane < defaulBoxPos.Length) MissPressButton(lane);
+    }
+
+    public bool IsPressLine(float worldY)
+    {
+        float d = worldY - LineY;
+        return d >= -GameConst.tapLineTolerance && d <= GameConst.tapLineTolerance;
+    }
+
+    public int GetLanePress(float worldX)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < defaulBoxPos.Length; i++)
+        {
+            var anchor = defaulBoxPos[i];
+            if (anchor is null) continue;
+            float d = MathF.Abs(anchor.Position.X - worldX);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    public void MissPressButton(int lane)
+    {
+        PlayTouchAnim(lane);
+        mapData?.myPlayer?.MissNote(lane);
+        PlayServices.Vibrate(PlayServices.Haptic.Medium);
+        musicController?.musicPlayer?.SetVolume(true, 0f);
+        if (!notDie) healthBar?.Decrease(1);
+        AudioManager2.Instance.PlaySFX("missnote" + Random.Shared.Next(1, 4), "", 0.1f);
+        perfectCombo = 0;
+        onMissOrWrongTapBox?.Invoke(null);
+    }
+
+    public TextScoreBonusEffect.ScoreState PlayBoxTouchedEffectText(BoxBase box)
+    {
+        float d = MathF.Abs(box.Transform.Position.Y - LineY);
+        var rating = d <= PERFECT_DISTANCE ? TextScoreBonusEffect.ScoreState.PERFECT
+            : d <= GOOD_DISTANCE ? TextScoreBonusEffect.ScoreState.GOOD
+            : d <= COOL_DISTANCE ? TextScoreBonusEffect.ScoreState.COOL
+            : TextScoreBonusEffect.ScoreState.BAD;
+        if (rating == TextScoreBonusEffect.ScoreState.PERFECT)
+        {
+            perfectCombo++;
+            perfectCount++;
+        }
+        else
+        {
+            perfectCombo = 0;
+        }
+        string suffix = rating == TextScoreBonusEffect.ScoreState.PERFECT && perfectCombo >= 2 ? " x" + perfectCombo : "";
+        mapData?.textScoreBonusEffect?.PlayEffectByState(rating, suffix);
+        return rating;
+    }
+
+    public int GetScoreTouchedBonus(TextScoreBonusEffect.ScoreState rating) => rating switch
+    {
+        TextScoreBonusEffect.ScoreState.PERFECT => perfectCombo + 2,
+        TextScoreBonusEffect.ScoreState.GOOD => 2,
+        TextScoreBonusEffect.ScoreState.COOL => 1,
+        _ => 0,
+    };
+
+    public void updateScore(int total)
+    {
+        score = total;
+        gameUI?.UpdateScoreInfo();
+    }
+
+    public void MissNote(int amount)
+    {
+        if (!notDie) healthBar?.Decrease(amount);
+        missCount++;
+        gameUI?.UpdateScoreInfo();
+        perfectCombo = 0;
+        onMissOrWrongTapBox?.Invoke(null);
+    }
+
+    public void TruePressButton(bool isOpponent)
+    {
+        musicController?.musicPlayer?.SetVolume(true, 1f);
+        if (!isOpponent) PlayServices.Vibrate(PlayServices.Haptic.Light);
+        timeSinceFocus = 0f;
+    }
+
+    public float GetAccuracy()
+    {
+        int n = numberPlayerBoxPass;
+        if (n == 0) return 100f;
+        return (int)((n - missCount) / (float)n * 10000f) / 100f;
+    }
+
+    public float GetPerfectPercent()
+    {
+        int n = numberPlayerBoxPass;
+        if (n == 0) return 0f;
+        return (int)(perfectCount / (float)n * 10000f) / 100f;
+    }
+
+    private ImageAnimate? TouchAnim(int lane) => lane >= 0 && lane < listTouchEffect.Length ? listTouchEffect[lane] : null;
+
+    public void PlayTouchAnim(int lane)
+    {
+        var anim = TouchAnim(lane);
+        if (anim is null) return;
+        anim.isLoop = false;
+        anim.Play();
+        var t = anim.Transform;
+        t.DOLocalMoveY(LoopTouchDepth, 0.1f).OnComplete(() => t.DOLocalMoveY(0f, 0.1f));
+    }
+
+    public void StartLoopTouchAnim(int lane)
+    {
+        var anim = TouchAnim(lane);
+        if (anim is null) return;
+        anim.isLoop = true;
+        anim.Play();
+        anim.Transform.DOLocalMoveY(LoopTouchDepth, 0.1f);
+        PlayServices.Vibrate(PlayServices.Haptic.ContinuousStart);
+    }
+
+    public void StopLoopTouchAnime(int lane)
+    {
+        var anim = TouchAnim(lane);
+        if (anim is null) return;
+        anim.Stop();
+        anim.Transform.DOLocalMoveY(0f, 0.1f);
+        PlayServices.Vibrate(PlayServices.Haptic.ContinuousStop);
+    }
+
+    public void addTouchEffect(Vector3 position, int lane)
+    {
+        var go = touchEffectPool.Take();
+        if (go is null)
+        {
+            if (touchEffectTemplate is null) return;
+            go = Instantiate(touchEffectTemplate, Transform);
+            if (go is null) return;
+            touchEffectPool.AddUsed(go);
+        }
+        go.Transform.Position = position;
+        go.GetComponent<TouchEffect>()?.SetColorId(lane);
+        go.GetComponentInChildren<ParticleSystem>()?.Play();
+        StartRoutine(ReleaseTouchEffect(go));
+    }
+
+    private IEnumerator ReleaseTouchEffect(GameObject effect)
+    {
+        yield return waitOneSecond;
+        if (effect.IsAlive()) touchEffectPool.Release(effect);
+    }
+}

@@ -1,0 +1,588 @@
+using System.Collections;
+using System.Numerics;
+using BeatDuel.Engine.Content;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Platform;
+using BeatDuel.Engine.Storage;
+using BeatDuel.Engine.Tweening;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Services;
+
+namespace BeatDuel.Game.Gameplay;
+
+/// <summary>
+/// The play controller of the "Game" scene: builds the level for the run's current song, then drives play
+/// (spawning, judging, the start, pause and end flow). One per gameplay scene, living as long as it does.
+/// </summary>
+public partial class GameController : Component, IPlayController
+{
+    public enum GameState
+    {
+        PREPARING = 0,
+        PLAYING = 1,
+        PAUSE = 2,
+        GAME_OVER = 3,
+        PRE_GAME_OVER = 4,
+        PAUSE_TUTORIAL = 5,
+    }
+
+    public delegate void BoxEvent(BoxBase? box);
+
+    public const float DEFAULT_BOX_SIZE_OF_NOTE_SINGLE = 2.8f;
+    public const float PERFECT_DISTANCE = 1.0f;
+    public const float GOOD_DISTANCE = 2.0f;
+    public const float COOL_DISTANCE = 4.0f;
+
+    /// <summary>Speed used in place of a computed speed of 0 or below, which would never bring a note down.</summary>
+    public const float MinimumBoxSpeed = 0.1f;
+
+    public const string MapChoiceKey = "MAP-InUseCharacter";
+    public const string NoteChoiceKey = "NOTE-InUseCharacter";
+    public const string PlayerChoiceKey = "InUseCharacter";
+    public const string OpponentChoiceKey = "OP-InUseCharacter";
+    public const string GirlfriendChoiceKey = "GF-InUseCharacter";
+
+    public static GameController? THIS;
+    public static bool notDie;
+
+    public SceneObjectPool boxSquarePool = new();
+    public SceneObjectPool boxSquareLongPool = new();
+    public SceneObjectPool boxNumPool = new();
+    public SceneObjectPool touchEffectPool = new();
+    public GameObject? boxsContainer;
+    public Template? boxSquareTemplate;
+    public Template? boxSquareLongTemplate;
+    public Template? touchEffectTemplate;
+    public Transform?[] defaulBoxPos = new Transform?[4];
+    public Camera? mainCamera;
+    public GameState gameState = GameState.PREPARING;
+    public int score;
+    public int numberBoxGenerated;
+    public int numberBoxInScreen;
+    public int numberBoxPass;
+    public int numberPlayerBoxPass;
+    public List<GameObject> listTouchedBox = new();
+    public float gameSpeed = 1f;
+    public float boxSpeed;
+    public float timeMoving = 1f;
+    public float distanceMoving;
+    public Transform? lastGroupTransform;
+    public float currentTimeMusic;
+    public int timeWaitBeforStart = 4;
+    public bool isStarted;
+    public MusicController? musicController;
+    public Transform? bottom1Transform;
+    public Transform? topTransform;
+    public Transform? tTapArea;
+    public Template? gDefaultTapArea;
+    public bool isRevival;
+    public string songID = "tutorial";
+    public ImageAnimate[] listTouchEffect = Array.Empty<ImageAnimate>();
+    public GameObject? background;
+    public HealthBar? healthBar;
+    public GameObject? gGameOver;
+    public GameUI? gameUI;
+    public MapData? mapData;
+    public bool isAnimationDone;
+    public Routine? animationRoutine;
+    public Action? skipAnimationAction;
+    public int missCount;
+    public int perfectCount;
+    public bool isDataSwap;
+    public float timeSinceFocus;
+    public float timeChangeFocus;
+    public Character? focusCharacter;
+    public event BoxEvent? onTouchBox;
+    public event BoxEvent? onMissOrWrongTapBox;
+    public float lastPlayerNoteEndTime = -10f;
+    public float generateTime;
+    public float movingTime;
+    public BoxBase? lastBox;
+    public AsyncOperation? nextSceneLoading;
+    public object waitOneSecond = Wait.Seconds(1f);
+    public int perfectCombo;
+    public float lastFocusChangeTime;
+    public bool isFocusOpponent = true;
+
+    /// <summary>The level build has run to its end (or stopped); play may start only after it.</summary>
+    public bool isLevelBuilt;
+
+    private Song? _song;
+    private Routine? _loadRoutine;
+
+    static GameController()
+    {
+        GameLoop.RegisterReset(static () =>
+        {
+            THIS = null;
+            notDie = false;
+        });
+    }
+
+    IMusicMap? IPlayController.MusicMap => mapData;
+
+    protected override void Awake()
+    {
+        THIS = this;
+        if (GameStatic.ins.IsAlive()) GameStatic.ins!.gameController = this;
+    }
+
+    protected override void Start()
+    {
+        var run = LevelController.ins;
+        if (!run.IsAlive() || run!.listSong.Count == 0)
+        {
+            Log.Error("GameController :: no run state with songs; nothing to play");
+            return;
+        }
+        if (run.currentSongId < 0 || run.currentSongId >= run.listSong.Count) run.currentSongId = 0;
+        initGame(run.GetCurrentSong(), "", false);
+        PlayServices.EndLoading();
+        gameUI?.UpdateScoreInfo();
+        AudioManager2.Instance.StopBGM();
+        Analytics.NewProgressionEvent(ProgressionStatus.Start, "song_index_" + run.currentSongId);
+    }
+
+    public void initGame(Song song, string unused, bool unusedFlag)
+    {
+        _song = song;
+        songID = song.id;
+        isDataSwap = song.isDataSwap;
+        _loadRoutine = StartRoutine(LoadMapData(song));
+        if (LevelController.ins?.currentSongId == 0) AddTutorial();
+    }
+
+    /// <summary>The first song of the list teaches the game.</summary>
+    partial void AddTutorial();
+
+    private static bool IsChosen(string value, string defaultValue) => !string.IsNullOrEmpty(value) && value != defaultValue;
+
+    /// <summary>The song's own map: packaged, or from the downloaded pack of its week; none when neither has it.</summary>
+    private GameObject? InstantiateSongMap(Song song, Transform parent)
+    {
+        if (!song.isIncludeInBuild)
+        {
+            var pack = AssetDeliveryDownload.Instance;
+            if (pack is null || pack.weekId != song.weekId)
+            {
+                Log.Error("Map is not found from downloaded asset " + song.weekId);
+                return null;
+            }
+        }
+        var template = Resources.Load<Template>("maps/" + song.id);
+        if (template is null)
+        {
+            Log.Error("GameController :: map not found :: maps/" + song.id);
+            return null;
+        }
+        return Instantiate(template, parent);
+    }
+
+    public IEnumerator LoadMapData(Song song)
+    {
+        isLevelBuilt = false;
+        string mapChoice = Prefs.GetString(MapChoiceKey, "default-map");
+        string noteChoice = Prefs.GetString(NoteChoiceKey, "default-note");
+        string playerChoice = Prefs.GetString(PlayerChoiceKey, "default-bf");
+        string opponentChoice = Prefs.GetString(OpponentChoiceKey, "default-op");
+        string girlfriendChoice = Prefs.GetString(GirlfriendChoiceKey, "default-gf");
+
+        MapData? songMap = null;
+        if (background.IsAlive())
+        {
+            GameObject? mapObject;
+            if (!IsChosen(mapChoice, "default-map"))
+            {
+                mapObject = InstantiateSongMap(song, background!.Transform);
+            }
+            else
+            {
+                var chosen = Resources.Load<Template>("maps/" + mapChoice);
+                mapObject = chosen is null ? null : Instantiate(chosen, background!.Transform);
+                if (mapObject is null) Log.Error("GameController :: map not found :: maps/" + mapChoice);
+                var songObject = mapObject is null ? null : InstantiateSongMap(song, background!.Transform);
+                if (songObject is null)
+                {
+                    if (mapObject is not null) Destroy(mapObject);
+                    mapObject = null;
+                }
+                else
+                {
+                    songObject.SetActive(false);
+                    songMap = songObject.GetComponent<MapData>();
+                    Prefs.DeleteKey(MapChoiceKey);
+                    Prefs.Save();
+                    var chosenMap = mapObject!.GetComponent<MapData>();
+                    if (chosenMap is not null && songMap is not null)
+                    {
+                        chosenMap.musicInst = songMap.musicInst;
+                        chosenMap.musicVoice = songMap.musicVoice;
+                    }
+                }
+            }
+            if (mapObject is null)
+            {
+                isLevelBuilt = true;
+                GoToHome();
+                yield break;
+            }
+            mapObject.Transform.SetParent(background!.Transform, false);
+            mapObject.SetActive(true);
+            mapData = mapObject.GetComponent<MapData>();
+            mapData?.myPlayer?.GameObject.SetActive(false);
+            mapData?.opPlayer?.GameObject.SetActive(false);
+            mapData?.girlFriendPlayer?.GameObject.SetActive(false);
+        }
+
+        if (mapData is null || mapData.listStartAnimation.Count == 0)
+        {
+            OnStartAnimationDone();
+        }
+        else
+        {
+            isAnimationDone = false;
+            animationRoutine = StartRoutine(StartAnimationCor());
+        }
+
+        if (musicController.IsAlive())
+        {
+            musicController!.Init(song, this);
+            musicController.LoadMusic(song);
+            int bpm = musicController.levelData?.bpm ?? 0;
+            timeChangeFocus = GameConst.focusSwitchBeats * 60f / bpm;
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, " time change focus num {0} + bpm {1} ", GameConst.focusSwitchBeats, bpm));
+            if (musicController.levelData is { numNote: <= 0 }) Log.Warning("GameController :: chart of " + song.id + " has no notes (num_note 0)");
+        }
+
+        _Replay();
+
+        if (mapData is not null)
+        {
+            // Player character
+            if (IsChosen(playerChoice, "default-bf"))
+            {
+                mapData.myPlayer?.GameObject.SetActive(false);
+                var request = Resources.LoadAsync<Template>("chars/" + playerChoice);
+                yield return request;
+                var loaded = PlaceCharacter(request.Asset, mapData.myPlayer);
+                if (loaded is not null) mapData.myPlayer = loaded;
+            }
+            else if (songMap?.myPlayer is not null && mapData.myPlayer is not null)
+            {
+                mapData.myPlayer = PutInPlace(songMap.myPlayer, mapData.myPlayer);
+            }
+            mapData.myPlayer?.GameObject.SetActive(true);
+
+            // Girlfriend
+            bool girlfriendIsOpponent = mapData.girlFriendPlayer is not null && mapData.girlFriendPlayer == mapData.opPlayer;
+            if (!girlfriendIsOpponent)
+            {
+                if (IsChosen(girlfriendChoice, "default-gf") && mapData.girlFriendPlayer is not null)
+                {
+                    var request = Resources.LoadAsync<Template>("chars/" + girlfriendChoice);
+                    yield return request;
+                    var loaded = PlaceCharacter(request.Asset, mapData.girlFriendPlayer);
+                    if (loaded is not null) mapData.girlFriendPlayer = loaded;
+                }
+                else if (songMap?.girlFriendPlayer is not null && mapData.girlFriendPlayer is not null
+                         && songMap.girlFriendPlayer != songMap.opPlayer)
+                {
+                    mapData.girlFriendPlayer = PutInPlace(songMap.girlFriendPlayer, mapData.girlFriendPlayer);
+                }
+            }
+            mapData.girlFriendPlayer?.GameObject.SetActive(true);
+
+            // Opponent
+            if (IsChosen(opponentChoice, "default-op"))
+            {
+                Prefs.DeleteKey(OpponentChoiceKey);
+                Prefs.Save();
+                var request = Resources.LoadAsync<Template>("chars/" + opponentChoice);
+                yield return request;
+                var old = mapData.opPlayer;
+                var loaded = PlaceCharacter(request.Asset, old);
+                if (loaded is not null)
+                {
+                    mapData.opPlayer = loaded;
+                    // A girlfriend that was the opponent goes with it; the new opponent takes both places.
+                    if (girlfriendIsOpponent) mapData.girlFriendPlayer = loaded;
+                }
+            }
+            else if (songMap?.opPlayer is not null && mapData.opPlayer is not null)
+            {
+                var old = mapData.opPlayer;
+                mapData.opPlayer = PutInPlace(songMap.opPlayer, old);
+                if (girlfriendIsOpponent) mapData.girlFriendPlayer = mapData.opPlayer;
+            }
+            mapData.opPlayer?.GameObject.SetActive(true);
+            if (songMap is not null) Destroy(songMap.GameObject);
+
+            // Side swap
+            var run = LevelController.ins;
+            if (run is not null && run.isSwapCharacter)
+            {
+                if (song.isCharacterUnlocked()) mapData.SwapCharacter();
+                else run.isSwapCharacter = false;
+            }
+        }
+
+        // Note skin and tap area
+        Template? tapTemplate = null;
+        GameObject? skinTapArea = null;
+        if (IsChosen(noteChoice, "default-note"))
+        {
+            var request = Resources.LoadAsync<Template>("notes/" + noteChoice);
+            yield return request;
+            var skinObject = request.Asset is null ? null : Instantiate(request.Asset, Transform);
+            var skin = skinObject?.GetComponent<NoteThemeData>();
+            if (skin is null)
+            {
+                Log.Error("Character selection khong ton tai trong Resources/notes. Kiem tra lai id cua nhan vat trong CharacterSelectCell->characterModel");
+                if (skinObject is not null) Destroy(skinObject);
+            }
+            else
+            {
+                skinObject!.SetActive(false);
+                if (skin.shortNote?.SourceTemplate is { } s) boxSquareTemplate = s;
+                if (skin.longNote?.SourceTemplate is { } l) boxSquareLongTemplate = l;
+                skinTapArea = skin.tapArea;
+                if (skinTapArea is not null)
+                {
+                    // Out of the hidden skin, so that it stays visible.
+                    skinTapArea.Transform.SetParent(skinObject.Transform.Parent?.Parent ?? skinObject.Transform.Parent);
+                    if (mapData is not null) mapData.tapArea = skinTapArea;
+                }
+            }
+        }
+        if (skinTapArea is null)
+        {
+            tapTemplate = mapData?.tapArea?.SourceTemplate ?? gDefaultTapArea;
+            if (mapData?.shortNote?.SourceTemplate is { } s) boxSquareTemplate = s;
+            if (mapData?.longNote?.SourceTemplate is { } l) boxSquareLongTemplate = l;
+            var tap = tapTemplate is null ? null : Instantiate(tapTemplate, Transform);
+            if (tap is not null)
+            {
+                tap.Transform.Position = new Vector3(0f, GameConst.tapAreaY, 0f);
+                tap.Transform.LocalEulerAngles = Vector3.Zero;
+                tTapArea = tap.Transform;
+            }
+        }
+        else
+        {
+            tTapArea = skinTapArea.Transform;
+        }
+        if (tTapArea is not null)
+        {
+            tTapArea.GameObject.SetActive(isAnimationDone);
+            listTouchEffect = tTapArea.GameObject.GetComponentsInChildren<ImageAnimate>(true).ToArray();
+        }
+
+        // Beats
+        if (musicController.IsAlive())
+        {
+            if (mapData?.myPlayer is { } me) musicController!.onBPMTick += me.Idle;
+            if (mapData?.opPlayer is { } op) musicController!.onBPMTick += op.Idle;
+            if (tTapArea is not null) musicController!.listTick.Add(tTapArea.GameObject);
+            if (mapData is not null)
+            {
+                musicController!.listTick.Add(mapData.GameObject);
+                foreach (var go in mapData.listTick) musicController.listTick.Add(go);
+                if (mapData.girlFriendPlayer is { } gf && gf != mapData.opPlayer) musicController.onBPMTick += gf.Idle;
+            }
+        }
+
+        if (healthBar.IsAlive())
+        {
+            healthBar!.onDie += PreGameOver;
+            healthBar.Reset(mapData);
+        }
+
+        FitCamera();
+
+        if (defaulBoxPos.Length > 0 && defaulBoxPos[0] is not null && tTapArea is not null)
+            distanceMoving = defaulBoxPos[0]!.Position.Y - tTapArea.Position.Y;
+        Log.Info("distanceMoving :: " + distanceMoving);
+        resetSpeed();
+        isLevelBuilt = true;
+        PublishLaneTouchPoints();
+        // A start that came while the build was still running (the audio was quicker) is taken up now.
+        if (!isStarted) startGame(1);
+    }
+
+    /// <summary>Puts a loaded singer where <paramref name="old"/> stood and removes the old one; none keeps the old.</summary>
+    private Character? PlaceCharacter(Template? template, Character? old)
+    {
+        var go = template is null ? null : Instantiate(template);
+        var loaded = go?.GetComponent<Character>();
+        if (loaded is null)
+        {
+            if (go is not null) Destroy(go);
+            Log.Error("Character selection khong ton tai trong Resources/chars. Kiem tra lai id cua nhan vat trong CharacterSelectCell->characterModel");
+            return null;
+        }
+        if (old is null) return loaded;
+        return PutInPlace(loaded, old);
+    }
+
+    private Character PutInPlace(Character newer, Character old)
+    {
+        mapData?.SwapCharacter(newer, old, true);
+        Destroy(old.GameObject);
+        return newer;
+    }
+
+    private void FitCamera()
+    {
+        if (!mainCamera.IsAlive()) return;
+        float oldSize = mainCamera!.OrthographicSize;
+        float aspect = MathF.Min(mainCamera.Aspect, GameConst.maxCameraAspect);
+        float newSize = 3.2f / aspect;
+        mainCamera.OrthographicSize = newSize;
+        if (oldSize <= 0f) return;
+        float k = newSize / oldSize;
+        if (bottom1Transform is not null) bottom1Transform.LocalPosition *= k;
+        if (topTransform is not null) topTransform.LocalPosition *= k;
+        if (tTapArea is not null)
+        {
+            tTapArea.LocalPosition = new Vector3(0f, GameConst.tapAreaY, 0f) * k;
+        }
+        if (background is not null) background.Transform.LocalScale *= k;
+    }
+
+    public void ChangeSpeed(float speed)
+    {
+        if (!(speed > 0f))
+        {
+            Log.Warning("GameController :: note speed " + speed + " is not above 0; using " + MinimumBoxSpeed);
+            speed = MinimumBoxSpeed;
+        }
+        boxSpeed = speed;
+        timeMoving = distanceMoving / speed;
+        Log.Info("speed change :: " + speed + " - timeMoving :: " + timeMoving + " - distanceMoving :: " + distanceMoving
+            + "--- speed multiple : " + (_song?.getSpeedMultiple(DifficultyIndex) ?? 1f));
+    }
+
+    private int DifficultyIndex => (int)(LevelController.ins?.gameDifficultMode ?? LevelController.DifficultMode.normal);
+
+    public void resetSpeed()
+    {
+        float multiple = _song?.getSpeedMultiple(DifficultyIndex) ?? 1f;
+        float boost = LevelController.ins?.GetBoostSpeedRate() ?? 1f;
+        ChangeSpeed(GetTrueSpeed() * multiple * boost);
+    }
+
+    public float GetSpeedRate() => boxSpeed / GameConst.baseBoxSpeed;
+
+    public float GetTrueSpeed() => GameConst.baseBoxSpeed + (musicController?.levelData?.speedOffset ?? 0f);
+
+    public int GetScoreBonusBySpeed() => (int)MathF.Floor(MathF.Max(0f, boxSpeed - GameConst.baseBoxSpeed));
+
+    public int GetScoreBonusByGameSpeed() => (int)((gameSpeed - 1f) * 10f);
+
+    public bool changeGameSpeed(float factor)
+    {
+        if (!(factor > 0f) || factor == gameSpeed) return false;
+        GameTime.TimeScale = factor;
+        musicController?.musicPlayer?.ChangePlaybackSpeed(factor);
+        gameSpeed = factor;
+        return true;
+    }
+
+    public void _Replay()
+    {
+        resetSpeed();
+        boxSquarePool.DestroyAll();
+        boxSquareLongPool.DestroyAll();
+        boxNumPool.DestroyAll();
+        currentTimeMusic = 0f;
+        movingTime = 0f;
+        numberBoxInScreen = 0;
+        numberBoxPass = 0;
+        numberBoxGenerated = 0;
+        if (boxsContainer is not null) boxsContainer.Transform.LocalPosition = Vector3.Zero;
+        listTouchedBox.Clear();
+        score = 0;
+        numberPlayerBoxPass = 0;
+        PlayCounter.increaseSongPlayCount();
+        if (GameStatic.ins.IsAlive()) GameStatic.ins!.numberRevival = 0;
+        isRevival = false;
+        perfectCombo = 0;
+        missCount = 0;
+        perfectCount = 0;
+        lastBox = null;
+        lastGroupTransform = null;
+    }
+
+    public void replay()
+    {
+        _Replay();
+        musicController?.SetCanStartGame(true);
+    }
+
+    public bool isPlaying() => gameState == GameState.PLAYING;
+
+    public bool isPreparing() => gameState == GameState.PREPARING;
+
+    public void loadOldGame()
+    {
+    }
+
+    private IEnumerator StartAnimationCor()
+    {
+        gameUI?.StartAnimation();
+        skipAnimationAction = OnStartAnimationDone;
+        if (mapData?.backgroundMusicStart is { } clip) AudioManager2.Instance.PlayBGMusic(clip, true);
+        if (mapData is not null)
+        {
+            foreach (var item in mapData.listStartAnimation) yield return RunAnimation(item);
+        }
+        OnStartAnimationDone();
+    }
+
+    public IEnumerator RunAnimation(GameObject? item)
+    {
+        if (item is null)
+        {
+            Log.Error("Co animation null hoac khong hop le");
+            yield break;
+        }
+        var animator = item.GetComponent<BeatDuel.Engine.Animation.Animator>();
+        if (animator?.RuntimeAnimatorController is not null)
+        {
+            item.SetActive(true);
+            float speed = animator.GetCurrentAnimatorStateInfo(0).Speed;
+            float length = animator.FirstClipLength;
+            yield return Wait.Seconds(speed > 0f ? length / speed : length);
+            item.SetActive(false);
+            yield break;
+        }
+        var dialog = item.GetComponent<Dialog>();
+        if (dialog is not null)
+        {
+            dialog.Load("maps/" + songID + "Dialogue", null);
+            yield return Wait.While(() => dialog.IsAlive() && dialog.GameObject.ActiveSelf);
+            yield break;
+        }
+        var video = item.GetComponent<VideoPlayer>();
+        if (video is not null)
+        {
+            video.GameObject.SetActive(true);
+            video.TargetCamera = mainCamera;
+            video.Play();
+            yield return Wait.Seconds((float)video.Length);
+            video.GameObject.SetActive(false);
+            yield break;
+        }
+        Log.Error("Co animation null hoac khong hop le");
+    }
+
+    protected override void OnDestroy()
+    {
+        Tweens.Kill(this);
+        if (musicController.IsAlive()) musicController!.Dispose();
+        if (ReferenceEquals(THIS, this)) THIS = null;
+        Engine.Input.Input.SetLaneTouchPoints(null);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Globalization;
+using BeatDuel.Engine.Animation;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
+
+namespace BeatDuel.Game.Gameplay;
+
+/// <summary>
+/// The play screen's overlay: the song and score read-out, the start countdown, the skip button, the pause and
+/// game-over buttons and the switches to the revival offer and the result screen. Every number it shows is read
+/// from the play controller and the run state when asked.
+/// </summary>
+public class GameUI : Component
+{
+    public const string ScoreFormat = "{3} | {4} | Speed:x{5:0.#}\n Score:{0} | Misses:{1} | Accuracy:{2}%";
+
+    public GameObject? gStartGameCountDown;
+    public GameObject?[] listCountDown = Array.Empty<GameObject?>();
+    public GameObject? gReplayScreen;
+    public Text? textInfo;
+    public GameObject? gButtonSkip;
+    public List<GameObject> listStartGame = new();
+    public GameObject? gGameResult;
+    public GameObject? gGameOver;
+
+    private Routine? _countRoutine;
+    private bool _leaving;
+
+    private static GameController? Play => GameController.THIS;
+
+    /// <summary>The two-line read-out for these values, in the device's number format.</summary>
+    public static string FormatScoreInfo(string singer, string songName, int runScore, int attemptScore, int misses, float accuracy, float speedRate)
+        => string.Format(CultureInfo.CurrentCulture, ScoreFormat,
+            CommonUtils.FormatThousands(runScore + attemptScore), misses, accuracy, singer, songName, speedRate);
+
+    public void UpdateScoreInfo()
+    {
+        var play = Play;
+        if (textInfo is null || play is null) return;
+        var run = LevelController.ins;
+        var song = run is not null && run.listSong.Count > run.currentSongId && run.currentSongId >= 0 ? run.GetCurrentSong() : null;
+        textInfo.Value = FormatScoreInfo(song?.singer ?? "", song?.songName ?? "", run?.currentScore ?? 0, play.score,
+            play.missCount, play.GetAccuracy(), play.GetSpeedRate());
+    }
+
+    public void StartGameCount()
+    {
+        StopGameCount();
+        _countRoutine = StartRoutine(StartGameCountCor());
+    }
+
+    /// <summary>Ends a countdown that a pause cut short.</summary>
+    public void StopGameCount()
+    {
+        if (_countRoutine is null) return;
+        StopRoutine(_countRoutine);
+        _countRoutine = null;
+        gStartGameCountDown?.SetActive(false);
+    }
+
+    private IEnumerator StartGameCountCor()
+    {
+        gStartGameCountDown?.SetActive(true);
+        int i = 4;
+        while (true)
+        {
+            yield return Wait.Seconds(0.5f);
+            for (int k = 0; k < listCountDown.Length; k++) listCountDown[k]?.SetActive(k == i - 1);
+            AudioManager2.Instance.PlaySFX("intro" + (5 - i));
+            i--;
+            if (i < 0)
+            {
+                gStartGameCountDown?.SetActive(false);
+                _countRoutine = null;
+                yield break;
+            }
+        }
+    }
+
+    private static void SetTapArea(bool shown)
+    {
+        var tap = Play?.tTapArea;
+        if (tap is not null) tap.GameObject.SetActive(shown);
+    }
+
+    private static void SetVideo(bool shown)
+    {
+        var video = Play?.mapData?.videoPlayer;
+        if (video is not null) video.GameObject.SetActive(shown);
+    }
+
+    public void StartAnimation()
+    {
+        gButtonSkip?.SetActive(true);
+        foreach (var go in listStartGame) go.SetActive(false);
+        SetTapArea(false);
+        SetVideo(false);
+    }
+
+    public void EndAnimation()
+    {
+        gButtonSkip?.SetActive(false);
+        foreach (var go in listStartGame) go.SetActive(true);
+        SetTapArea(true);
+        SetVideo(true);
+        PlayServices.HideBanner();
+    }
+
+    public void ShowReplayScreen() => gReplayScreen?.SetActive(true);
+
+    public void ShowResultScreen()
+    {
+        gGameResult?.SetActive(true);
+        gButtonSkip?.SetActive(false);
+        foreach (var go in listStartGame) go.SetActive(false);
+        SetTapArea(false);
+    }
+
+    public void OnPauseButtonClick(GameObject? panel)
+    {
+        panel?.SetActive(true);
+        Play?.PauseGame();
+        PlayServices.ShowBanner();
+    }
+
+    public void OnPauseScreenPlayButtonClick(GameObject? panel)
+    {
+        panel?.SetActive(false);
+        PlayServices.AdvertGate(() => Play?.ResumeGame());
+        PlayServices.HideBanner();
+    }
+
+    public void OnPauseScreenExitButtonClick()
+    {
+        Play?.GoToHome();
+        LevelController.ins?.ResetBoostEffect();
+    }
+
+    public void OnBtnHomeClick()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        StartRoutine(HomeCor());
+    }
+
+    public void OnBtnReplayClick()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        StartRoutine(ReplayCor());
+    }
+
+    private void ConfirmGameOver()
+    {
+        AudioManager2.Instance.StopBGM();
+        AudioManager2.Instance.PlaySFX("gameOverEnd");
+        gGameOver?.GetComponent<Animator>()?.SetTrigger("Confirm");
+    }
+
+    private IEnumerator HomeCor()
+    {
+        ConfirmGameOver();
+        yield return Wait.Seconds(1f);
+        Play?.GoToHome();
+    }
+
+    private IEnumerator ReplayCor()
+    {
+        ConfirmGameOver();
+        Play?.StartLoadNextLevel();
+        yield return Wait.Seconds(1f);
+        Play?.ReplayLevel();
+    }
+
+    public void ShowAdsRewardToRevival()
+    {
+        PlayServices.ShowRewardedAd(() =>
+        {
+            Play?.BankScore();
+            Play?.ReloadScene();
+        }, () => Play?.gameOver(), () => Play?.gameOver(), true);
+    }
+}

@@ -1,0 +1,458 @@
+using System.Numerics;
+using BeatDuel.Engine.Animation;
+using BeatDuel.Engine.Content;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Platform;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
+
+namespace BeatDuel.Game.Scenes;
+
+/// <summary>
+/// Builds the "Game" scene: camera, stage root, lane anchors, lines, note container, the default note, tap-area and
+/// hit-effect templates, the song clock, the HUD with its panels and the health bar, all wired to the play controller.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+    public const string ShortNotePath = "game/note-short";
+    public const string LongNotePath = "game/note-long";
+    public const string TapAreaPath = "game/tap-area";
+    public const string TouchEffectPath = "game/touch-effect";
+
+    /// <summary>World x of the four lanes.</summary>
+    public static readonly float[] LaneX = { -2.4f, -0.8f, 0.8f, 2.4f };
+
+    /// <summary>Height the notes start from (lane 0's anchor); above the top of every screen.</summary>
+    public const float SpawnY = 6.8f;
+    public const float TopLineY = 5f;
+    public const float BottomLineY = -5.4f;
+    public const float CameraSize = 5f;
+
+    public static readonly Color[] LaneColors =
+    {
+        new(0.76f, 0.29f, 0.9f, 1f), new(0.2f, 0.85f, 1f, 1f), new(0.25f, 0.95f, 0.35f, 1f), new(1f, 0.3f, 0.35f, 1f),
+    };
+
+    /// <summary>A song to start when the play screen is opened on its own (development runs); none plays the run's current song.</summary>
+    public static string? StartSongId { get; set; }
+
+    /// <summary>Development runs only: the lane keys play every note on time.</summary>
+    public static bool AutoPlay { get; set; }
+
+    static GameScene() => GameLoop.RegisterReset(static () =>
+    {
+        StartSongId = null;
+        AutoPlay = false;
+    });
+
+    public static void Register()
+    {
+        SceneManager.Register(Name, Build);
+        TemplateRegistry.Register(ShortNotePath, p => BuildNote(p, isLong: false));
+        TemplateRegistry.Register(LongNotePath, p => BuildNote(p, isLong: true));
+        TemplateRegistry.Register(TapAreaPath, BuildTapArea);
+        TemplateRegistry.Register(TouchEffectPath, BuildTouchEffect);
+    }
+
+    public static void Build()
+    {
+        EnsureRunState();
+
+        // Given its catalogue before it wakes, so its one-time unlock pass has the songs to walk.
+        var hub = (GameStatic)new GameObject("GameStatic").AddComponent(new GameStatic { songData = LevelController.ins?.songData });
+        hub.currentScreen = GameStatic.Screen.GAME_SCREEN;
+
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camGo.Transform.Position = new Vector3(0f, 0f, -10f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.OrthographicSize = CameraSize;
+        cam.BackgroundColor = new Color(0.07f, 0.06f, 0.14f, 1f);
+
+        var background = new GameObject("Background");
+
+        // The controller's object sits at the world origin: lines, lanes and notes share its frame.
+        var root = new GameObject("GameController");
+        var clockGo = new GameObject("MusicController");
+        clockGo.Transform.SetParent(root.Transform, false);
+        var player = clockGo.AddComponent<MusicPlayer>();
+        var clock = clockGo.AddComponent<MusicController>();
+        clock.musicPlayer = player;
+
+        var lanes = new Transform?[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var lane = new GameObject("Lane" + i);
+            lane.Transform.SetParent(root.Transform, false);
+            lane.Transform.LocalPosition = new Vector3(LaneX[i], SpawnY, 0f);
+            lanes[i] = lane.Transform;
+        }
+        var container = new GameObject("Boxes");
+        container.Transform.SetParent(root.Transform, false);
+        var top = Marker(root.Transform, "TopLine", TopLineY);
+        var bottom = Marker(root.Transform, "BottomLine", BottomLineY);
+
+        var ui = BuildHud(out var health, out var gameOver);
+
+        // Added last, so its build finds every reference set.
+        var controller = root.AddComponent<GameController>();
+        controller.musicController = clock;
+        controller.mainCamera = cam;
+        controller.background = background;
+        controller.boxsContainer = container;
+        controller.defaulBoxPos = lanes;
+        controller.topTransform = top;
+        controller.bottom1Transform = bottom;
+        controller.boxSquareTemplate = TemplateRegistry.Find(ShortNotePath);
+        controller.boxSquareLongTemplate = TemplateRegistry.Find(LongNotePath);
+        controller.touchEffectTemplate = TemplateRegistry.Find(TouchEffectPath);
+        controller.gDefaultTapArea = TemplateRegistry.Find(TapAreaPath);
+        controller.healthBar = health;
+        controller.gameUI = ui;
+        controller.gGameOver = gameOver;
+        hub.gameController = controller;
+        if (AutoPlay && AppShell.IsDevelopment) root.AddComponent<GameAutoPlay>().play = controller;
+    }
+
+    /// <summary>A play screen opened straight from the command line makes the run state the menus would have made.</summary>
+    private static void EnsureRunState()
+    {
+        if (LevelController.ins.IsAlive()) return;
+        var run = (LevelController)new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
+        if (StartSongId is { Length: > 0 } id && AppShell.IsDevelopment) run.StartGame(LevelController.GameMode.FreePlay, id, false);
+    }
+
+    private static Transform Marker(Transform parent, string name, float y)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = new Vector3(0f, y, 0f);
+        return go.Transform;
+    }
+
+    // Templates
+
+    private static GameObject BuildNote(Transform? parent, bool isLong)
+    {
+        var go = new GameObject(isLong ? "LongNote" : "ShortNote");
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        var box = go.AddComponent<BoxBase>();
+        box.iconSpriteList = LaneSprites(Shapes.Head, 1f);
+        box.iconSpriteListOpponent = LaneSprites(Shapes.Head, 0.55f);
+
+        var icon = new GameObject("Icon");
+        icon.Transform.SetParent(go.Transform, false);
+        box.icon = icon.AddComponent<SpriteRenderer>();
+        box.icon.SortingOrder = 20;
+        if (!isLong) return go;
+
+        // Long notes keep their own scale; only the head is sized like a short note.
+        icon.Transform.LocalScale = new Vector3(GameConst.boxUnitSize, GameConst.boxUnitSize, 1f);
+        box.lineSpriteList = LaneSprites(Shapes.Body, 0.9f);
+        box.lineSpriteListOpponent = LaneSprites(Shapes.Body, 0.5f);
+        box.lineEndSpriteList = LaneSprites(Shapes.BodyEnd, 0.9f);
+        box.lineEndSpriteListOpponent = LaneSprites(Shapes.BodyEnd, 0.5f);
+        box.lineObj = Body(go.Transform, "Line", out box.line, out box.lineEnd);
+        box.cloneLineObj = Body(go.Transform, "LineClone", out box.lineClone, out box.lineCloneEnd);
+        box.cloneLineObj.SetActive(false);
+        return go;
+    }
+
+    private static GameObject Body(Transform parent, string name, out SpriteRenderer? body, out SpriteRenderer? end)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        body = go.AddComponent<SpriteRenderer>();
+        body.SortingOrder = 10;
+        var endGo = new GameObject(name + "End");
+        endGo.Transform.SetParent(go.Transform, false);
+        endGo.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        end = endGo.AddComponent<SpriteRenderer>();
+        end.SortingOrder = 11;
+        return go;
+    }
+
+    private static GameObject BuildTapArea(Transform? parent)
+    {
+        var go = new GameObject("TapArea");
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        for (int i = 0; i < 4; i++)
+        {
+            var target = new GameObject("Target" + i);
+            target.Transform.SetParent(go.Transform, false);
+            target.Transform.LocalPosition = new Vector3(LaneX[i], 0f, 0f);
+            target.Transform.LocalScale = new Vector3(GameConst.boxUnitSize, GameConst.boxUnitSize, 1f);
+            var sr = target.AddComponent<SpriteRenderer>();
+            sr.Sprite = Shapes.Get(Shapes.Ring, LaneColors[i], 0.8f);
+            sr.SortingOrder = 5;
+            var anim = target.AddComponent<ImageAnimate>();
+            anim.autoPlay = false;
+            anim.isLoop = false;
+            anim.timeChange = 0.08f;
+            anim.spriteList.Add(Shapes.Get(Shapes.Head, LaneColors[i], 1f));
+            anim.spriteList.Add(Shapes.Get(Shapes.Ring, LaneColors[i], 0.8f));
+        }
+        return go;
+    }
+
+    private static GameObject BuildTouchEffect(Transform? parent)
+    {
+        var go = new GameObject("TouchEffect");
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.StartLifetime = 0.45f;
+        ps.StartSpeed = 4f;
+        ps.StartSize = 0.18f;
+        ps.SortingOrder = 30;
+        var fx = go.AddComponent<TouchEffect>();
+        fx.particle = ps;
+        fx.colorLane.AddRange(LaneColors);
+        return go;
+    }
+
+    private static Sprite?[] LaneSprites(string shape, float brightness)
+    {
+        var list = new Sprite?[4];
+        for (int i = 0; i < 4; i++) list[i] = Shapes.Get(shape, LaneColors[i], brightness);
+        return list;
+    }
+
+    // HUD
+
+    private static readonly Color PanelColor = new(0.05f, 0.05f, 0.12f, 0.9f);
+    private static readonly Color ButtonColor = new(0.22f, 0.45f, 0.85f, 1f);
+
+    private static GameUI BuildHud(out HealthBar health, out GameObject gameOver)
+    {
+        var canvasGo = new GameObject("GameCanvas", new RectTransform());
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+        var root = canvasGo.Transform;
+        var ui = canvasGo.AddComponent<GameUI>();
+
+        var info = Label(root, "TextInfo", new(0.5f, 1f), new(0, -24), new(620, 80), "", 24, Color.White, TextAnchor.UpperCenter);
+        ui.textInfo = info;
+
+        health = BuildHealthBar(root);
+
+        var pausePanel = Panel(root, "PausePanel");
+        Label(pausePanel.Transform, "PauseTitle", new(0.5f, 0.5f), new(0, 160), new(500, 80), "TẠM DỪNG", 48, Color.White, TextAnchor.MiddleCenter);
+        MakeButton(pausePanel.Transform, "BtnPlay", new(0, 20), "Chơi tiếp").OnClick.AddListener(() => ui.OnPauseScreenPlayButtonClick(pausePanel));
+        MakeButton(pausePanel.Transform, "BtnExit", new(0, -90), "Thoát").OnClick.AddListener(ui.OnPauseScreenExitButtonClick);
+        pausePanel.SetActive(false);
+
+        var pause = MakeButton(root, "BtnPause", Vector2.Zero, "II", new(84, 64));
+        var prt = (RectTransform)pause.Transform;
+        prt.AnchorMin = prt.AnchorMax = new Vector2(1f, 1f);
+        prt.Pivot = new Vector2(1f, 1f);
+        prt.AnchoredPosition = new Vector2(-16, -110);
+        pause.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
+
+        ui.listStartGame.Add(info.GameObject);
+        ui.listStartGame.Add(health.GameObject);
+        ui.listStartGame.Add(pause.GameObject);
+
+        // Countdown: "3", "2", "1", "GO" at 0.5 s steps.
+        var count = new GameObject("CountDown", new RectTransform());
+        count.Transform.SetParent(root, false);
+        ((RectTransform)count.Transform).Stretch();
+        string[] steps = { "GO!", "1", "2", "3" };
+        var images = new GameObject?[steps.Length];
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var t = Label(count.Transform, "Count" + i, new(0.5f, 0.5f), new(0, 120), new(400, 200), steps[i], 140, new Color(1f, 0.9f, 0.3f, 1f), TextAnchor.MiddleCenter);
+            t.GameObject.SetActive(false);
+            images[i] = t.GameObject;
+        }
+        ui.listCountDown = images;
+        ui.gStartGameCountDown = count;
+        count.SetActive(false);
+
+        var skip = MakeButton(root, "BtnSkip", Vector2.Zero, "Bỏ qua", new(160, 64));
+        var srt = (RectTransform)skip.Transform;
+        srt.AnchorMin = srt.AnchorMax = new Vector2(1f, 0f);
+        srt.Pivot = new Vector2(1f, 0f);
+        srt.AnchoredPosition = new Vector2(-16, 140);
+        skip.OnClick.AddListener(() => GameController.THIS?.SkipAnimation());
+        skip.GameObject.SetActive(false);
+        ui.gButtonSkip = skip.GameObject;
+
+        // Result screen
+        var result = Panel(root, "GameResult");
+        Label(result.Transform, "ResultTitle", new(0.5f, 0.5f), new(0, 260), new(560, 80), "HOÀN THÀNH", 52, new Color(1f, 0.9f, 0.3f, 1f), TextAnchor.MiddleCenter);
+        var txtResult = Label(result.Transform, "TxtResult", new(0.5f, 0.5f), new(0, 60), new(600, 280), "", 30, Color.White, TextAnchor.MiddleCenter);
+        var resultPanel = result.AddComponent<VornGameResult>();
+        resultPanel.txtResult = txtResult;
+        MakeButton(result.Transform, "BtnContinue", new(0, -170), "Tiếp tục").OnClick.AddListener(() => GameController.THIS?.NextLevel());
+        result.SetActive(false);
+        ui.gGameResult = result;
+
+        // Game over: home and replay, and the rewarded replay that banks the score.
+        gameOver = Panel(root, "GameOver");
+        gameOver.AddComponent<Animator>();
+        Label(gameOver.Transform, "GameOverTitle", new(0.5f, 0.5f), new(0, 220), new(560, 90), "THUA RỒI", 56, new Color(1f, 0.4f, 0.4f, 1f), TextAnchor.MiddleCenter);
+        MakeButton(gameOver.Transform, "BtnReplay", new(0, 40), "Chơi lại").OnClick.AddListener(ui.OnBtnReplayClick);
+        MakeButton(gameOver.Transform, "BtnHome", new(0, -70), "Về nhà").OnClick.AddListener(ui.OnBtnHomeClick);
+        MakeButton(gameOver.Transform, "BtnRevivalAds", new(0, -180), "Xem quảng cáo").OnClick.AddListener(ui.ShowAdsRewardToRevival);
+        gameOver.SetActive(false);
+        ui.gGameOver = gameOver;
+
+        // Revival offer: a countdown, then the rewarded advert; "skip" declines.
+        var replay = Panel(root, "ReplayScreen");
+        Label(replay.Transform, "ReplayTitle", new(0.5f, 0.5f), new(0, 200), new(560, 90), "HỒI SINH?", 56, Color.White, TextAnchor.MiddleCenter);
+        var countText = Label(replay.Transform, "TxtCountDown", new(0.5f, 0.5f), new(0, 60), new(300, 120), "3", 90, new Color(1f, 0.9f, 0.3f, 1f), TextAnchor.MiddleCenter);
+        var timer = countText.GameObject.AddComponent<TimeCountDown>();
+        timer.text = countText;
+        replay.SetActive(false);
+        var offer = replay.AddComponent<ReplayGame>();
+        offer.txtCountDown = timer;
+        MakeButton(replay.Transform, "BtnSkipRevival", new(0, -120), "Bỏ qua").OnClick.AddListener(offer.Skip);
+        ui.gReplayScreen = replay;
+
+        return ui;
+    }
+
+    private static HealthBar BuildHealthBar(Transform root)
+    {
+        var rt = Rect(root, "HealthBar", new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 0f), new(0, 60), new(460, 28));
+        rt.GameObject.SetActive(false);
+        var bg = rt.GameObject.AddComponent<Image>();
+        bg.Color = new Color(0.35f, 0.85f, 0.4f, 1f);
+        bg.RaycastTarget = false;
+        var fillRt = Rect(rt, "Fill", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        var fill = fillRt.GameObject.AddComponent<Image>();
+        fill.Color = new Color(0.85f, 0.2f, 0.25f, 1f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.5f;
+        fill.RaycastTarget = false;
+
+        var sliderRt = Rect(rt, "IconSlider", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        var handleArea = Rect(sliderRt, "HandleArea", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        var handle = Rect(handleArea, "Handle", Vector2.Zero, new(0f, 1f), new(0.5f), Vector2.Zero, new(0, 0));
+        var slider = sliderRt.GameObject.AddComponent<Slider>();
+        slider.HandleRect = handle;
+        slider.Interactable = false;
+        var my = Icon(handle, "MyIcon", new(40, 0), new Color(0.3f, 0.7f, 1f, 1f));
+        var op = Icon(handle, "OpIcon", new(-40, 0), new Color(1f, 0.5f, 0.3f, 1f));
+        var txt = Label(rt, "TxtHealth", new(0.5f, 0.5f), new(0, 34), new(200, 36), "", 24, Color.White, TextAnchor.MiddleCenter);
+
+        var bar = rt.GameObject.AddComponent<HealthBar>();
+        bar.fillImage = fill;
+        bar.iconSlider = slider;
+        bar.myIcon = my;
+        bar.opIcon = op;
+        bar.txtHealth = txt;
+        rt.GameObject.SetActive(true);
+        return bar;
+    }
+
+    private static Image Icon(RectTransform parent, string name, Vector2 pos, Color color)
+    {
+        var rt = Rect(parent, name, new(0.5f), new(0.5f), new(0.5f), pos, new(64, 64));
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = color;
+        img.Sprite = Shapes.Get(Shapes.Head, Color.White, 1f);
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    private static GameObject Panel(Transform root, string name)
+    {
+        var rt = Rect(root, name, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = PanelColor;
+        return rt.GameObject;
+    }
+
+    private static RectTransform Rect(Transform parent, string name, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var rt = new RectTransform();
+        _ = new GameObject(name, rt);
+        rt.SetParent(parent, false);
+        rt.AnchorMin = aMin;
+        rt.AnchorMax = aMax;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string value, int fontSize, Color color, TextAnchor align)
+    {
+        var rt = Rect(parent, name, anchor, anchor, anchor, pos, size);
+        var t = rt.GameObject.AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Alignment = align;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    private static Button MakeButton(Transform parent, string name, Vector2 pos, string label, Vector2? size = null)
+    {
+        var s = size ?? new Vector2(300, 84);
+        var rt = Rect(parent, name, new(0.5f), new(0.5f), new(0.5f), pos, s);
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = ButtonColor;
+        var b = rt.GameObject.AddComponent<Button>();
+        Label(rt, "Label", new(0.5f), Vector2.Zero, s, label, 32, Color.White, TextAnchor.MiddleCenter);
+        return b;
+    }
+
+    /// <summary>The plain note and target pictures, drawn in memory and made once per colour.</summary>
+    private static class Shapes
+    {
+        public const string Head = "head";
+        public const string Ring = "ring";
+        public const string Body = "body";
+        public const string BodyEnd = "body-end";
+
+        private static readonly Dictionary<(string, Color, float), Sprite> Made = new();
+
+        public static Sprite Get(string shape, Color color, float brightness)
+        {
+            var key = (shape, color, brightness);
+            if (Made.TryGetValue(key, out var sprite)) return sprite;
+            var c = new Color(color.R * brightness, color.G * brightness, color.B * brightness, 1f);
+            sprite = shape switch
+            {
+                Body => Draw(32, 100, new Vector2(0.5f, 0f), (x, y) => 1f, c, 100f),
+                BodyEnd => Draw(32, 32, new Vector2(0.5f, 0f), (x, y) => Disc(x, y - 0.5f), c, 100f),
+                Ring => Draw(64, 64, new Vector2(0.5f), (x, y) => Ring01(x, y), c, 100f),
+                _ => Draw(64, 64, new Vector2(0.5f), (x, y) => Disc(x, y), c, 100f),
+            };
+            Made[key] = sprite;
+            return sprite;
+        }
+
+        // Coverage of a disc of radius 1 at (x, y) in -1..1, softened over a pixel.
+        private static float Disc(float x, float y) => Math.Clamp((1f - MathF.Sqrt(x * x + y * y)) * 24f, 0f, 1f);
+
+        private static float Ring01(float x, float y)
+        {
+            float d = MathF.Sqrt(x * x + y * y);
+            return Math.Clamp((1f - d) * 24f, 0f, 1f) * Math.Clamp((d - 0.72f) * 24f, 0f, 1f);
+        }
+
+        private static Sprite Draw(int w, int h, Vector2 pivot, Func<float, float, float> coverage, Color c, float ppu)
+        {
+            var tex = new Texture2D(w, h) { Name = "game-shape" };
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    float u = (x + 0.5f) / w * 2f - 1f, v = (y + 0.5f) / h * 2f - 1f;
+                    tex.SetPixel(x, y, new Color(c.R, c.G, c.B, coverage(u, v)));
+                }
+            tex.Apply();
+            return Sprite.Create(tex, new Rect(0, 0, w, h), pivot, ppu);
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using System.Globalization;
+using System.Numerics;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Storage;
+using BeatDuel.Engine.Testing;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Scenes;
+
+namespace BeatDuel.Game.Tests.Play;
+
+public class PlayRulesTests
+{
+    /// <summary>A controller with a hit line at 0, lane anchors at the scene's lane x, and a short-note pool.</summary>
+    private static GameController Judge(TestHost host, float boxSpeed = 8f)
+    {
+        var root = new GameObject("GameController");
+        var play = root.AddComponent<GameController>();
+        var tap = new GameObject("TapArea");
+        tap.Transform.SetParent(root.Transform, false);
+        play.tTapArea = tap.Transform;
+        for (int i = 0; i < 4; i++)
+        {
+            var lane = new GameObject("Lane" + i);
+            lane.Transform.LocalPosition = new Vector3(GameScene.LaneX[i], 6f, 0f);
+            play.defaulBoxPos[i] = lane.Transform;
+        }
+        play.boxsContainer = new GameObject("Boxes");
+        play.boxSpeed = boxSpeed;
+        return play;
+    }
+
+    private static BoxBase Note(GameController play, float x, float y, float sizeY = 1.6f, bool isLong = false, bool opponent = false)
+    {
+        var go = new GameObject("Note");
+        go.Transform.SetParent(play.boxsContainer!.Transform, false);
+        go.Transform.LocalPosition = new Vector3(x, y, 0f);
+        var box = go.AddComponent<BoxBase>();
+        box.sizeY = sizeY;
+        box.isOpponent = opponent;
+        (isLong ? play.boxSquareLongPool : play.boxSquarePool).AddUsed(go);
+        box.setInfo(play, isLong ? play.boxSquareLongPool : play.boxSquarePool);
+        return box;
+    }
+
+    [Theory]
+    // column: within 0.79 of the note's centre (strict); up to 1.09 only when nothing else is found (loose)
+    [InlineData(0.79f, 0f, true, true)]
+    [InlineData(0.80f, 0f, false, true)]
+    [InlineData(1.09f, 0f, false, true)]
+    [InlineData(1.10f, 0f, false, false)]
+    // height: the line from 0.8 below the note's base to max(0.8, sizeY) above it; loose window 1.0 at speed 8
+    [InlineData(0f, 0.8f, true, true)]
+    [InlineData(0f, -0.8f, true, true)]
+    [InlineData(0f, 0.9f, false, true)]
+    [InlineData(0f, 1.01f, false, false)]
+    public void Hit_windows(float dx, float noteY, bool strict, bool loose)
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        var box = Note(play, 0f, noteY);
+        Assert.Equal(strict, play.IsBoxTouched(dx, 0f, box, false, false));
+        Assert.Equal(loose, play.getBoxTouched(dx, false, false).Contains(box));
+    }
+
+    [Fact]
+    public void The_loose_window_widens_with_the_note_speed()
+    {
+        using var host = new TestHost();
+        var play = Judge(host, boxSpeed: 16f);
+        Assert.True(play.IsBoxTouchedLoose(0f, 0f, Note(play, 0f, 2.0f), false, false));
+        Assert.False(play.IsBoxTouchedLoose(0f, 0f, Note(play, 0f, 2.05f), false, false));
+    }
+
+    [Fact]
+    public void Two_notes_in_one_lane_give_the_lower_one_first()
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        var upper = Note(play, 0.8f, 0.5f);
+        var lower = Note(play, 0.8f, -0.3f);
+        var found = play.getBoxTouched(0.8f, false, false);
+        Assert.Equal(new[] { lower, upper }, found);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1.0f, true)]
+    [InlineData(3f, false)]
+    public void A_tap_on_the_line_that_hits_nothing_is_a_wrong_tap(float tapY, bool punished)
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        play.perfectCombo = 5;
+        int raised = 0;
+        play.onMissOrWrongTapBox += _ => raised++;
+        play.CheckWrongTap(-0.7f, tapY, new List<GameObject>());
+        Assert.Equal(punished ? 1 : 0, raised);
+        Assert.Equal(punished ? 0 : 5, play.perfectCombo);
+        Assert.Equal(0, play.missCount);
+        Assert.Equal(1, play.GetLanePress(-0.7f));
+    }
+
+    [Fact]
+    public void Perfect_combo_suffixes_and_a_good_resets_it()
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        var suffixes = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(TextScoreBonusEffect.ScoreState.PERFECT, play.PlayBoxTouchedEffectText(Note(play, 0f, 0.5f)));
+            suffixes.Add(play.perfectCombo >= 2 ? " x" + play.perfectCombo : "");
+        }
+        Assert.Equal(new[] { "", " x2", " x3" }, suffixes);
+        Assert.Equal(TextScoreBonusEffect.ScoreState.GOOD, play.PlayBoxTouchedEffectText(Note(play, 0f, -1.5f)));
+        Assert.Equal(0, play.perfectCombo);
+        Assert.Equal(TextScoreBonusEffect.ScoreState.COOL, play.PlayBoxTouchedEffectText(Note(play, 0f, 4f)));
+        Assert.Equal(TextScoreBonusEffect.ScoreState.BAD, play.PlayBoxTouchedEffectText(Note(play, 0f, 4.01f)));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 100f)]
+    [InlineData(3, 1, 66.66f)]
+    [InlineData(40, 1, 97.5f)]
+    public void Accuracy_is_truncated_to_two_decimals(int passed, int misses, float expected)
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        play.numberPlayerBoxPass = passed;
+        play.missCount = misses;
+        Assert.Equal(expected, play.GetAccuracy());
+    }
+
+    [Fact]
+    public void Sliding_off_a_held_long_note_releases_it_that_frame()
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        var box = Note(play, GameScene.LaneX[0], -0.5f, sizeY: 6f, isLong: true);
+        play.TouchBoxBegin(box);
+        Assert.True(box.canTouchLong);
+        play.listTouchedBox.Add(box.GameObject);
+        // The finger is now over lane 2: this frame's list holds nothing of lane 0.
+        BeatDuel.Engine.Input.Input.InjectTouches(new BeatDuel.Engine.Input.Touch(0, new Vector2(400, 100), Vector2.Zero, BeatDuel.Engine.Input.TouchPhase.Moved));
+        host.Step();
+        play.HandleTouch();
+        Assert.True(box.isTouchEnded);
+    }
+
+    [Theory]
+    [InlineData(LevelController.GameMode.StoryMode, null, "Home")]
+    [InlineData(LevelController.GameMode.FreePlay, null, "LevelSelect")]
+    [InlineData(LevelController.GameMode.EventMode, "le-hoi-trang", "le-hoi-trang")]
+    [InlineData(LevelController.GameMode.StoryMode, "", "Home")]
+    public void The_return_scene_follows_the_mode_and_the_event(LevelController.GameMode mode, string? eventId, string expected)
+    {
+        using var host = new TestHost();
+        var run = new GameObject("Run").AddComponent<LevelController>();
+        run.gameMode = mode;
+        run.eventId = eventId;
+        Assert.Equal(expected, GameController.GetReturnScene(run));
+    }
+
+    [Theory]
+    [InlineData(97.5f, 80f, 22)]
+    [InlineData(100f, 100f, 1)]
+    [InlineData(10f, 0f, 99)]
+    public void Top_percentage_of_the_result(float accuracy, float perfect, int expected)
+        => Assert.Equal(expected, VornGameResult.TopPercent(accuracy, perfect));
+
+    [Fact]
+    public void Score_line_and_result_text_in_the_device_number_format()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+            Assert.Equal("A | B | Speed:x1.5\n Score:1,234 | Misses:3 | Accuracy:97.5%", GameUI.FormatScoreInfo("A", "B", 1000, 234, 3, 97.5f, 1.5f));
+            Assert.EndsWith("Speed:x1\n Score:0 | Misses:0 | Accuracy:100%".Split('\n')[0], GameUI.FormatScoreInfo("A", "B", 0, 0, 0, 100f, 1f).Split('\n')[0]);
+            Assert.Contains("High score: 1,500", VornGameResult.FormatResult("A", "B", 1500, 1200, 0, 100f, 100f));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Gameplay;
+
+namespace BeatDuel.Game.Tests.Play;
+
+public class PlayThroughTests
+{
+    [Theory]
+    [InlineData("tutorial", LevelController.GameMode.StoryMode)]
+    [InlineData("ong-tam-ken_gio-dau-mua", LevelController.GameMode.StoryMode)]
+    public void A_bot_tapping_every_note_on_time_rates_all_perfect_and_banks_the_score(string songId, LevelController.GameMode mode)
+    {
+        using var world = new PlayWorld();
+        world.Run.gameMode = mode;
+        world.Run.currentSongId = world.IndexOf(songId);
+        var play = world.Load();
+        var bot = new PlayBot();
+        int numNote = play.musicController!.levelData!.numNote;
+        Assert.True(numNote > 0);
+
+        Assert.True(world.PlayUntil(() => play.gameUI!.gGameResult!.ActiveSelf, bot, 60 * 200), "no result screen");
+        world.Host.Step();
+
+        Assert.Equal(numNote, play.numberBoxGenerated);
+        Assert.True(play.numberPlayerBoxPass > 0);
+        Assert.Equal(play.numberPlayerBoxPass, play.perfectCount);
+        Assert.Equal(play.numberPlayerBoxPass, play.perfectCombo);
+        Assert.Equal(0, play.missCount);
+        Assert.Equal(100f, play.GetAccuracy());
+        Assert.Contains("Top 1% player", play.gameUI!.gGameResult!.GetComponent<VornGameResult>()!.txtResult!.Value);
+
+        int score = play.score;
+        Assert.True(score > 0);
+        play.NextLevel();
+        Assert.Equal(score, world.Run.currentScore);
+        Assert.Equal(score, GameStatic.getHighScore(songId));
+    }
+
+    [Fact]
+    public void Ignoring_every_note_of_a_story_song_loses_health_and_reaches_the_revival_offer()
+    {
+        using var world = new PlayWorld();
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        var play = world.Load();
+        int start = play.healthBar!.health;
+
+        Assert.True(world.PlayUntil(() => world.Host.Logged("PreGameOver"), null, 60 * 120), "the attempt was not lost");
+        Assert.Equal(0, play.healthBar.health);
+        Assert.True(play.missCount > 0 && start > 0);
+        // After the lose animation the offer opens; no rewarded advert is ready here, so it answers with the game over.
+        Assert.True(world.PlayUntil(() => world.LoggedLine("GameOver"), null, 60 * 5));
+        Assert.False(play.gameUI!.gReplayScreen!.ActiveSelf);
+        Assert.True(play.gGameOver!.ActiveSelf);
+        Assert.Equal(GameController.GameState.GAME_OVER, play.gameState);
+    }
+
+    [Fact]
+    public void Ignoring_every_note_of_the_first_song_never_loses()
+    {
+        using var world = new PlayWorld();
+        world.Run.currentSongId = 0;
+        var play = world.Load();
+
+        Assert.True(world.PlayUntil(() => play.gameUI!.gGameResult!.ActiveSelf, null, 60 * 200), "no result screen");
+        Assert.False(world.Host.Logged("PreGameOver"));
+        Assert.Equal(0, play.healthBar!.health);
+        Assert.Equal(play.numberPlayerBoxPass, play.missCount);
+    }
+}
