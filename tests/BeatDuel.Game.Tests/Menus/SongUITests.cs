@@ -1,3 +1,4 @@
+using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
@@ -169,5 +170,28 @@ public class SongUITests
 
         Assert.True(w.Host.Logged("Song ::  undefined!!!"));
         Assert.Empty(w.Scenes);
+    }
+
+    [Fact]
+    public void From_the_shipped_catalogue_the_first_row_reaches_the_play_screen_with_its_song()
+    {
+        using var w = new MenuTestWorld();
+        GameScene.Register();
+        w.Open(LevelSelectScene.Name);
+        MenuTestWorld.SetPlayCount(0);
+        var list = MenuTestWorld.Find<ListSongController>();
+        // The one-time pass has opened the tutorial song, and only it.
+        var row = list.scroller!.ActiveRows.OfType<SongUI>().Single(r => r.DataIndex == 0);
+        Assert.Equal("tutorial", row.songID);
+        Assert.True(row.playButton!.ActiveSelf);
+        Assert.Equal(1, list.noticeRowIndex);
+
+        row.Play();
+        w.Run(3);
+
+        Assert.Equal(new[] { GameScene.Name }, w.Scenes);
+        Assert.True(GameStatic.ins.IsAlive() && GameStatic.ins!.gameController.IsAlive());
+        Assert.Equal("tutorial", LevelController.ins!.GetCurrentSong().id);
+        Assert.Equal(LevelController.GameMode.FreePlay, LevelController.ins.gameMode);
     }
 }
