@@ -156,11 +156,11 @@ public static class LevelSelectScene
     {
         var screen = MenuUi.Fill(canvas, "UnlockSongScreen");
         MenuUi.Image(screen, new Color(0, 0, 0, 0.7f), raycast: true);
-        var panel = MenuUi.Node(screen, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(560, 560));
+        var panel = MenuUi.Node(screen, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(560, 620));
         MenuUi.Picture(panel, "panel", MenuUi.Plum);
         MenuUi.ShadowLabel(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(500, 60), "BÀI HÁT MỚI MỞ KHOÁ!", 34, MenuUi.Gold);
         var card = SongRowTemplates.BuildUnlockCard(panel);
-        ((RectTransform)card.Transform).AnchoredPosition = new Vector2(0, -10);
+        ((RectTransform)card.Transform).AnchoredPosition = new Vector2(0, 10);
         controller.unlockSongUI = card;
         MenuUi.Button(panel, "CloseButton", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(300, 110), "button-red", MenuUi.Pink,
             "ĐÓNG", 36, controller.hideUnlockSongScreen);
