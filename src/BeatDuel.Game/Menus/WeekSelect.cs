@@ -65,7 +65,7 @@ public class WeekSelect : Component
             if (run.GetMaxWeekLocal() >= w) return false;
             int i = run.GetWeekBannerIndex();
             if (i < 0 || i >= BannerAds.listWeekBanner.Count || BannerAds.listWeekBanner[i] is not { } entry) return false;
-            Log.Info("Show banner " + JsonSerializer.Serialize(entry, BannerJson.Options));
+            Log.Info("Show banner " + JsonSerializer.Serialize(entry, WeekSelectJsonContext.Default.BannerData));
             bannerAds!.SetData(entry);
             bannerAds.GameObject.SetActive(true);
             if (currentWeek.IsAlive()) currentWeek!.Value = (entry.week ?? "").ToUpperInvariant();
@@ -85,10 +85,5 @@ public class WeekSelect : Component
         if (gLockWeek.IsAlive()) gLockWeek!.SetActive(u < w);
         if (gStartGame.IsAlive()) gStartGame!.SetActive(u >= w);
         return true;
-    }
-
-    private static class BannerJson
-    {
-        public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
     }
 }

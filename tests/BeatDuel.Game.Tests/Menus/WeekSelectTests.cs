@@ -41,6 +41,7 @@ public class WeekSelectTests
         Assert.Equal("TUẦN ĐẶC BIỆT", panel.currentWeek!.Value);
         Assert.True(panel.bannerAds!.GameObject.ActiveSelf);
         Assert.Same(BannerAds.listWeekBanner[0], panel.bannerAds.data);
+        Assert.True(w.Host.Logged("Show banner {\"gameId\":null,"));
 
         panel.NextWeek();
         Assert.Equal("SÂN KHẤU MỚI", panel.currentWeek.Value);
