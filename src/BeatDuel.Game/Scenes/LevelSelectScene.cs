@@ -132,6 +132,7 @@ public static class LevelSelectScene
             header.text = MenuUi.Label(MenuUi.Fill(rt, "Caption", 4, 4, 4, 10), caption, 26, Color.White);
             header.setActive(tab == ListSongController.ALL_SONGS);
             var button = rt.GameObject.AddComponent<Button>();
+            rt.GameObject.AddComponent<ButtonSound>();
             // The all-songs tab lights itself; the controller lights the others as it selects them.
             if (tab == ListSongController.ALL_SONGS)
             {
@@ -162,8 +163,9 @@ public static class LevelSelectScene
         var card = SongRowTemplates.BuildUnlockCard(panel);
         ((RectTransform)card.Transform).AnchoredPosition = new Vector2(0, 10);
         controller.unlockSongUI = card;
-        MenuUi.Button(panel, "CloseButton", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(300, 110), "button-red", MenuUi.Pink,
+        var close = MenuUi.Button(panel, "CloseButton", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(300, 110), "button-red", MenuUi.Pink,
             "ĐÓNG", 36, controller.hideUnlockSongScreen);
+        close.GameObject.AddComponent<ButtonSound>().buttonType = ButtonSound.SoundType.se_bt_cancel;
         screen.GameObject.SetActive(false);
         return screen.GameObject;
     }

@@ -142,6 +142,7 @@ internal static class MenuUi
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);
+        rt.GameObject.AddComponent<ButtonSound>();
         return button;
     }
 

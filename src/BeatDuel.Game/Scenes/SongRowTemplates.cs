@@ -79,6 +79,7 @@ public static class SongRowTemplates
         mark.listObjActive.Add(full.GameObject);
         mark.objInActive = empty.GameObject;
         heart.GameObject.AddComponent<Button>().OnClick.AddListener(row.toggleLikeSong);
+        heart.GameObject.AddComponent<ButtonSound>().buttonType = ButtonSound.SoundType.se_bt_ok;
         row.favoriteStar = mark;
 
         var guide = MenuUi.Node(card, "Guide", new Vector2(0, 0), new Vector2(20, 90), new Vector2(277, 32));
