@@ -29,11 +29,11 @@ public static class HomeScene
         MenuUi.Picture(halo, "disc/4", MenuUi.Plum).Color = Color.White.WithAlpha(0.18f);
         var disc = MenuUi.Icon(canvas, "Disc", center, new Vector2(0, 60), 340, "disc/0", MenuUi.Plum);
         disc.GameObject.AddComponent<RotationLoop>().timePerLoop = 6f;
-        MenuUi.Icon(canvas, "Note", center, new Vector2(150, 210), 110, "icon-music", MenuUi.Pink);
+        MenuUi.Icon(canvas, "Note", center, new Vector2(165, 165), 110, "icon-music", MenuUi.Pink);
 
         MenuUi.Button(canvas, "PlayButton", center, new Vector2(0, -260), new Vector2(440, 165), "button-green", MenuUi.Mint,
             "CHƠI NGAY", 52, controller.EnterGame);
-        MenuUi.ShadowLabel(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(600, 40),
+        MenuUi.ShadowLabel(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(600, 40),
             "Chạm và giữ nốt nhạc thật đúng nhịp", 24, MenuUi.Muted);
         MenuUi.ToastLayer(canvas);
     }

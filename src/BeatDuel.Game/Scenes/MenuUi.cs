@@ -113,8 +113,13 @@ internal static class MenuUi
         var holder = Node(parent, name, anchor, position, size);
         var shadow = Fill(holder, "Shadow", depth, depth, -depth, -depth);
         var back = Label(shadow, value, fontSize, Ink.WithAlpha(0.85f), align);
+        // The UI font has one weight; a copy a hair to the right makes big captions read bold.
+        float thick = fontSize >= 30 ? 1.2f : 0f;
+        var thickCopy = thick > 0 ? Label(Fill(holder, "Thick", thick, 0, -thick, 0), value, fontSize, color, align) : null;
         var front = Label(Fill(holder, "Text"), value, fontSize, color, align);
-        holder.GameObject.AddComponent<ShadowText>().Bind(front, back);
+        var sync = holder.GameObject.AddComponent<ShadowText>();
+        if (thickCopy is null) sync.Bind(front, back);
+        else sync.Bind(front, back, thickCopy);
         return front;
     }
 
