@@ -25,7 +25,7 @@ public static class MainScene
 
     /// <summary>
     /// Remote configuration first, so the run state built after it follows its load events; then the advert
-    /// mediation, the run state, toasts, sound, the asset-pack downloader and the loading overlay.
+    /// mediation, the run state, the backend client, toasts, sound, the asset-pack downloader and the loading overlay.
     /// </summary>
     public static void EnsureServices()
     {
@@ -36,6 +36,7 @@ public static class MainScene
             var catalogue = SongData.Load(CatalogueName) ?? new SongData();
             new GameObject("LevelController").AddComponent(new LevelController { songData = catalogue });
         }
+        if (!GSRestAPI.Instance.IsAlive()) new GameObject("GSRestAPI").AddComponent<GSRestAPI>();
         _ = ToastManager.Instance;
         _ = AudioManager2.Instance;
         _ = AssetDeliveryDownload.Instance;

@@ -116,9 +116,15 @@ public static class ModeSelectScene
         MenuUi.ShadowLabel(tryButton.Transform, "Caption", new Vector2(1, 0.5f), new Vector2(-24, 6), new Vector2(290, 100), "XEM QC\nCHƠI THỬ", 30, Color.White, depth: 2f);
         week.gLockWeek = locked.GameObject;
 
-        var banner = MenuUi.Node(panel, "WeekBanner", top, new Vector2(0, -96), new Vector2(540, 180));
-        MenuUi.Picture(banner, "panel-light", MenuUi.Cream);
-        week.bannerAds = banner.GameObject.AddComponent<BannerAds>();
+        // The server week page: only the week panel fills it, with the entry of the week shown.
+        var banner = MenuUi.Node(panel, "WeekBanner", top, new Vector2(0, -96), new Vector2(540, 190));
+        MenuUi.Picture(banner, "panel-light", MenuUi.Cream, raycast: true);
+        var ads = banner.GameObject.AddComponent<BannerAds>();
+        ads.id = "week-banner";
+        ads.isDataSet = true;
+        ads.text = MenuUi.Label(MenuUi.Fill(banner, "Text", 24, 20, 24, 20), "", 28, MenuUi.Ink);
+        banner.GameObject.AddComponent<Button>().OnClick.AddListener(ads.OnClick);
+        week.bannerAds = ads;
         banner.GameObject.SetActive(false);
         return week;
     }

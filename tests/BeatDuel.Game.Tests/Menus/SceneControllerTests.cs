@@ -1,4 +1,6 @@
+using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
@@ -140,30 +142,27 @@ public class SceneControllerTests
     [InlineData(false)]
     public void A_downloaded_song_waits_for_its_pack_and_shows_the_status_line(bool delivered)
     {
+        using var content = new PackedContent("week9");
         using var w = new MenuTestWorld();
+        AssetPacks.Script.DownloadSeconds = 1f;
         w.Open(ModeSelectScene.Name);
         MenuTestWorld.SetPlayCount(0);
         var menu = MenuTestWorld.Find<ModeSelectController>();
-        var song = new Song { id = "far-away_song", weekId = "week9", isIncludeInBuild = false };
-        var downloader = AssetDeliveryDownload.Instance!;
-        downloader.statusText = "Đang tải 40%";
+        var song = new Song { id = "far-away_song", weekId = delivered ? "week9" : "week404", isIncludeInBuild = false };
         menu.isBusy = true;
         AlphaLoading.Instance!.StartLoading();
 
         menu.StartRoutine(menu.StartGameCor(song, LevelController.GameMode.StoryMode, LevelController.DifficultMode.easy, false));
-        w.Run(1.2);
+        w.Run(1.5);
         Assert.True(w.Host.Logged("This song is load from server"));
-        Assert.False(downloader.isDone);
-        Assert.Equal("Đang tải 40%", AlphaLoading.instance!.loadingText!.Value);
-        Assert.Empty(w.Scenes);
-
-        downloader.currentAsset = delivered ? new object() : null;
-        downloader.isDone = true;
-        w.Run(1);
 
         if (delivered)
         {
+            Assert.StartsWith("Downloading data...", AlphaLoading.instance!.loadingText!.Value);
+            Assert.Empty(w.Scenes);
+            w.Run(1.5);
             Assert.Equal(new[] { SceneController.GameScene }, w.Scenes);
+            Assert.Equal("week9", AssetDeliveryDownload.Instance!.weekId);
         }
         else
         {
@@ -172,6 +171,33 @@ public class SceneControllerTests
             Assert.Equal(100, AlphaLoading.instance?.percent ?? 100);
             // The screen is usable again.
             Assert.False(menu.isBusy);
+        }
+    }
+
+    /// <summary>The game's content with one extra asset pack folder, in a temporary root.</summary>
+    private sealed class PackedContent : IDisposable
+    {
+        private readonly string _oldRoot = Resources.ContentRoot;
+        private readonly string _root = Path.Combine(Path.GetTempPath(), "beatduel-menus-" + Guid.NewGuid().ToString("N"));
+
+        public PackedContent(string pack)
+        {
+            Directory.CreateDirectory(Path.Combine(_root, AssetPacks.PacksFolder, pack));
+            foreach (var entry in Directory.EnumerateFileSystemEntries(_oldRoot))
+            {
+                string name = Path.GetFileName(entry);
+                if (name == AssetPacks.PacksFolder) continue;
+                string link = Path.Combine(_root, name);
+                if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
+                else File.CreateSymbolicLink(link, entry);
+            }
+            Resources.ContentRoot = _root;
+        }
+
+        public void Dispose()
+        {
+            Resources.ContentRoot = _oldRoot;
+            Directory.Delete(_root, true);
         }
     }
 }

@@ -11,7 +11,7 @@ namespace BeatDuel.Game.Tests.Menus;
 public class WeekSelectTests
 {
     /// <summary>Opens the story panel over a catalogue of three local weeks and the given banner entries.</summary>
-    private static WeekSelect Open(MenuTestWorld w, params BannerData?[] banners)
+    private static WeekSelect Open(MenuTestWorld w, params BannerData[] banners)
     {
         w.Open(ModeSelectScene.Name);
         var run = LevelController.ins!;
@@ -30,7 +30,7 @@ public class WeekSelectTests
     public void Weeks_past_the_local_ones_show_the_banner_pages_and_next_stops_at_the_last()
     {
         using var w = new MenuTestWorld();
-        var panel = Open(w, new BannerData { week = "tuần đặc biệt" }, new BannerData { week = "Sân khấu mới" });
+        var panel = Open(w, new BannerData { week = "tuần đặc biệt", text = "Tải tuần mới" }, new BannerData { week = "Sân khấu mới" });
         var run = LevelController.ins!;
         Assert.Equal(4, run.GetMaxWeek());
 
@@ -40,8 +40,8 @@ public class WeekSelectTests
         Assert.Equal(3, run.currentWeek);
         Assert.Equal("TUẦN ĐẶC BIỆT", panel.currentWeek!.Value);
         Assert.True(panel.bannerAds!.GameObject.ActiveSelf);
-        Assert.Same(BannerAds.listWeekBanner[0], panel.bannerAds.data);
-        Assert.True(w.Host.Logged("Show banner {\"gameId\":null,"));
+        Assert.Equal("Tải tuần mới", panel.bannerAds.text!.Value);
+        Assert.True(w.Host.Logged("Show banner {\"gameId\":\"\","));
 
         panel.NextWeek();
         Assert.Equal("SÂN KHẤU MỚI", panel.currentWeek.Value);
@@ -80,7 +80,7 @@ public class WeekSelectTests
     public void A_week_that_cannot_be_shown_is_skipped_and_next_leaves_the_number_at_the_end()
     {
         using var w = new MenuTestWorld();
-        var panel = Open(w, new BannerData { week = "một" }, null);
+        var panel = Open(w, new BannerData { week = "một" }, null!);
         var run = LevelController.ins!;
         run.currentWeek = 2;
         panel.RefreshWeek();
