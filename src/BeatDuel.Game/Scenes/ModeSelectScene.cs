@@ -36,27 +36,30 @@ public static class ModeSelectScene
         MenuUi.IconButton(canvas, "HomeButton", new Vector2(0, 1), new Vector2(24, -24), 84, "icon-home", controller.OnClickHome);
         MenuUi.ShadowLabel(canvas, "Title", top, new Vector2(0, -34), new Vector2(380, 70), "CHỌN CHẾ ĐỘ", 46, MenuUi.Gold);
 
-        MenuUi.Button(canvas, "StoryButton", top, new Vector2(0, -130), new Vector2(480, 150), "button-purple", MenuUi.Hex(0xa66bff),
-            "CỐT TRUYỆN", 44, controller.OnClickStoryMode);
-        MenuUi.Button(canvas, "FreePlayButton", top, new Vector2(0, -280), new Vector2(480, 150), "button-blue", MenuUi.Hex(0x4aa8ff),
-            "CHƠI TỰ DO", 44, controller.OnClickFreePlay);
-
+        // With an event there are three mode buttons, so they and the picker sit closer together.
         var eventId = LevelController.ins?.songData?.eventData?.eventId;
-        if (!string.IsNullOrEmpty(eventId) && SceneManager.IsRegistered(eventId))
+        bool withEvent = !string.IsNullOrEmpty(eventId) && SceneManager.IsRegistered(eventId);
+        float height = withEvent ? 118 : 150, step = withEvent ? 124 : 150, first = withEvent ? -108 : -130;
+        var size = new Vector2(480, height);
+        int captionSize = withEvent ? 40 : 44;
+        MenuUi.Button(canvas, "StoryButton", top, new Vector2(0, first), size, "button-purple", MenuUi.Hex(0xa66bff),
+            "CỐT TRUYỆN", captionSize, controller.OnClickStoryMode);
+        MenuUi.Button(canvas, "FreePlayButton", top, new Vector2(0, first - step), size, "button-blue", MenuUi.Hex(0x4aa8ff),
+            "CHƠI TỰ DO", captionSize, controller.OnClickFreePlay);
+        if (withEvent)
         {
-            MenuUi.Button(canvas, "EventButton", top, new Vector2(0, -430), new Vector2(480, 150), "button-yellow", MenuUi.Gold,
-                "SỰ KIỆN", 44, () => controller.OnClickEvent(eventId));
+            MenuUi.Button(canvas, "EventButton", top, new Vector2(0, first - 2 * step), size, "button-yellow", MenuUi.Gold,
+                "SỰ KIỆN", captionSize, () => controller.OnClickEvent(eventId!));
         }
 
-        controller.selectMode = Picker(canvas, "SelectMode", top, new Vector2(0, eventIdShown(eventId) ? -600 : -450), 1f);
+        float pickerTop = withEvent ? first - 3 * step + 6 : first - 2 * step - 20;
+        controller.selectMode = Picker(canvas, "SelectMode", top, new Vector2(0, pickerTop), withEvent ? 0.9f : 1f);
         var lower = MenuUi.Fill(canvas, "Lower");
         controller.weekSelect = WeekPanel(lower, controller);
         MenuUi.KeepClearOfBanner(canvas, lower);
         MenuUi.ToastLayer(canvas);
         go.SetActive(true);
     }
-
-    private static bool eventIdShown(string? eventId) => !string.IsNullOrEmpty(eventId) && SceneManager.IsRegistered(eventId);
 
     /// <summary>The difficulty picker: arrows either side of the chosen difficulty's badge.</summary>
     public static SelectMode Picker(Transform parent, string name, Vector2 anchor, Vector2 position, float scale)
@@ -81,7 +84,7 @@ public static class ModeSelectScene
 
     private static WeekSelect WeekPanel(RectTransform area, ModeSelectController controller)
     {
-        var panel = MenuUi.Node(area, "WeekSelect", new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(600, 470));
+        var panel = MenuUi.Node(area, "WeekSelect", new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(600, 440));
         panel.GameObject.SetActive(false);
         MenuUi.Picture(panel, "panel", MenuUi.Plum, raycast: true);
         var week = panel.GameObject.AddComponent<WeekSelect>();
@@ -100,12 +103,12 @@ public static class ModeSelectScene
             week.listTracks.Add(MenuUi.Label(label, "", 28, MenuUi.Cream, TextAnchor.MiddleLeft));
         }
 
-        var high = MenuUi.Node(panel, "Highscore", top, new Vector2(0, -268), new Vector2(500, 40));
+        var high = MenuUi.Node(panel, "Highscore", top, new Vector2(0, -256), new Vector2(500, 40));
         MenuUi.Label(high, "", 26, MenuUi.Sky);
         week.highScore = high.GameObject.AddComponent<HighScore>();
 
         var bottom = new Vector2(0.5f, 0f);
-        week.gStartGame = MenuUi.Button(panel, "StartButton", bottom, new Vector2(0, 36), new Vector2(400, 140), "button-green", MenuUi.Mint,
+        week.gStartGame = MenuUi.Button(panel, "StartButton", bottom, new Vector2(0, 30), new Vector2(400, 136), "button-green", MenuUi.Mint,
             "BẮT ĐẦU", 44, controller.OnClickStartStoryMode).GameObject;
 
         var locked = MenuUi.Node(panel, "LockWeek", bottom, new Vector2(0, 30), new Vector2(560, 150));
