@@ -28,6 +28,8 @@ internal sealed class MenuTestWorld : IDisposable
     private readonly bool _testMode = GameConst.isTestMode;
     private readonly int _ads = GameConst.defaultAdsToUnlock;
     private readonly int _stars = GameConst.defaultStarsToUnlock;
+    private readonly Func<float> _realTime = AdsManager.RealTime;
+    private readonly IAudioDevice _device = AudioDevice.Current;
 
     public readonly TestHost Host = new();
     public readonly ManualAdsClock Clock = new();
@@ -120,6 +122,8 @@ internal sealed class MenuTestWorld : IDisposable
         GameConst.isTestMode = _testMode;
         GameConst.defaultAdsToUnlock = _ads;
         GameConst.defaultStarsToUnlock = _stars;
+        AdsManager.RealTime = _realTime;
         Host.Dispose();
+        AudioDevice.Current = _device;
     }
 }
