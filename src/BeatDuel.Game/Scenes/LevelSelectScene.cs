@@ -65,9 +65,10 @@ public static class LevelSelectScene
         MenuUi.ShadowLabel(inform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 60), "Không tìm thấy bài hát nào", 30, MenuUi.Cream);
         inform.GameObject.SetActive(false);
         list.informText = inform.GameObject;
-        var order = MenuUi.Node(view, "OrderSong", new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(420, 120));
-        MenuUi.Picture(order, "button-purple", MenuUi.Hex(0xa66bff));
-        MenuUi.ShadowLabel(order, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(380, 90), "Gửi yêu cầu bài hát", 30, Color.White, depth: 2f);
+        // Ordering songs is not offered here, so the card only suggests another search.
+        var order = MenuUi.Node(view, "OrderSong", new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(500, 110));
+        MenuUi.Picture(order, "panel-light", MenuUi.Cream);
+        MenuUi.Label(MenuUi.Fill(order, "Caption", 24, 16, 24, 16), "Chưa có bài này – thử tìm theo tên ca sĩ hoặc tên khác nhé!", 24, MenuUi.Ink);
         order.GameObject.SetActive(false);
         list.buttonOrderSong2 = order.GameObject;
 
