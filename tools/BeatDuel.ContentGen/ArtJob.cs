@@ -12,8 +12,10 @@ public static class ArtJob
     public static List<Action> Stages(string contentRoot, List<StageRecipe> stages, Output output)
     {
         var jobs = new List<Action>();
-        foreach (var s in stages)
+        for (var index = 0; index < stages.Count; index++)
         {
+            var s = stages[index];
+            var look = index;
             var desc = JsonNode.Parse(File.ReadAllText(Path.Combine(contentRoot, "maps", s.id + ".json")))!;
             var sprites = new Dictionary<string, Func<Canvas>>
             {
@@ -48,8 +50,8 @@ public static class ArtJob
                 jobs.Add(() => output.Write(path + ".png", draw().ToPng()));
             }
             var music = s.music;
-            jobs.Add(() => output.Write($"Audio/stage/{music}-start.wav", Jingle(s.id + "-start", 120, "major", 7)));
-            jobs.Add(() => output.Write($"Audio/stage/{music}-end.wav", Jingle(s.id + "-end", 100, "minor", 7)));
+            jobs.Add(() => output.Write($"Audio/stage/{music}-start.wav", Jingle(s.id + "-start", look, 112 + look * 8, "major", 7)));
+            jobs.Add(() => output.Write($"Audio/stage/{music}-end.wav", Jingle(s.id + "-end", look, 96 + look * 4, "minor", 7)));
         }
         foreach (var (name, frames, draw) in new (string, int, Func<int, int, Canvas>)[] { ("intro", 8, StagePainter.Intro), ("win", 8, StagePainter.Win), ("lose", 6, StagePainter.Lose) })
             for (var i = 0; i < frames; i++)
@@ -87,15 +89,26 @@ public static class ArtJob
     public static List<Action> Sounds(Output output)
     {
         var jobs = SoundEffects.All()
-            .Select(e => (Action)(() => output.Write($"Audio/{e.Name}.wav", Wav.EncodeMono16(e.Make(), SoundEffects.Rate))))
+            .Select(e => (Action)(() =>
+            {
+                var samples = e.Make();
+                Dsp.Normalize([samples], 0.7);
+                output.Write($"Audio/{e.Name}.wav", Wav.EncodeMono16(samples, SoundEffects.Rate));
+            }))
             .ToList();
         jobs.Add(() => output.Write("Audio/menuMusic.wav", Tune("menu", 118, "D", "major", [1, 6, 4, 5], "dance", "pluck", 40, 2)));
         jobs.Add(() => output.Write("Audio/gameOverMusic.wav", Tune("game-over", 90, "A", "minor", [1, 6, 4, 5], "half", "pad", 24, 1)));
         return jobs;
     }
 
-    private static byte[] Jingle(string id, int bpm, string scale, int seconds) =>
-        Tune(id, bpm, "C", scale, scale == "minor" ? [1, 6, 7, 1] : [1, 4, 5, 1], "four", "pad", seconds, 1);
+    private static readonly string[] JingleKeys = ["C", "D", "E", "F", "G", "A", "B"];
+    private static readonly string[] JingleDrums = ["four", "dance", "latin", "rock", "break", "half", "four"];
+    private static readonly string[] JingleChords = ["pad", "pluck", "stab"];
+
+    /// <summary>Each stage's intro and outro music: its own key, groove and chord sound.</summary>
+    private static byte[] Jingle(string id, int index, int bpm, string scale, int seconds) =>
+        Tune(id, bpm, JingleKeys[index % JingleKeys.Length], scale, scale == "minor" ? [1, 6, 7, 1] : [1, 4, 5, 1],
+            JingleDrums[index % JingleDrums.Length], JingleChords[index % JingleChords.Length], seconds, 1);
 
     private static byte[] Tune(string id, int bpm, string key, string scale, int[] progression, string drums, string chords, int seconds, int energy)
     {

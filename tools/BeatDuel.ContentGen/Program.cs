@@ -29,6 +29,12 @@ public static class Program
         Directory.CreateDirectory(output);
         // Two builds may reach this step at once (a parallel build of several projects): one waits for the other.
         using var gate = AcquireLock(Path.Combine(output, "..", Path.GetFileName(Path.GetFullPath(output)) + ".lock"));
+        if (stamp is not null && sheet is null && preview is null && UpToDate(stamp, content))
+        {
+            // Another build made the same content while this one waited for the lock.
+            Console.WriteLine("BeatDuel content is up to date");
+            return 0;
+        }
         var watch = Stopwatch.StartNew();
         try
         {
@@ -46,6 +52,19 @@ public static class Program
             Console.Error.WriteLine("error: content generation failed: " + e.Message);
             return 1;
         }
+    }
+
+    private static bool UpToDate(string stamp, string content)
+    {
+        if (!File.Exists(stamp)) return false;
+        var made = File.GetLastWriteTimeUtc(stamp);
+        var newest = File.GetLastWriteTimeUtc(typeof(Program).Assembly.Location);
+        foreach (var f in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
+        {
+            var t = File.GetLastWriteTimeUtc(f);
+            if (t > newest) newest = t;
+        }
+        return made > newest;
     }
 
     private static FileStream AcquireLock(string path)

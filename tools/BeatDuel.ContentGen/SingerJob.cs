@@ -78,26 +78,6 @@ public static class SingerJob
         var pose = losing
             ? new Pose { Eyes = "x", Brows = "sad", Sweat = true, HeadTilt = 10, FrontUpper = 95, FrontLower = 100 }
             : new Pose { Mouth = 0.5f, Eyes = "open", FrontUpper = 90, FrontLower = 90 };
-        var full = SingerPainter.Draw(look, pose);
-        var icon = new Canvas(150, 150);
-        // The head sits at the top of the singer; take a square around it.
-        var headTop = 0;
-        for (var y = 0; y < full.Height && headTop == 0; y++)
-            for (var x = 0; x < full.Width; x++)
-                if (full.Get(x, y).A > 0.5f) { headTop = Math.Max(1, y); break; }
-        var size = 190;
-        var crop = new Canvas(size, size);
-        var cx = SingerPainter.W / 2 - size / 2;
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var sx = cx + x;
-                var sy = headTop - 6 + y;
-                if (sx < 0 || sy < 0 || sx >= full.Width || sy >= full.Height) continue;
-                var c = full.Get(sx, sy);
-                crop.Set(x, y, c);
-            }
-        icon.Draw(crop, 0, 0, scale: 150f / size);
-        return icon;
+        return SingerPainter.DrawHead(look, pose, 150);
     }
 }

@@ -14,7 +14,9 @@ public static class StagePreview
     {
         var desc = JsonNode.Parse(File.ReadAllText(mapPath))!;
         var screen = new Canvas((int)(HalfW * 2 * Ppu), (int)(HalfH * 2 * Ppu));
-        var stage = gen.StageRecipes().First(s => s.id == desc["id"]!.GetValue<string>());
+        // Song stages reuse a stage's art: the stage is the folder of the first layer's sprite.
+        var stageId = desc["layers"]![0]!["sprite"]!.GetValue<string>().Split('/')[1];
+        var stage = gen.StageRecipes().First(s => s.id == stageId);
         var items = new List<(int Order, Canvas Art, float X, float Y, float Scale, float PivotY)>();
         foreach (var layer in desc["layers"]!.AsArray())
         {

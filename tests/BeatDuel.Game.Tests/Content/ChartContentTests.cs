@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using BeatDuel.Game.Gameplay;
 
 namespace BeatDuel.Game.Tests.Content;
 
@@ -75,6 +76,7 @@ public sealed partial class ChartContentTests
         Assert.InRange(root.GetProperty("bpm").GetInt32(), 90, 180);
 
         var sections = 0;
+        var walked = new List<(float Start, int NoteId, bool MustHit)>();
         var last = double.NegativeInfinity;
         var lastEnd = 0.0;
         var sides = new HashSet<bool>();
@@ -98,6 +100,7 @@ public sealed partial class ChartContentTests
                     Assert.InRange(id, 0, mustHit ? 3 : 7);
                     Assert.True(lanes.Add(id % 4), "two notes of one group share a lane");
                     Assert.Equal(start, section.GetProperty("start_time").GetDouble());
+                    walked.Add(((float)start, id, mustHit));
                     var length = section.GetProperty("length").GetDouble();
                     Assert.True(length >= 0);
                     lastEnd = Math.Max(lastEnd, start + length);
@@ -106,6 +109,16 @@ public sealed partial class ChartContentTests
         }
         Assert.Equal(sections, root.GetProperty("num_note").GetInt32());
         Assert.Equal(2, sides.Count);
+
+        // The game's own loader reads the same chart.
+        var level = LevelData.FromText(song.Id, raw);
+        Assert.Equal(sections, level.numNote);
+        Assert.Equal(root.GetProperty("bpm").GetInt32(), level.bpm);
+        Assert.Equal(song.SongName, level.songName);
+        Assert.Equal(song.Singer, level.singer);
+        var loaded = level.segments.SelectMany(seg => seg.notes).SelectMany(g => g).Select(x => (x.start_time, x.note_id, x.mustHitSection)).ToList();
+        Assert.Equal(walked, loaded);
+        Assert.All(level.segments.SelectMany(seg => seg.notes), g => Assert.NotEmpty(g[0].notes));
 
         var inst = ContentFiles.Find("MusicData/" + song.AudioName + (song.HasVocal ? "_Inst" : ""), ".qoa", ".wav");
         Assert.NotNull(inst);

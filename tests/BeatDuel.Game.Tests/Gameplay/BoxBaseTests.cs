@@ -50,41 +50,41 @@ public class BoxBaseTests
         switch (play)
         {
             case Play.Hit:
-            {
-                var box = Spawn(world, gc, sizeY, opponent, hitHeight);
-                Assert.True(box.touchedBox(0f - hitHeight, 0f));
-                Assert.True(box.isTouchEnded);
-                break;
-            }
+                {
+                    var box = Spawn(world, gc, sizeY, opponent, hitHeight);
+                    Assert.True(box.touchedBox(0f - hitHeight, 0f));
+                    Assert.True(box.isTouchEnded);
+                    break;
+                }
             case Play.Hold4:
-            {
-                var box = Spawn(world, gc, sizeY, opponent, hitHeight);
-                Assert.True(box.touchedBox(0f - hitHeight, 0f));
-                Assert.True(box.canTouchLong);
-                box.longTouchedBox(3f);
-                box.longTouchedBox(4f);
-                box.longTouchedBox(2f);
-                Assert.Equal(4f, box.holdDistance);
-                box.touchEnd();
-                break;
-            }
+                {
+                    var box = Spawn(world, gc, sizeY, opponent, hitHeight);
+                    Assert.True(box.touchedBox(0f - hitHeight, 0f));
+                    Assert.True(box.canTouchLong);
+                    box.longTouchedBox(3f);
+                    box.longTouchedBox(4f);
+                    box.longTouchedBox(2f);
+                    Assert.Equal(4f, box.holdDistance);
+                    box.touchEnd();
+                    break;
+                }
             case Play.Miss:
-            {
-                var box = Spawn(world, gc, sizeY, opponent, StageWorld.BottomLine - 0.1f);
-                gc.gameState = GameController.GameState.PLAYING;
-                world.Host.Step();
-                Assert.True(box.isEnterBottom);
-                break;
-            }
+                {
+                    var box = Spawn(world, gc, sizeY, opponent, StageWorld.BottomLine - 0.1f);
+                    gc.gameState = GameController.GameState.PLAYING;
+                    world.Host.Step();
+                    Assert.True(box.isEnterBottom);
+                    break;
+                }
             case Play.Auto:
-            {
-                var box = Spawn(world, gc, sizeY, opponent, -0.1f);
-                gc.gameState = GameController.GameState.PLAYING;
-                world.Host.Step();
-                Assert.True(box.isTouched);
-                Assert.True(box.isTriggerPerfect);
-                break;
-            }
+                {
+                    var box = Spawn(world, gc, sizeY, opponent, -0.1f);
+                    gc.gameState = GameController.GameState.PLAYING;
+                    world.Host.Step();
+                    Assert.True(box.isTouched);
+                    Assert.True(box.isTriggerPerfect);
+                    break;
+                }
         }
 
         Assert.Equal(100 + scoreGained, gc.score);

@@ -29,7 +29,10 @@ public sealed class SongRenderer
         r.RenderDrums();
         r.RenderBass();
         r.RenderChords();
+        r.RenderHook();
         r.RenderVoice();
+        DcBlock(r.inst);
+        DcBlock(r.voice);
         Balance(r.inst, r.voice);
         Echo(r.voice, (int)(comp.BeatSeconds * 0.75 * SampleRate), 0.22);
         Echo(r.inst, (int)(comp.BeatSeconds * 1.5 * SampleRate), 0.12);
@@ -38,7 +41,20 @@ public sealed class SongRenderer
         return (r.inst, r.voice);
     }
 
-    /// <summary>The sung line sits a little under the band's level while it sings.</summary>
+    /// <summary>Removes the offset that pulse waves leave, which would only eat headroom.</summary>
+    private static void DcBlock(float[] buffer)
+    {
+        double x1 = 0, y1 = 0;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var y = buffer[i] - x1 + 0.997 * y1;
+            x1 = buffer[i];
+            y1 = y;
+            buffer[i] = (float)y;
+        }
+    }
+
+    /// <summary>The sung line sits at about the band's level while it sings.</summary>
     private static void Balance(float[] inst, float[] voice)
     {
         double si = 0, sv = 0;
@@ -55,7 +71,7 @@ public sealed class SongRenderer
         if (nv == 0 || sv <= 0) return;
         var instRms = Math.Sqrt(si / inst.Length);
         var voiceRms = Math.Sqrt(sv / nv);
-        var g = (float)(0.85 * instRms / voiceRms);
+        var g = (float)(1.15 * instRms / voiceRms);
         for (var i = 0; i < voice.Length; i++) voice[i] *= g;
     }
 
@@ -161,7 +177,7 @@ public sealed class SongRenderer
             {
                 var t = t0 + s * step;
                 var swing = recipe.drums == "half" && s % 2 == 1 ? step * 0.15 : 0;
-                if (pattern[0][s] == 'k') Mix(inst, kick, t, 0.9);
+                if (pattern[0][s] == 'k') Mix(inst, kick, t, 0.75);
                 if (!sparse)
                 {
                     if (fill && s >= 12) Mix(inst, snare, t, 0.35 + (s - 12) * 0.1);
@@ -220,7 +236,7 @@ public sealed class SongRenderer
             var env = Math.Min(1, t / 0.005) * (t < length ? 1 : Math.Max(0, 1 - (t - length) / 0.05));
             var cutoff = 200 + 1400 * Math.Exp(-t * 10);
             var x = Dsp.Saw(phase, inc) * 0.7 + Math.Sin(2 * Math.PI * phase) * 0.6;
-            inst[s0 + i] += (float)(filter.LowPass(x, cutoff, 0.8, SampleRate) * env * 0.38);
+            inst[s0 + i] += (float)(filter.LowPass(x, cutoff, 0.8, SampleRate) * env * 0.26);
         }
     }
 
@@ -318,6 +334,35 @@ public sealed class SongRenderer
         }
     }
 
+    // ---- hook ---------------------------------------------------------------------------------
+
+    private void RenderHook()
+    {
+        var outro = (comp.TotalBars - comp.OutroBars) * 4;
+        foreach (var n in comp.Hook)
+        {
+            var length = comp.TimeOfBeat(n.Beats) * 0.95;
+            // The intro plays it quietly, the outro answers with its first bar.
+            Bell(comp.TimeOfBeat(n.Beat), length, n.Pitch, 0.16);
+            if (n.Beat < 4) Bell(comp.TimeOfBeat(outro + n.Beat), length, n.Pitch, 0.12);
+        }
+    }
+
+    private void Bell(double time, double length, int midi, double gain)
+    {
+        var f = Dsp.MidiToHz(midi);
+        var s0 = At(time);
+        var n = At(length + 0.4);
+        for (var i = 0; i < n && s0 + i < inst.Length; i++)
+        {
+            var t = i / (double)SampleRate;
+            var mod = Math.Sin(2 * Math.PI * f * 3.5 * t) * 1.6 * Math.Exp(-t * 8);
+            var x = Math.Sin(2 * Math.PI * f * t + mod);
+            var env = Math.Min(1, t / 0.003) * Math.Exp(-t * 3.2) * (t < length ? 1 : Math.Max(0, 1 - (t - length) / 0.4));
+            inst[s0 + i] += (float)(x * env * gain);
+        }
+    }
+
     // ---- voice --------------------------------------------------------------------------------
 
     private static readonly (double F1, double F2, double F3)[] Vowels =
@@ -333,10 +378,10 @@ public sealed class SongRenderer
 
     private static VoiceStyle Style(string name) => name switch
     {
-        "deep" => new(-12, 0.86, 0.2, 0.02, 0.25, 1.0),
+        "deep" => new(0, 0.84, 0.2, 0.02, 0.25, 1.0),
         "squeak" => new(12, 1.3, 0.5, 0.01, 0.45, 0.7),
         "brass" => new(0, 1.0, 0.7, 0.01, 0.2, 0.8),
-        "growl" => new(-12, 0.8, 0.6, 0.07, 0.15, 0.95),
+        "growl" => new(0, 0.78, 0.6, 0.07, 0.15, 0.95),
         "sweet" => new(12, 1.2, 0.1, 0.03, 0.35, 0.75),
         "warm" => new(0, 0.95, 0.3, 0.02, 0.3, 0.9),
         _ => new(0, 1.12, 0.35, 0.02, 0.3, 0.85), // bright

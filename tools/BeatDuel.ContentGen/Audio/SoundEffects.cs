@@ -9,7 +9,7 @@ public static class SoundEffects
     {
         yield return ("confirmMenu", () => Notes([(84, 0.07), (91, 0.07), (96, 0.22)], 0.35, Wave.Square, sparkle: true));
         yield return ("clickText", () => Blip(1800, 0.035, 0.5));
-        yield return ("pixelText", () => Notes([(79, 0.05)], 0.3, Wave.Square));
+        yield return ("pixelText", () => Blip(1250, 0.05, 0.3));
         yield return ("missnote1", () => Miss(220, 0.32));
         yield return ("missnote2", () => Miss(196, 0.34));
         yield return ("missnote3", () => Miss(247, 0.3));

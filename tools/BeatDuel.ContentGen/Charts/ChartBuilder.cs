@@ -10,16 +10,16 @@ public static partial class ChartBuilder
 {
     public static readonly string[] DifficultySuffix = ["-easy", "", "-hard"];
 
-    public sealed record ChartNoteSpec(double Time, int Lane, int NoteId, bool MustHit, double Length);
+    public sealed record PlannedNote(double Time, int Lane, int NoteId, bool MustHit, double Length);
 
     /// <summary>Groups of simultaneous notes, in time order, split into one segment per singing turn.</summary>
-    public static List<List<List<ChartNoteSpec>>> Select(Composition comp, int difficulty, bool dataSwap)
+    public static List<List<List<PlannedNote>>> Select(Composition comp, int difficulty, bool dataSwap)
     {
-        var segments = new List<List<List<ChartNoteSpec>>>();
+        var segments = new List<List<List<PlannedNote>>>();
         var beat = comp.BeatSeconds;
         foreach (var turn in comp.Turns)
         {
-            var groups = new List<List<ChartNoteSpec>>();
+            var groups = new List<List<PlannedNote>>();
             double lastKept = double.NegativeInfinity;
             foreach (var n in comp.Notes.Where(x => x.Turn == turn.Index))
             {
@@ -33,19 +33,19 @@ public static partial class ChartBuilder
                 };
                 if (!keep) continue;
                 lastKept = n.Beat;
-                var holdBeats = difficulty switch { 0 => 2.0, 1 => 1.0, _ => 0.75 };
+                var holdBeats = difficulty switch { 0 => 1.75, 1 => 1.5, _ => 1.0 };
                 var length = n.Beats >= holdBeats ? Round(comp.TimeOfBeat(n.Beats) * 0.85) : 0;
                 var chord = difficulty switch { 0 => false, 1 => n.Chord && n.PhraseEnd, _ => n.Chord };
                 var mustHit = n.Player != dataSwap;
                 var lane = Mod4(n.Step);
                 // Pose variants only on the opponent's side of the chart: the player's notes keep ids 0-3.
                 var variant = !mustHit && n.PhraseEnd && length > 0;
-                var group = new List<ChartNoteSpec> { new(time, lane, variant ? lane + 4 : lane, mustHit, length) };
+                var group = new List<PlannedNote> { new(time, lane, variant ? lane + 4 : lane, mustHit, length) };
                 if (chord)
                 {
                     var second = Mod4(n.Step - 2);
                     if (second == lane) second = (lane + 1) % 4;
-                    group.Add(new ChartNoteSpec(time, second, second, mustHit, length));
+                    group.Add(new PlannedNote(time, second, second, mustHit, length));
                 }
                 groups.Add(group);
             }

@@ -51,6 +51,30 @@ public static class SingerPainter
     public const float FeetY = 344;
     private const float Ol = 4.5f;
 
+    /// <summary>The head alone, centred on a square canvas (health-bar icons).</summary>
+    public static Canvas DrawHead(SingerLook look, Pose pose, int size)
+    {
+        var g = new Geometry(look, pose);
+        var c = new Canvas(W, H);
+        if (look.HairStyle == "long") LongHairBack(c, g, look);
+        Head(c, g, look, pose, withNeck: false);
+        var full = look.FacesLeft ? c.Mirrored() : c;
+        var span = (int)(g.HeadR * 3.3f);
+        var crop = new Canvas(span, span);
+        var headX = look.FacesLeft ? W - g.HeadX : g.HeadX;
+        var x0 = (int)(headX - span / 2f);
+        var y0 = (int)(g.HeadY - span / 2f - g.HeadR * 0.25f);
+        for (var y = 0; y < span; y++)
+            for (var x = 0; x < span; x++)
+            {
+                int sx = x0 + x, sy = y0 + y;
+                if (sx >= 0 && sy >= 0 && sx < W && sy < H) crop.Set(x, y, full.Get(sx, sy));
+            }
+        var icon = new Canvas(size, size);
+        icon.Draw(crop, 0, 0, scale: size / (float)span);
+        return icon;
+    }
+
     public static Canvas Draw(SingerLook look, Pose pose)
     {
         var c = new Canvas(W, H);
@@ -230,7 +254,7 @@ public static class SingerPainter
         c.Outlined(wing, Canvas.Vertical(y - 50, look.Accent.Lighter(0.3f), y + 40, look.Accent.Darker(0.2f)), Ol);
     }
 
-    private static void Head(Canvas c, Geometry g, SingerLook look, Pose pose)
+    private static void Head(Canvas c, Geometry g, SingerLook look, Pose pose, bool withNeck = true)
     {
         var r = g.HeadR;
         var hair = look.Hair;
@@ -292,7 +316,7 @@ public static class SingerPainter
 
         // Ear, face and neck.
         var (nx, ny) = g.P(4, g.ShoulderY + 4);
-        c.Outlined(new Capsule(nx, ny, g.HeadX, g.HeadY + r * 0.6f, 14), look.Skin.Darker(0.08f), Ol);
+        if (withNeck) c.Outlined(new Capsule(nx, ny, g.HeadX, g.HeadY + r * 0.6f, 14), look.Skin.Darker(0.08f), Ol);
         var face = new Circle(g.HeadX, g.HeadY, r);
         c.Outlined(face, Canvas.Radial(g.HeadX + r * 0.3f, g.HeadY - r * 0.3f, r * 1.6f, look.Skin.Lighter(0.12f), look.Skin.Darker(0.08f)), Ol);
         var (earX, earY) = g.F(-r * 0.28f, r * 0.08f);

@@ -53,7 +53,7 @@ public static class SingerPoses
     {
         0 => new Pose { Lean = -13, Dx = -12, HeadTilt = -6, FrontUpper = -165, FrontLower = -175, BackUpper = 125, BackLower = 100, Mouth = 1, LookX = -1, Brows = "normal" },
         1 => new Pose { Squash = 0.84f, Dy = 16, HeadTilt = 16, FrontUpper = 25, FrontLower = 75, BackUpper = 165, BackLower = 120, Mouth = 1, LookY = 1, Legs = 1.8f, Brows = "angry" },
-        2 => new Pose { Squash = 1.07f, Dy = -10, HeadTilt = -12, FrontUpper = 55, FrontLower = -65, BackUpper = -105, BackLower = -95, Mouth = 1, LookY = -1, Legs = 0.7f },
+        2 => new Pose { Squash = 1.07f, Dy = -10, HeadTilt = -12, FrontUpper = 55, FrontLower = -65, BackUpper = -140, BackLower = -105, Mouth = 1, LookY = -1, Legs = 0.7f },
         _ => new Pose { Lean = 12, Dx = 12, HeadTilt = 6, FrontUpper = -15, FrontLower = -5, BackUpper = 150, BackLower = 120, Mouth = 1, LookX = 1.4f },
     };
 

@@ -36,6 +36,8 @@ public sealed class Composition
     public int[] ScaleSteps { get; init; } = [];
     public List<Turn> Turns { get; } = [];
     public List<MelodyNote> Notes { get; } = [];
+    /// <summary>The song's first phrase, played by the band in the intro so the tune is heard before anyone sings.</summary>
+    public List<MelodyNote> Hook { get; } = [];
 
     public double BarSeconds => BeatSeconds * 4;
     public double TimeOfBeat(double beat) => beat * BeatSeconds;
@@ -137,6 +139,14 @@ public sealed class Composition
         var motifs = new List<List<MelodyNote>>();
         for (var m = 0; m < 3; m++)
             motifs.Add(comp.MakePhrase(rng, turnBars, Math.Clamp(recipe.energy - 1 + (m == 2 ? 1 : 0), 0, 2)));
+        foreach (var n in motifs[0].Where(n => n.Beat < intro * 4))
+        {
+            var h = Copy(n);
+            var hookBar = (int)Math.Floor(h.Beat / 4);
+            if (Math.Round((h.Beat - hookBar * 4) * 4) % 8 == 0 || h.PhraseEnd) h.Step = comp.NearestChordTone(h.Step, hookBar, null);
+            h.Pitch = comp.PitchOfStep(h.Step, comp.TonicMidi + 12);
+            comp.Hook.Add(h);
+        }
         int[] form = [0, 1, 0, 2, 1, 2, 0, 2, 1, 0, 2, 2];
         List<MelodyNote>? lastOpponent = null;
         foreach (var turn in comp.Turns)
@@ -223,7 +233,7 @@ public sealed class Composition
         end.PhraseEnd = true;
         end.Step = NearestChordTone(end.Step, IntroBars + bars - 1, rng);
         foreach (var n in notes)
-            n.Chord = (n.PhraseEnd && rng.Chance(0.6)) || (n.Beats >= 1 && n.Beat % 4 == 0 && rng.Chance(0.35));
+            n.Chord = n.PhraseEnd || (n.Beats >= 1 && n.Beat % 4 == 0 && rng.Chance(0.35));
         return notes;
     }
 
