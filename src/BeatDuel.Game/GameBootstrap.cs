@@ -12,8 +12,10 @@ public static class GameBootstrap
         UiTemplates.Register();
         // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
         StageTemplates.Register();
+        TutorialTemplates.Register();
         if (AppShell.IsDevelopment) SceneManager.Register(StageTestScene.Name, StageTestScene.Build);
         Scenes.GameScene.Register();
+        if (AppShell.IsDevelopment) Scenes.DevToolScenes.Register();
     }
 
     public static string FirstScene => "Main";
