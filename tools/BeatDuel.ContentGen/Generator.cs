@@ -29,6 +29,8 @@ public sealed class Generator(string contentRoot, Output output)
         jobs.AddRange(ArtJob.Ui(Output));
         jobs.AddRange(ArtJob.Sounds(Output));
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(jobs, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job => job());
+        var stale = Output.RemoveStale();
+        if (stale > 0) Console.WriteLine($"BeatDuel content: removed {stale} files no recipe makes any more");
     }
 
     public void Load()

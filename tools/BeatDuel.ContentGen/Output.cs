@@ -7,6 +7,7 @@ public sealed class Output(string root)
 {
     private long bytes;
     private int files;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> written = new(StringComparer.Ordinal);
 
     public string Root { get; } = Path.GetFullPath(root);
     public long Bytes => Interlocked.Read(ref bytes);
@@ -17,6 +18,7 @@ public sealed class Output(string root)
         var full = Path.GetFullPath(Path.Combine(Root, relativePath));
         if (!full.StartsWith(Root, StringComparison.Ordinal))
             throw new InvalidOperationException("output path leaves the content folder: " + relativePath);
+        written[full] = true;
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         // Same bytes as before: leave the file (and its time stamp) alone so copies stay incremental.
         if (File.Exists(full) && new FileInfo(full).Length == data.Length && File.ReadAllBytes(full).AsSpan().SequenceEqual(data))
@@ -28,6 +30,19 @@ public sealed class Output(string root)
         File.WriteAllBytes(temp, data);
         File.Move(temp, full, overwrite: true);
         Count(data.Length);
+    }
+
+    /// <summary>Deletes files an earlier run made that this run did not (a renamed song, a removed frame).</summary>
+    public int RemoveStale()
+    {
+        var removed = 0;
+        foreach (var f in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories).ToList())
+        {
+            if (written.ContainsKey(Path.GetFullPath(f))) continue;
+            File.Delete(f);
+            removed++;
+        }
+        return removed;
     }
 
     public void WriteText(string relativePath, string text) => Write(relativePath, new UTF8Encoding(false).GetBytes(text));

@@ -171,7 +171,7 @@ public partial class GameController
     /// <summary>The lane of an animation index (its value modulo 4) and that lane's anchor position.</summary>
     public int GetLanePosition(int animIndex, out Vector3 position)
     {
-        int lane = Math.Clamp(((animIndex % 4) + 4) % 4, 0, 3);
+        int lane = Math.Clamp(animIndex % 4, 0, 3);
         var anchor = lane < defaulBoxPos.Length ? defaulBoxPos[lane] : null;
         position = anchor?.LocalPosition ?? Vector3.Zero;
         return lane;

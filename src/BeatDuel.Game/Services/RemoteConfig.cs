@@ -1,21 +1,80 @@
+using System.Globalization;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform;
+using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Foundation;
 
 namespace BeatDuel.Game.Services;
 
 /// <summary>
-/// Placeholder for remote configuration until the services are built: it announces a load when created
-/// and once more when the analytics service has its values, which is what the run state listens to.
+/// Copies remote values onto <see cref="GameConst"/>: at once from the values cached by the last run, then
+/// once more when the analytics service has its live values. Each value is cached under its own key.
 /// </summary>
-public partial class RemoteConfig : Component
+public class RemoteConfig : Component
 {
     public delegate void ConfigLoadedHandler();
 
+    private enum Kind { Colour, Integer, Decimal }
+
+    private readonly record struct Key(string Name, Kind Kind, Func<object> Get, Action<object> Set);
+
     public static RemoteConfig? ins;
 
-    public static event ConfigLoadedHandler? onRemoteConfigLoad;
+    /// <summary>Keys overridden while running in the development editor, with their values index for index.</summary>
+    public static List<string> editorTestKeys = new() { "OBOXT" };
+
+    public static List<string> editorTestValues = new() { "2.5" };
+
+    /// <summary>True only inside a development editor; no device or desktop run has one.</summary>
+    public static bool isEditor;
 
     public bool isRemoteApplied;
+
+    /// <summary>Raised after each application pass; the run state rebuilds its song list on it.</summary>
+    public static event ConfigLoadedHandler? onRemoteConfigLoad;
+
+    // The order of application: colours, then whole numbers, then decimals.
+    private static readonly Key[] Keys =
+    [
+        Colour("maColor", () => GameConst.maColor, v => GameConst.maColor = v),
+        Colour("disColor", () => GameConst.disColor, v => GameConst.disColor = v),
+        Colour("brColor", () => GameConst.brColor, v => GameConst.brColor = v),
+        Colour("buColor", () => GameConst.buColor, v => GameConst.buColor = v),
+        Colour("daColor", () => GameConst.daColor, v => GameConst.daColor = v),
+        Integer("NATUSONG", () => GameConst.defaultAdsToUnlock, v => GameConst.defaultAdsToUnlock = v),
+        Integer("NSTUSONG", () => GameConst.defaultStarsToUnlock, v => GameConst.defaultStarsToUnlock = v),
+        Integer("NTPGCSADS", () => GameConst.minSongPlaysForInterstitial, v => GameConst.minSongPlaysForInterstitial = v),
+        Integer("TBTAVIDEO", () => GameConst.minSecondsBetweenInterstitials, v => GameConst.minSecondsBetweenInterstitials = v),
+        Integer("TBTAVIDEO2", () => GameConst.minSecondsBetweenSideInterstitials, v => GameConst.minSecondsBetweenSideInterstitials = v),
+        Integer("NTPGCSRATE", () => GameConst.ntpgcsRate, v => GameConst.ntpgcsRate = v),
+        Integer("MNBGEN", () => GameConst.mnbGen, v => GameConst.mnbGen = v),
+        Integer("TPGSCSA", () => GameConst.minLaunchesForInterstitial, v => GameConst.minLaunchesForInterstitial = v),
+        Integer("MAXHEL", () => GameConst.defaultMaxHealth, v => GameConst.defaultMaxHealth = v),
+        Integer("MAXHLNC", () => GameConst.maxBoxLength, v => GameConst.maxBoxLength = v),
+        Integer("HINSAM", () => GameConst.healthGainPerHit, v => GameConst.healthGainPerHit = v),
+        Integer("HDCSAM", () => GameConst.healthLossPerMiss, v => GameConst.healthLossPerMiss = v),
+        Integer("ISOPNINTU", () => GameConst.tutorialOpponentNotes, v => GameConst.tutorialOpponentNotes = v),
+        Integer("ISSHADSPU", () => GameConst.serverBannersEnabled, v => GameConst.serverBannersEnabled = v),
+        Integer("ISSHOWCHAR", () => GameConst.showCharacters, v => GameConst.showCharacters = v),
+        Integer("ISBINGAME", () => GameConst.keepBannerInGame, v => GameConst.keepBannerInGame = v),
+        Integer("ISUSEBSER", () => GameConst.useBackupServer, v => GameConst.useBackupServer = v),
+        Integer("NUMBCFCHAR", () => GameConst.focusSwitchBeats, v => GameConst.focusSwitchBeats = v),
+        Integer("MAXWSIGAME", () => GameConst.maxWeek, v => GameConst.maxWeek = v),
+        Integer("ISSHCHSELEC", () => GameConst.characterButtonEnabled, v => GameConst.characterButtonEnabled = v),
+        Integer("ISCLLAPI", () => GameConst.serverConfigEnabled, v => GameConst.serverConfigEnabled = v),
+        Integer("SDWEEKSRT", () => GameConst.weekOrder, v => GameConst.weekOrder = v),
+        Integer("CTSBTCHPL", () => GameConst.notesPerSideSwitch, v => GameConst.notesPerSideSwitch = v),
+        Decimal("DBSPEED", () => GameConst.baseBoxSpeed, v => GameConst.baseBoxSpeed = v),
+        Decimal("DBSIZE", () => GameConst.boxUnitSize, v => GameConst.boxUnitSize = v),
+        Decimal("DTPMUSIC", () => GameConst.musicTickOffset, v => GameConst.musicTickOffset = v),
+        Decimal("DTCDEF", () => GameConst.defaultTickOffset, v => GameConst.defaultTickOffset = v),
+        Decimal("MINTCF", () => GameConst.focusSwitchDelay, v => GameConst.focusSwitchDelay = v),
+        Decimal("MINDCF", () => GameConst.focusSwitchMinGap, v => GameConst.focusSwitchMinGap = v),
+        Decimal("OBOXT", () => GameConst.tapLineTolerance, v => GameConst.tapLineTolerance = v),
+        Decimal("LINEPOSY", () => GameConst.tapAreaY, v => GameConst.tapAreaY = v),
+        Decimal("MINTSOAMN", () => GameConst.minOpponentNoteGap, v => GameConst.minOpponentNoteGap = v),
+    ];
 
     static RemoteConfig()
     {
@@ -23,8 +82,12 @@ public partial class RemoteConfig : Component
         {
             ins = null;
             onRemoteConfigLoad = null;
+            isEditor = false;
         });
     }
+
+    /// <summary>The remote keys in the order each pass applies them.</summary>
+    public static IReadOnlyList<string> KeyNames => Array.ConvertAll(Keys, k => k.Name);
 
     protected override void Awake()
     {
@@ -35,6 +98,7 @@ public partial class RemoteConfig : Component
         }
         ins = this;
         DontDestroyOnLoad(GameObject);
+        LoadNewConfig();
         onRemoteConfigLoad?.Invoke();
     }
 
@@ -42,6 +106,72 @@ public partial class RemoteConfig : Component
     {
         if (isRemoteApplied || !ReferenceEquals(ins, this) || !Analytics.IsRemoteConfigsReady()) return;
         isRemoteApplied = true;
+        LoadNewConfig();
         onRemoteConfigLoad?.Invoke();
     }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(ins, this)) ins = null;
+    }
+
+    /// <summary>One pass over every key; a key without a usable value leaves its field as it is.</summary>
+    public static void LoadNewConfig()
+    {
+        foreach (var key in Keys)
+        {
+            object current = key.Get();
+            object value = key.Kind switch
+            {
+                Kind.Colour => GetRemoteColor(key.Name, (Color)current),
+                Kind.Integer => GetRemoteInt(key.Name, (int)current),
+                _ => GetRemoteFloat(key.Name, (float)current),
+            };
+            key.Set(value);
+        }
+    }
+
+    /// <summary>The raw text of a key: the live value once the service is ready (and cached), else the cached one.</summary>
+    public static string GetRemoteString(string key)
+    {
+        if (key.Length > 12) Log.Error("ERROR : KEY IS NOT ALLOW THAN 12");
+        if (isEditor)
+        {
+            int index = editorTestKeys.IndexOf(key);
+            if (index >= 0 && index < editorTestValues.Count) return editorTestValues[index];
+        }
+        string cached = Prefs.GetString(key, "");
+        if (!Analytics.IsRemoteConfigsReady()) return cached;
+        string value = Analytics.GetRemoteConfigsValue(key, "") ?? "";
+        Prefs.SetString(key, value);
+        return value;
+    }
+
+    public static int GetRemoteInt(string key, int defaultValue)
+    {
+        string text = GetRemoteString(key);
+        return text.Length > 0 && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : defaultValue;
+    }
+
+    /// <summary>Decimals are read with the invariant culture, so a device's comma separator cannot change them.</summary>
+    public static float GetRemoteFloat(string key, float defaultValue)
+    {
+        string text = GetRemoteString(key);
+        if (text.Length == 0 || !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            return defaultValue;
+        Log.Info(key + " = " + v.ToString(CultureInfo.InvariantCulture));
+        return v;
+    }
+
+    public static Color GetRemoteColor(string key, Color defaultValue)
+    {
+        string text = GetRemoteString(key);
+        return text.Length > 0 && Color.TryParseHtml(text.Trim(), out var c) ? c : defaultValue;
+    }
+
+    private static Key Colour(string name, Func<Color> get, Action<Color> set) => new(name, Kind.Colour, () => get(), v => set((Color)v));
+
+    private static Key Integer(string name, Func<int> get, Action<int> set) => new(name, Kind.Integer, () => get(), v => set((int)v));
+
+    private static Key Decimal(string name, Func<float> get, Action<float> set) => new(name, Kind.Decimal, () => get(), v => set((float)v));
 }

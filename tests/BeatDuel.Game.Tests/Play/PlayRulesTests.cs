@@ -103,6 +103,23 @@ public class PlayRulesTests
     }
 
     [Fact]
+    public void Lane_lookups_outside_the_lanes_do_nothing()
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        play.PlayTouchAnim(7);
+        play.StartLoopTouchAnim(-1);
+        play.StopLoopTouchAnime(4);
+        Assert.Equal(3, play.GetLanePosition(7, out _));
+        Assert.Equal(0, play.GetLanePosition(-5, out _));
+        play.defaulBoxPos = Array.Empty<Transform?>();
+        Assert.Equal(-1, play.GetLanePress(0f));
+        play.CheckWrongTap(0f, 0f, new List<GameObject>());
+        Assert.Equal(2, play.GetLanePosition(2, out var p));
+        Assert.Equal(Vector3.Zero, p);
+    }
+
+    [Fact]
     public void Perfect_combo_suffixes_and_a_good_resets_it()
     {
         using var host = new TestHost();

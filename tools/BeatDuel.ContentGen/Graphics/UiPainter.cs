@@ -5,6 +5,8 @@ public static class UiPainter
 {
     public static IEnumerable<(string Path, Func<Canvas> Draw)> All()
     {
+        yield return ("UI/background", () => Background(Rgba.Hex("2a1b5a"), Rgba.Hex("c2417a"), 1));
+        yield return ("UI/background-event", () => Background(Rgba.Hex("0f1f4a"), Rgba.Hex("e0a13a"), 2));
         yield return ("UI/panel", () => Panel(480, 360, Rgba.Hex("2d2250"), Rgba.Hex("ffcc4d")));
         yield return ("UI/panel-light", () => Panel(480, 360, Rgba.Hex("fff6e0"), Rgba.Hex("ff7a59")));
         yield return ("UI/row", () => Panel(640, 150, Rgba.Hex("3a2d66"), Rgba.Hex("8c7bd9")));
@@ -44,6 +46,31 @@ public static class UiPainter
         yield return ("UI/tutorial-warning", Warning);
         yield return ("UI/healthbar-back", () => Bar(Rgba.Hex("ff3d5a")));
         yield return ("UI/healthbar-fill", () => Bar(Rgba.Hex("3ddc84")));
+    }
+
+    /// <summary>Full-screen menu backdrop: a gradient, sun rays and floating music notes.</summary>
+    private static Canvas Background(Rgba top, Rgba bottom, ulong seed)
+    {
+        const int w = 720, h = 1280;
+        var c = new Canvas(w, h);
+        c.Fill(new RoundRect(w / 2f, h / 2f, w / 2f, h / 2f, 0), Canvas.Vertical(0, top, h, bottom));
+        for (var k = 0; k < 12; k++)
+        {
+            var a0 = k * MathF.PI / 6;
+            var a1 = a0 + MathF.PI / 14;
+            c.Fill(new Polygon((w / 2f, h * 0.42f), (w / 2f + MathF.Cos(a0) * 1600, h * 0.42f + MathF.Sin(a0) * 1600), (w / 2f + MathF.Cos(a1) * 1600, h * 0.42f + MathF.Sin(a1) * 1600)), Rgba.White.WithAlpha(0.05f));
+        }
+        var rng = new Rng(seed);
+        for (var i = 0; i < 26; i++)
+        {
+            var x = (float)rng.NextDouble() * w;
+            var y = (float)rng.NextDouble() * h;
+            var r = 10 + (float)rng.NextDouble() * 14;
+            var col = Rgba.White.WithAlpha(0.12f + (float)rng.NextDouble() * 0.15f);
+            c.Fill(new Ellipse(x, y, r * 1.2f, r).Rotate(-20, x, y).Union(new RoundRect(x + r, y - r * 2, 2.5f, r * 2, 1)), col);
+        }
+        c.Fill(new Ellipse(w / 2f, h + 80, w * 0.9f, 260), bottom.Darker(0.35f).WithAlpha(0.8f));
+        return c;
     }
 
     private static Canvas Panel(int w, int h, Rgba fill, Rgba border)

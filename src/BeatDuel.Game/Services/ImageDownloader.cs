@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Numerics;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Net;
+using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Foundation;
+
+namespace BeatDuel.Game.Services;
+
+/// <summary>
+/// Downloads files into the persistent folder and reads them back as sprites or text. Names come from
+/// callers and the server, so every file goes through the persistent folder's path check.
+/// </summary>
+public class ImageDownloader : Component
+{
+    public const string KindImage = "image";
+    public const string KindJson = "json";
+
+    /// <summary>Downloads a file and saves it under a name; the callback hears true once it is saved.</summary>
+    public static HttpRequest download(string url, string imagePath, string type, Action<bool>? callback, bool flag)
+    {
+        Log.Info("Downloading...");
+        Log.Info("URL :: " + url);
+        var request = Http.Get(url);
+        RoutineRunner.Run(Save(request, imagePath, type, callback, overwrite: true));
+        return request;
+    }
+
+    /// <summary>Like the five-argument form without a callback; keeps a file that already exists.</summary>
+    public static HttpRequest download(string url, string imagePath, string type)
+    {
+        Log.Info("Downloading...");
+        var request = Http.Get(url);
+        RoutineRunner.Run(Save(request, imagePath, type, null, overwrite: false));
+        return request;
+    }
+
+    private static IEnumerator Save(HttpRequest request, string imagePath, string type, Action<bool>? callback, bool overwrite)
+    {
+        yield return request;
+        if (request.Error is { } error)
+        {
+            Log.Error(error);
+            yield break;
+        }
+        string? path = PathOf(imagePath);
+        if (path is null) yield break;
+        if (!overwrite && File.Exists(path))
+        {
+            Log.Info("File exists :: " + path);
+            yield break;
+        }
+        Log.Info("Download 100%, save image to disc ...");
+        if (type == KindImage)
+        {
+            var texture = request.GetTexture();
+            if (texture is null)
+            {
+                Log.Error("Downloaded data is not a readable image");
+                yield break;
+            }
+            byte[] png = texture.EncodeToPng();
+            if (!Write(path, png)) yield break;
+        }
+        else if (type == KindJson)
+        {
+            if (!Write(path, request.Bytes)) yield break;
+        }
+        callback?.Invoke(true);
+        Log.Info("Downloaded finish" + path);
+    }
+
+    /// <summary>Downloads an image and hands over its texture; nothing is called on an error.</summary>
+    public static HttpRequest LoadImgFromURL(string url, Action<Texture2D>? callback)
+    {
+        var request = Http.Get(url);
+        RoutineRunner.Run(Fetch(request, callback));
+        return request;
+    }
+
+    private static IEnumerator Fetch(HttpRequest request, Action<Texture2D>? callback)
+    {
+        yield return request;
+        if (request.Error is { } error)
+        {
+            Log.Error(error);
+            yield break;
+        }
+        var texture = request.GetTexture();
+        if (texture is null)
+        {
+            Log.Error("Downloaded data is not a readable image");
+            yield break;
+        }
+        callback?.Invoke(texture);
+    }
+
+    /// <summary>A sprite over the whole saved image, pivot at the centre; none when the file is missing or empty.</summary>
+    public static Sprite? loadSprite(string name)
+    {
+        byte[]? bytes = ReadBytes(name);
+        if (bytes is null || bytes.Length == 0) return null;
+        var texture = new Texture2D(2, 2);
+        if (Png.TryReadSize(bytes, out int w, out int h) && (long)w * h <= Http.DefaultMaxTexturePixels) texture.LoadImage(bytes);
+        return Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f));
+    }
+
+    /// <summary>The whole text of a saved file, or the empty text.</summary>
+    public static string loadText(string name)
+    {
+        string? path = PathOf(name);
+        if (path is null) return "";
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info(e.Message);
+            return "";
+        }
+    }
+
+    public static bool isFileExist(string name)
+    {
+        string? path = PathOf(name);
+        return path is not null && File.Exists(path);
+    }
+
+    /// <summary>Writes a text file, replacing it; false when it could not be written.</summary>
+    public static bool writeText(string name, string text)
+    {
+        string? path = PathOf(name);
+        return path is not null && Write(path, System.Text.Encoding.UTF8.GetBytes(text ?? ""));
+    }
+
+    // Callers join "/" and a name, and chart names already start with "/": the folder is the same file either way.
+    private static string? PathOf(string? name) => PersistentData.Resolve((name ?? "").TrimStart('/'));
+
+    private static byte[]? ReadBytes(string name)
+    {
+        string? path = PathOf(name);
+        if (path is null) return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info(e.Message);
+            return null;
+        }
+    }
+
+    private static bool Write(string path, byte[] data)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, data);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Cannot save " + path + " :: " + e.Message);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Input;
+using BeatDuel.Engine.Platform;
+using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Gameplay;
+using EngineInput = BeatDuel.Engine.Input.Input;
+
+namespace BeatDuel.Game.Tests.Play;
+
+public class FlowTests
+{
+    /// <summary>The story song built and its audio in, held in its intro until the test lets it start.</summary>
+    private static GameController Ready(PlayWorld world, string songId = "ong-tam-ken_gio-dau-mua")
+    {
+        world.Run.currentSongId = world.IndexOf(songId);
+        var play = world.Load();
+        Assert.True(world.Host.RunUntil(() => play.musicController!.CanStartGame(), 600));
+        Assert.False(play.isStarted);
+        return play;
+    }
+
+    private static bool MusicPlaying(GameController play) => play.musicController!.musicPlayer!.instSource!.IsPlaying;
+
+    [Theory]
+    [InlineData(1.2f, 1.8f, 3.0f)]
+    [InlineData(3.5f, 0.5f, 4.0f)]
+    public void The_countdown_starts_the_scroll_and_then_the_music(float timeMoving, float scrollAfter, float musicAfter)
+    {
+        using var world = new PlayWorld();
+        var play = Ready(world);
+        play.ChangeSpeed(play.distanceMoving / timeMoving);
+        Assert.Equal(timeMoving, play.timeMoving, 3);
+
+        play.SkipAnimation();
+        float start = GameTime.Time;
+        float? scroll = null, music = null;
+        for (int i = 0; i < 60 * 6 && music is null; i++)
+        {
+            world.Host.Step();
+            if (scroll is null && play.movingTime > 0f) scroll = GameTime.Time - start;
+            if (music is null && MusicPlaying(play)) music = GameTime.Time - start;
+        }
+
+        float frame = world.Host.FrameStep;
+        Assert.InRange(scroll!.Value, scrollAfter - frame, scrollAfter + 3 * frame);
+        Assert.InRange(music!.Value, musicAfter - frame, musicAfter + 3 * frame);
+    }
+
+    [Fact]
+    public void A_pause_during_the_countdown_stops_the_start_and_resuming_counts_down_again()
+    {
+        using var world = new PlayWorld();
+        var play = Ready(world);
+        play.SkipAnimation();
+        world.Host.StepSeconds(1f);
+        play.PauseGame();
+        world.Host.StepSeconds(5f);
+        Assert.Equal(GameController.GameState.PAUSE, play.gameState);
+        Assert.Equal(0f, play.movingTime);
+        Assert.False(MusicPlaying(play));
+
+        play.ResumeGame();
+        Assert.Equal(GameController.GameState.PREPARING, play.gameState);
+        Assert.True(world.Host.RunUntil(() => MusicPlaying(play), 60 * 5));
+        Assert.Equal(GameController.GameState.PLAYING, play.gameState);
+        // The music meets the notes: it starts when the scroll has run for the notes' fall time.
+        Assert.InRange(play.movingTime, play.timeMoving - 0.05f, play.timeMoving + 0.05f);
+    }
+
+    [Fact]
+    public void A_pause_before_the_music_began_keeps_the_music_in_step_with_the_notes()
+    {
+        using var world = new PlayWorld();
+        var play = Ready(world);
+        play.SkipAnimation();
+        Assert.True(world.Host.RunUntil(() => play.movingTime > 0.3f, 60 * 5));
+        Assert.False(MusicPlaying(play));
+        play.PauseGame();
+        world.Host.StepSeconds(1f);
+        play.ResumeGame();
+
+        Assert.True(world.Host.RunUntil(() => MusicPlaying(play), 60 * 8));
+        Assert.InRange(play.movingTime, play.timeMoving - 0.05f, play.timeMoving + 0.05f);
+    }
+
+    [Fact]
+    public void Losing_next_level_and_revival_bank_each_score_once()
+    {
+        using var world = new PlayWorld();
+        var play = Ready(world);
+        play.score = 100;
+        play.PreGameOver();
+        play.PreGameOver();
+        Assert.Single(world.Host.Logs, l => l.message == "PreGameOver");
+
+        // The revival offer's reward banks the attempt's score and revives.
+        play.BankScore();
+        play.Revival();
+        play.score = 150;
+        play.NextLevel();
+        play.NextLevel();
+        Assert.Equal(150, world.Run.currentScore);
+    }
+
+    [Fact]
+    public void A_speed_of_zero_or_below_is_clamped_with_a_warning()
+    {
+        using var world = new PlayWorld();
+        var play = Ready(world);
+        play.ChangeSpeed(0f);
+        Assert.Equal(GameController.MinimumBoxSpeed, play.boxSpeed);
+        Assert.True(float.IsFinite(play.timeMoving));
+        Assert.Contains(world.Host.LogLines(LogLevel.Warning), l => l.Contains("note speed 0"));
+    }
+
+    [Fact]
+    public void An_opponent_that_is_also_the_girlfriend_is_replaced_once_and_the_girlfriend_choice_leaves_it()
+    {
+        using var world = new PlayWorld();
+        Prefs.SetString(GameController.OpponentChoiceKey, "op-sam");
+        Prefs.SetString(GameController.GirlfriendChoiceKey, "gf-hoa");
+        var play = Ready(world, "tutorial");
+        var map = play.mapData!;
+        Assert.True(map.opPlayer.IsAlive());
+        Assert.Same(map.opPlayer, map.girlFriendPlayer);
+        Assert.StartsWith("op-sam", map.opPlayer!.GameObject.Name);
+        // A chosen opponent is used for one level build.
+        Assert.False(Prefs.HasKey(GameController.OpponentChoiceKey));
+    }
+
+    [Theory]
+    [InlineData(false, GameController.GameState.PLAYING)]
+    [InlineData(true, GameController.GameState.PAUSE)]
+    public void Key_P_toggles_play_only_in_development_runs(bool development, GameController.GameState after)
+    {
+        using var world = new PlayWorld();
+        var play = Ready(world);
+        play.SkipAnimation();
+        Assert.True(world.Host.RunUntil(() => play.gameState == GameController.GameState.PLAYING, 60 * 5));
+        AppShell.IsDevelopment = development;
+        EngineInput.Raw.Held.Add(Keys.P);
+        world.Host.Step();
+        EngineInput.Raw.Held.Remove(Keys.P);
+        Assert.Equal(after, play.gameState);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Text.Json;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Testing;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Services;
+
+namespace BeatDuel.Game.Tests.Services;
+
+public sealed class GSHelperTests : IDisposable
+{
+    internal const string Doc = "{\"list\":[{\"gameId\":\"com.beatduel.game.Android\",\"adsId\":\"home\",\"url\":\"https://example.org\",\"imageUrl\":null,\"extra\":1}]}";
+
+    private readonly GameConstSnapshot _constants = new();
+    private readonly TestHost _host = new();
+
+    public GSHelperTests() => GameConst.serverConfigEnabled = 1;
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _constants.Dispose();
+    }
+
+    private void StartApi(LoopbackServer server)
+    {
+        GSRestAPITests.WriteSettings(_host, new { apiKey = "k", credentialSecret = "s", endpointOverride = server.BaseUrl, backupServerUrl = server.BaseUrl + "/static" });
+        new GameObject("GSRestAPI").AddComponent<GSRestAPI>();
+    }
+
+    [Fact]
+    public void The_banner_request_body_is_one_compact_object_in_key_order()
+    {
+        string body = GSHelper.AdsDataBody("app \"x\".Android", "slot ü");
+
+        Assert.DoesNotContain(' ', body.Replace("app \\u0022x\\u0022", "").Replace("slot \\u00FC", ""));
+        using var doc = JsonDocument.Parse(body);
+        var members = doc.RootElement.EnumerateObject().ToList();
+        Assert.Equal(["get_banner_ads", "gameId", "adsId"], members.Select(m => m.Name));
+        Assert.True(members[0].Value.GetBoolean());
+        Assert.Equal("app \"x\".Android", members[1].Value.GetString());
+        Assert.Equal("slot ü", members[2].Value.GetString());
+    }
+
+    public static TheoryData<string, int, int?> Replies => new()
+    {
+        { Doc, 200, 1 },
+        { "{\"list\":[]}", 200, 0 },
+        { "{}", 200, null },
+        { "{\"error\":\"No have function get_banner_ads\"}", 200, null },
+        { "<html><body>404 Not Found</body></html>", 404, null },
+        { "[{\"gameId\":\"x\"}]", 200, null },
+        { "{\"list\":[{\"gameId\":5}]}", 200, null },
+        { "", 200, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replies))]
+    public void Only_a_usable_banner_document_reaches_the_callback(string reply, int status, int? entries)
+    {
+        using var server = new LoopbackServer(_ => Reply.Text(reply, status));
+        StartApi(server);
+        bool called = false;
+        BannerDataList? got = null;
+        GSHelper.Instance!.RQGetAdsData("G", "S", d => { called = true; got = d; });
+        Assert.True(_host.StepUntil(() => called));
+
+        Assert.Equal(entries, got?.list?.Count);
+        Assert.True(_host.Logged("Banner + G - S : " + reply));
+    }
+
+    [Fact]
+    public void A_parsed_entry_reads_missing_and_null_values_as_empty()
+    {
+        var entry = BannerDataList.Parse(Doc)!.list![0];
+
+        Assert.Equal(("com.beatduel.game.Android", "home", "https://example.org"), (entry.gameId, entry.adsId, entry.url));
+        Assert.Equal(("", "", "", ""), (entry.imageUrl, entry.bgUrl, entry.text, entry.week));
+    }
+
+    [Fact]
+    public void With_the_backend_switched_off_nothing_is_sent_and_no_callback_comes()
+    {
+        using var server = new LoopbackServer(_ => Reply.Text(Doc));
+        StartApi(server);
+        GameConst.serverConfigEnabled = 0;
+        bool called = false;
+        GSHelper.Instance!.RQGetAdsData("G", "S", _ => called = true);
+        _host.StepUntil(() => called, 0.3);
+
+        Assert.False(called);
+        Assert.Empty(server.Seen);
+    }
+
+    [Fact]
+    public void Without_a_client_one_is_made_and_the_caller_gets_none_at_once()
+    {
+        bool called = false;
+        BannerDataList? got = new();
+        GSHelper.Instance!.RQGetAdsData("G", "S", d => { called = true; got = d; });
+
+        Assert.True(called);
+        Assert.Null(got);
+        Assert.True(GSRestAPI.Instance.IsAlive());
+    }
+
+    [Fact]
+    public void The_backup_switch_is_read_before_each_request()
+    {
+        using var server = new LoopbackServer(_ => Reply.Text(Doc));
+        StartApi(server);
+        GameConst.useBackupServer = 1;
+        int done = 0;
+        GSHelper.Instance!.RQGetAdsData("G", "S", _ => done++);
+        Assert.True(_host.StepUntil(() => done == 1));
+        GameConst.useBackupServer = 0;
+        GSHelper.Instance!.RQGetAdsData("G", "S", _ => done++);
+        Assert.True(_host.StepUntil(() => done == 2));
+
+        var seen = server.Seen.ToArray();
+        Assert.Equal(("GET", "/static/ads_master.json"), (seen[0].Method, seen[0].Path));
+        Assert.Equal(("POST", "/callback/k/SS/s"), (seen[1].Method, seen[1].Path));
+    }
+
+    [Fact]
+    public void A_song_chart_reply_is_kept_in_the_persistent_folder()
+    {
+        using var server = new LoopbackServer(r => Reply.Text(r.BodyText.Contains("\"song_id\":\"songA\"") ? "{\"bpm\":120}" : "{}"));
+        StartApi(server);
+        var results = new List<bool>();
+        GSHelper.Instance!.RQGetSongData("songA", results.Add);
+        GSHelper.Instance!.RQGetSongData("songB", results.Add);
+        Assert.True(_host.StepUntil(() => results.Count == 2));
+
+        Assert.Contains(true, results);
+        Assert.Contains(false, results);
+        Assert.Equal("{\"bpm\":120}", File.ReadAllText(Path.Combine(_host.DataDir, "songA.json")));
+        Assert.False(File.Exists(Path.Combine(_host.DataDir, "songB.json")));
+    }
+}

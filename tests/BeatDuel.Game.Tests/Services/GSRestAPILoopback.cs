@@ -1,0 +1,109 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using BeatDuel.Engine.Testing;
+
+namespace BeatDuel.Game.Tests.Services;
+
+/// <summary>One request as the server saw it.</summary>
+internal sealed record SeenRequest(string Method, string Path, string? ContentType, byte[] Body)
+{
+    public string BodyText => System.Text.Encoding.UTF8.GetString(Body);
+}
+
+/// <summary>The answer the server gives: status, body and its content type.</summary>
+internal sealed record Reply(int Status, byte[] Body, string ContentType = "application/octet-stream")
+{
+    /// <summary>Sent without a length, so the client learns the size only by reading.</summary>
+    public bool Chunked { get; init; }
+
+    public static Reply Text(string text, int status = 200) => new(status, System.Text.Encoding.UTF8.GetBytes(text), "text/plain; charset=utf-8");
+}
+
+/// <summary>An HTTP server on a free loopback port, for the length of one test.</summary>
+internal sealed class LoopbackServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly Func<SeenRequest, Reply> _handler;
+    private readonly Task _loop;
+
+    public LoopbackServer(Func<SeenRequest, Reply> handler)
+    {
+        _handler = handler;
+        Port = FreePort();
+        BaseUrl = "http://127.0.0.1:" + Port;
+        _listener.Prefixes.Add(BaseUrl + "/");
+        _listener.Start();
+        _loop = Task.Run(Serve);
+    }
+
+    public int Port { get; }
+    public string BaseUrl { get; }
+    public ConcurrentQueue<SeenRequest> Seen { get; } = new();
+
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private async Task Serve()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            try
+            {
+                using var body = new MemoryStream();
+                await context.Request.InputStream.CopyToAsync(body).ConfigureAwait(false);
+                var seen = new SeenRequest(context.Request.HttpMethod, context.Request.Url!.AbsolutePath, context.Request.ContentType, body.ToArray());
+                Seen.Enqueue(seen);
+                var reply = _handler(seen);
+                context.Response.StatusCode = reply.Status;
+                context.Response.ContentType = reply.ContentType;
+                if (reply.Chunked) context.Response.SendChunked = true;
+                else context.Response.ContentLength64 = reply.Body.Length;
+                await context.Response.OutputStream.WriteAsync(reply.Body).ConfigureAwait(false);
+                context.Response.Close();
+            }
+            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+            {
+                // The client went away; the test sees that on its side.
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        try { _listener.Stop(); } catch (ObjectDisposedException) { }
+        _listener.Close();
+        _loop.Wait(TimeSpan.FromSeconds(5));
+    }
+}
+
+internal static class HostWaits
+{
+    /// <summary>Steps frames until the condition holds or a few seconds of wall time have passed.</summary>
+    public static bool StepUntil(this TestHost host, Func<bool> condition, double seconds = 5)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            host.Step();
+            if (condition()) return true;
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+}
