@@ -11,7 +11,7 @@ namespace BeatDuel.Game.Scenes;
 /// <summary>
 /// Developer scenes of development runs ("--dev --scene NAME"): "TestMap" plays one song's stage at once
 /// ("--song ID", else the first song), "TestCharacter" puts a singer under the keyboard harness, "DataTest" runs
-/// the two content checks into the log. Each carries the debug list, so the console has "kc" and "sc".
+/// the song check into the log. Each carries the debug list, so the console has "kc" and "sc".
 /// </summary>
 public static class DevToolScenes
 {
@@ -75,20 +75,14 @@ public static class DevToolScenes
         singer.AddComponent<TestCharacterController>();
     }
 
+    /// <summary>
+    /// The song check over the catalogue. The stage-music check is left out: our stages carry no clips of their own,
+    /// the songs' audio comes from the "MusicData/" files, so it would only report every stage.
+    /// </summary>
     public static void BuildDataTest()
     {
         AddDebugList();
         var run = RunState();
-        var go = new GameObject("DataTest");
-        go.AddComponent<SongDataUnitTest>().songData = run?.songData;
-        var maps = go.AddComponent<MapDataUnitTest>();
-        foreach (var song in run?.songData?.listSong ?? new List<Song>())
-        {
-            if (!song.isIncludeInBuild) continue;
-            var stage = EngineObject.Instantiate(Resources.Load<Template>(MapTemplates.Prefix + song.id), go.Transform);
-            if (stage is null) continue;
-            stage.SetActive(false);
-            if (stage.GetComponent<MapData>() is { } map) maps.listMap.Add(map);
-        }
+        new GameObject("DataTest").AddComponent<SongDataUnitTest>().songData = run?.songData;
     }
 }
