@@ -17,8 +17,9 @@ public static class TutorialTemplates
 {
     public const string OpponentNoteTextId = "tutorial-opponent-note";
 
-    /// <summary>Above the notes (icons at 20) and the raised opponent note, below the interface canvases.</summary>
-    public const int HintSortingOrder = 300;
+    /// <summary>The hand draws above every note; the warning above the notes but under the opponent note it raises.</summary>
+    public const int HandSortingOrder = 300;
+    public const int WarningSortingOrder = TutorialController.RaisedIconOrder - 50;
 
     /// <summary>Above the stage dialogues, so a hint never opens behind a story box.</summary>
     public const int DialogueCanvasOrder = MapTemplates.DialogueCanvasOrder + 10;
@@ -27,13 +28,16 @@ public static class TutorialTemplates
 
     public static void Register()
     {
-        TemplateRegistry.Register(TutorialController.HandPath, p => Mark(p, "TutorialHand", "UI/tutorial-hand", new Vector3(0.2f, -0.9f, 0f)));
-        TemplateRegistry.Register(TutorialController.WarningPath, p => Mark(p, "TutorialWarning", "UI/tutorial-warning", new Vector3(0f, 1.2f, 0f)));
+        TemplateRegistry.Register(TutorialController.HandPath, p => Mark(p, "TutorialHand", "UI/tutorial-hand", new Vector3(0.15f, -1f, 0f), HandSortingOrder));
+        TemplateRegistry.Register(TutorialController.WarningPath, p => Mark(p, "TutorialWarning", "UI/tutorial-warning", new Vector3(0f, 1.4f, 0f), WarningSortingOrder));
         TemplateRegistry.Register(TutorialController.DialoguePath, BuildDialogue);
     }
 
-    /// <summary>A picture on the tap line, drawn a little off the point it marks and bobbing towards it.</summary>
-    private static GameObject Mark(Transform? parent, string name, string picture, Vector3 offset)
+    /// <summary>
+    /// A picture on the tap line, drawn a little off the point it marks and bobbing towards it: the hand's
+    /// fingertip comes up to the note from below, the warning stands above it.
+    /// </summary>
+    private static GameObject Mark(Transform? parent, string name, string picture, Vector3 offset, int sortingOrder)
     {
         var root = new GameObject(name);
         if (parent is not null) root.Transform.SetParent(parent, false);
@@ -42,9 +46,9 @@ public static class TutorialTemplates
         art.Transform.LocalPosition = offset;
         var renderer = art.AddComponent<SpriteRenderer>();
         renderer.Sprite = TemplateAssets.CentredSprite(picture, PixelsPerUnit, name);
-        renderer.SortingOrder = HintSortingOrder;
+        renderer.SortingOrder = sortingOrder;
         // Unscaled, so it keeps moving while play is held.
-        art.Transform.DOLocalMoveY(offset.Y * 0.8f, 0.4f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        art.Transform.DOLocalMoveY(offset.Y * 0.85f, 0.4f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         return root;
     }
 
@@ -56,7 +60,8 @@ public static class TutorialTemplates
         root.AddComponent<Canvas>().SortingOrder = DialogueCanvasOrder;
         root.AddComponent<CanvasScaler>();
 
-        var panel = Node("Panel", root.Transform, new Vector2(0f, -330f), new Vector2(600f, 240f));
+        // Above the tap line, so the note and the hand it is about stay in sight.
+        var panel = Node("Panel", root.Transform, new Vector2(0f, 170f), new Vector2(600f, 240f));
         panel.SetActive(false);
         panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.12f, 0.92f);
         var dialog = panel.AddComponent<Dialog>();
