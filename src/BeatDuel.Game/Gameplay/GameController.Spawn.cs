@@ -240,7 +240,9 @@ public partial class GameController
         float now = GameTime.TimeSinceLevelLoad;
         var next = box.nextBox;
         bool nextOtherSide = next is not null && next.IsAlive() && next.isOpponent != box.isOpponent;
-        bool early = previous is null
+        // The first note of the attempt by its number: a note's links are cleared when its neighbour leaves the
+        // screen, so a missing previous note does not mean the attempt has just begun.
+        bool early = box.boxID == 1
                      || (nextOtherSide && next!.Transform.LocalPosition.Y - box.Transform.LocalPosition.Y > GameConst.focusSwitchMinGap
                          && now - lastFocusChangeTime > GameConst.focusSwitchDelay);
         if (early)

@@ -103,6 +103,31 @@ public class PlayRulesTests
     }
 
     [Fact]
+    public void Only_the_first_note_of_the_attempt_switches_the_focus_without_waiting()
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        host.StepSeconds(2f);
+        var first = Note(play, 0f, 0f);
+        first.boxID = 1;
+        play.OnBoxReachLine(first);
+        Assert.False(play.isFocusOpponent);
+        Assert.True(first.isTriggerPerfect);
+
+        // A later opponent note whose previous note has already left the screen waits for the switch delay.
+        var later = Note(play, 0f, 0f, opponent: true);
+        later.boxID = 5;
+        play.OnBoxReachLine(later);
+        Assert.False(play.isFocusOpponent);
+
+        host.StepSeconds(1.1f);
+        var after = Note(play, 0f, 0f, opponent: true);
+        after.boxID = 6;
+        play.OnBoxReachLine(after);
+        Assert.True(play.isFocusOpponent);
+    }
+
+    [Fact]
     public void Lane_lookups_outside_the_lanes_do_nothing()
     {
         using var host = new TestHost();
