@@ -11,8 +11,8 @@ public static class GameBootstrap
     public static void RegisterAll()
     {
         UiTemplates.Register();
-        // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
         StageTemplates.Register();
+        TutorialTemplates.Register();
         if (AppShell.IsDevelopment) SceneManager.Register(StageTestScene.Name, StageTestScene.Build);
         Scenes.GameScene.Register();
         SongRowTemplates.Register();
@@ -21,6 +21,7 @@ public static class GameBootstrap
         SceneManager.Register(HomeScene.Name, HomeScene.Build);
         SceneManager.Register(ModeSelectScene.Name, ModeSelectScene.Build);
         SceneManager.Register(LevelSelectScene.Name, LevelSelectScene.Build);
+        if (AppShell.IsDevelopment) Scenes.DevToolScenes.Register();
     }
 
     /// <summary>The boot screen, which loads "Main" behind its progress bar.</summary>
