@@ -46,6 +46,8 @@ public class PlayFrameBenchmark
             play.generateTime = 0f;
             play.SpawnNote(20f + i * 0.1f, 0, 0f, 1f, GameConst.boxUnitSize, i % 2 == 0, i % 4, 0, true);
         }
+        if (play.gameState != GameController.GameState.PLAYING || play.boxSquarePool.usedObjects.Count < 200)
+            throw new InvalidOperationException("the play screen is not running with 200 notes");
         _play = play;
         _container = play.boxsContainer!.Transform;
         for (int i = 0; i < 120; i++) Frame();

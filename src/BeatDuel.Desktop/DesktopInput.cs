@@ -66,6 +66,8 @@ internal sealed class DesktopInput
         raw.Held.Clear();
         foreach (var (key, ray) in KeyMap)
             if (Raylib.IsKeyDown(ray)) raw.Held.Add(key);
+        // Development autoplay presses the lane keys through the same path.
+        foreach (var key in Game.Scenes.GameAutoPlay.HeldKeys) raw.Held.Add(key);
 
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)

@@ -11,12 +11,20 @@ public static class GameBootstrap
     public static void RegisterAll()
     {
         UiTemplates.Register();
-        // The scene builders ("Main", "Home", "ModeSelect", "LevelSelect", "Game", ...) register here as they are written.
         StageTemplates.Register();
+        TutorialTemplates.Register();
         if (AppShell.IsDevelopment) SceneManager.Register(StageTestScene.Name, StageTestScene.Build);
         if (AppShell.IsDevelopment) AssetLoadingScene.Register();
         Scenes.GameScene.Register();
+        SongRowTemplates.Register();
+        SceneManager.Register(BootScene.Name, BootScene.Build);
+        SceneManager.Register(MainScene.Name, MainScene.Build);
+        SceneManager.Register(HomeScene.Name, HomeScene.Build);
+        SceneManager.Register(ModeSelectScene.Name, ModeSelectScene.Build);
+        SceneManager.Register(LevelSelectScene.Name, LevelSelectScene.Build);
+        if (AppShell.IsDevelopment) Scenes.DevToolScenes.Register();
     }
 
-    public static string FirstScene => "Main";
+    /// <summary>The boot screen, which loads "Main" behind its progress bar.</summary>
+    public static string FirstScene => BootScene.Name;
 }

@@ -17,6 +17,9 @@ public static class AppShell
     public static bool IsMobilePlatform { get; set; }
     public static string Version { get; set; } = "1.0";
 
+    /// <summary>Name of the graphics quality level the host runs at; one level on the desktop.</summary>
+    public static string QualityLevelName { get; set; } = "Default";
+
     public static void Quit()
     {
         Log.Info("AppShell :: quit");

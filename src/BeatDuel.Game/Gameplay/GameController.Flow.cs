@@ -3,6 +3,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Services;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Gameplay;
@@ -279,6 +280,7 @@ public partial class GameController
         {
             GoHomeNow();
         }
+        new GameObject("FrcUpdt").AddComponent<FrcUpdt>();
     }
 
     public void ReplayLevel()

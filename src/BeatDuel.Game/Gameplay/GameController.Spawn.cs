@@ -171,7 +171,7 @@ public partial class GameController
     /// <summary>The lane of an animation index (its value modulo 4) and that lane's anchor position.</summary>
     public int GetLanePosition(int animIndex, out Vector3 position)
     {
-        int lane = Math.Clamp(((animIndex % 4) + 4) % 4, 0, 3);
+        int lane = Math.Clamp(animIndex % 4, 0, 3);
         var anchor = lane < defaulBoxPos.Length ? defaulBoxPos[lane] : null;
         position = anchor?.LocalPosition ?? Vector3.Zero;
         return lane;
@@ -240,7 +240,9 @@ public partial class GameController
         float now = GameTime.TimeSinceLevelLoad;
         var next = box.nextBox;
         bool nextOtherSide = next is not null && next.IsAlive() && next.isOpponent != box.isOpponent;
-        bool early = previous is null
+        // The first note of the attempt by its number: a note's links are cleared when its neighbour leaves the
+        // screen, so a missing previous note does not mean the attempt has just begun.
+        bool early = box.boxID == 1
                      || (nextOtherSide && next!.Transform.LocalPosition.Y - box.Transform.LocalPosition.Y > GameConst.focusSwitchMinGap
                          && now - lastFocusChangeTime > GameConst.focusSwitchDelay);
         if (early)

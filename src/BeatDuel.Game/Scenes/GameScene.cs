@@ -22,6 +22,7 @@ public static class GameScene
     public const string LongNotePath = "game/note-long";
     public const string TapAreaPath = "game/tap-area";
     public const string TouchEffectPath = "game/touch-effect";
+    private const string DefaultSkin = "notes/default-note";
 
     /// <summary>World x of the four lanes.</summary>
     public static readonly float[] LaneX = { -2.4f, -0.8f, 0.8f, 2.4f };
@@ -106,10 +107,12 @@ public static class GameScene
         controller.defaulBoxPos = lanes;
         controller.topTransform = top;
         controller.bottom1Transform = bottom;
-        controller.boxSquareTemplate = TemplateRegistry.Find(ShortNotePath);
-        controller.boxSquareLongTemplate = TemplateRegistry.Find(LongNotePath);
+        // The scene's own notes and tap area are those of the default skin; the plain shapes stand in only
+        // when that skin's content is missing.
+        controller.boxSquareTemplate = TemplateRegistry.Find(DefaultSkin + "/short") ?? TemplateRegistry.Find(ShortNotePath);
+        controller.boxSquareLongTemplate = TemplateRegistry.Find(DefaultSkin + "/long") ?? TemplateRegistry.Find(LongNotePath);
         controller.touchEffectTemplate = TemplateRegistry.Find(TouchEffectPath);
-        controller.gDefaultTapArea = TemplateRegistry.Find(TapAreaPath);
+        controller.gDefaultTapArea = TemplateRegistry.Find(DefaultSkin + "/tapArea") ?? TemplateRegistry.Find(TapAreaPath);
         controller.healthBar = health;
         controller.gameUI = ui;
         controller.gGameOver = gameOver;

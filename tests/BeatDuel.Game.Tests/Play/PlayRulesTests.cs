@@ -103,6 +103,48 @@ public class PlayRulesTests
     }
 
     [Fact]
+    public void Only_the_first_note_of_the_attempt_switches_the_focus_without_waiting()
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        host.StepSeconds(2f);
+        var first = Note(play, 0f, 0f);
+        first.boxID = 1;
+        play.OnBoxReachLine(first);
+        Assert.False(play.isFocusOpponent);
+        Assert.True(first.isTriggerPerfect);
+
+        // A later opponent note whose previous note has already left the screen waits for the switch delay.
+        var later = Note(play, 0f, 0f, opponent: true);
+        later.boxID = 5;
+        play.OnBoxReachLine(later);
+        Assert.False(play.isFocusOpponent);
+
+        host.StepSeconds(1.1f);
+        var after = Note(play, 0f, 0f, opponent: true);
+        after.boxID = 6;
+        play.OnBoxReachLine(after);
+        Assert.True(play.isFocusOpponent);
+    }
+
+    [Fact]
+    public void Lane_lookups_outside_the_lanes_do_nothing()
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        play.PlayTouchAnim(7);
+        play.StartLoopTouchAnim(-1);
+        play.StopLoopTouchAnime(4);
+        Assert.Equal(3, play.GetLanePosition(7, out _));
+        Assert.Equal(0, play.GetLanePosition(-5, out _));
+        play.defaulBoxPos = Array.Empty<Transform?>();
+        Assert.Equal(-1, play.GetLanePress(0f));
+        play.CheckWrongTap(0f, 0f, new List<GameObject>());
+        Assert.Equal(2, play.GetLanePosition(2, out var p));
+        Assert.Equal(Vector3.Zero, p);
+    }
+
+    [Fact]
     public void Perfect_combo_suffixes_and_a_good_resets_it()
     {
         using var host = new TestHost();

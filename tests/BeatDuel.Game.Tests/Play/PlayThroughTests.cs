@@ -34,6 +34,10 @@ public class PlayThroughTests
         play.NextLevel();
         Assert.Equal(score, world.Run.currentScore);
         Assert.Equal(score, GameStatic.getHighScore(songId));
+
+        // The run goes on: the preloaded play screen opens with the next song of the list.
+        string next = world.Run.listSong[world.IndexOf(songId) + 1].id;
+        Assert.True(world.Host.RunUntil(() => world.Play is { } p && p != play && p.songID == next, 600));
     }
 
     [Fact]

@@ -1,9 +1,10 @@
+// A small HTTP server on 127.0.0.1 for tests of the HTTP client and the backend; compiled into each test project.
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using BeatDuel.Engine.Testing;
 
-namespace BeatDuel.Engine.Tests.Net;
+namespace BeatDuel.Tests.Shared;
 
 /// <summary>One request as the server saw it.</summary>
 internal sealed record SeenRequest(string Method, string Path, string? ContentType, byte[] Body)

@@ -1,0 +1,88 @@
+using System.Numerics;
+using BeatDuel.Engine.Content;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Templates;
+
+namespace BeatDuel.Game.Scenes;
+
+/// <summary>
+/// Developer scenes of development runs ("--dev --scene NAME"): "TestMap" plays one song's stage at once
+/// ("--song ID", else the first song), "TestCharacter" puts a singer under the keyboard harness, "DataTest" runs
+/// the song check into the log. Each carries the debug list, so the console has "kc" and "sc".
+/// </summary>
+public static class DevToolScenes
+{
+    public const string TestMapScene = "TestMap";
+    public const string TestCharacterScene = "TestCharacter";
+    public const string DataTestScene = "DataTest";
+    public const string TestCharacterId = "default-bf";
+
+    public static void Register()
+    {
+        SceneManager.Register(TestMapScene, BuildTestMap);
+        SceneManager.Register(TestCharacterScene, BuildTestCharacter);
+        SceneManager.Register(DataTestScene, BuildDataTest);
+    }
+
+    private static LevelController? RunState()
+    {
+        if (LevelController.ins.IsAlive()) return LevelController.ins;
+        return (LevelController)new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
+    }
+
+    private static void Camera()
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = go.AddComponent<Camera>();
+        camera.OrthographicSize = 3.2f / MathF.Min(camera.Aspect, GameConst.maxCameraAspect);
+        camera.BackgroundColor = new Color(0.05f, 0.05f, 0.1f, 1f);
+    }
+
+    private static void AddDebugList() => new GameObject("DebugList").AddComponent<DebugList>();
+
+    public static void BuildTestMap()
+    {
+        AddDebugList();
+        var run = RunState();
+        string? id = GameScene.StartSongId is { Length: > 0 } s ? s : run?.listSong.FirstOrDefault()?.id;
+        var go = new GameObject("TestMap");
+        var testMap = go.AddComponent<TestMap>();
+        var stage = id is null ? null : EngineObject.Instantiate(Resources.Load<Template>(MapTemplates.Prefix + id), go.Transform);
+        if (stage is null)
+        {
+            Log.Error("TestMap :: khong co map " + id);
+            return;
+        }
+        stage.SetActive(false);
+        testMap.mapData = stage.GetComponent<MapData>();
+    }
+
+    public static void BuildTestCharacter()
+    {
+        AddDebugList();
+        Camera();
+        var singer = EngineObject.Instantiate(Resources.Load<Template>(CharacterTemplates.Prefix + TestCharacterId), null);
+        if (singer is null)
+        {
+            Log.Error("TestCharacter :: khong co nhan vat " + TestCharacterId);
+            return;
+        }
+        singer.SetActive(true);
+        singer.AddComponent<TestCharacterController>();
+    }
+
+    /// <summary>
+    /// The song check over the catalogue. The stage-music check is left out: our stages carry no clips of their own,
+    /// the songs' audio comes from the "MusicData/" files, so it would only report every stage.
+    /// </summary>
+    public static void BuildDataTest()
+    {
+        AddDebugList();
+        var run = RunState();
+        new GameObject("DataTest").AddComponent<SongDataUnitTest>().songData = run?.songData;
+    }
+}

@@ -1,0 +1,29 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
+
+namespace BeatDuel.Game.Scenes;
+
+/// <summary>Keeps a label's drop shadow (and its thickening copy) saying what the label says, whoever changes it.</summary>
+internal sealed class ShadowText : Component
+{
+    private Text? _front;
+    private Text[] _copies = Array.Empty<Text>();
+
+    public void Bind(Text front, params Text[] copies)
+    {
+        _front = front;
+        _copies = copies;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_front.IsAlive()) return;
+        foreach (var copy in _copies)
+        {
+            if (!copy.IsAlive()) continue;
+            if (copy.Value != _front!.Value) copy.Value = _front.Value;
+            if (copy.FontSize != _front.FontSize) copy.FontSize = _front.FontSize;
+            if (copy.GameObject.ActiveSelf != _front.GameObject.ActiveSelf) copy.GameObject.SetActive(_front.GameObject.ActiveSelf);
+        }
+    }
+}

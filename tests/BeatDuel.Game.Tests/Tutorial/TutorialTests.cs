@@ -1,0 +1,173 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Gameplay;
+
+namespace BeatDuel.Game.Tests.Tutorial;
+
+/// <summary>The tutorial on the real tutorial chart, in the real play screen.</summary>
+public class TutorialTests
+{
+    private static List<GameObject> Alive(string prefix)
+        => EngineObject.FindObjectsOfType<SpriteRenderer>().Select(r => r.Transform.Parent?.GameObject)
+            .Where(g => g.IsAlive() && g!.Name.StartsWith(prefix, StringComparison.Ordinal)).Select(g => g!).ToList();
+
+    [Theory]
+    // the hint, what stands on the line, the dialogue's text ("" none), how it ends
+    [InlineData("hand", "TutorialHand", "", "tap")]
+    [InlineData("long note", "TutorialHand", TutorialController.LongNoteTextId, "dialogue")]
+    [InlineData("opponent note", "TutorialWarning", "tutorial-opponent-note", "dialogue")]
+    [InlineData("miss", "TutorialWarning", TutorialController.WrongTapTextId, "dialogue")]
+    public void Each_hint_holds_play_at_its_note_until_it_is_answered(string kind, string shown, string textId, string ends)
+    {
+        using var t = new TutorialPlay();
+        var hint = t.UntilHint(kind);
+        Assert.NotNull(hint);
+
+        // Play and music stand still with the hint on the tap line, over the note it is about.
+        Assert.Equal(GameController.GameState.PAUSE_TUTORIAL, hint.State);
+        Assert.False(hint.MusicPlaying);
+        Assert.Equal(textId == "" ? null : textId, hint.TextId);
+        var shownObject = t.Tutorial.hintObject!;
+        Assert.StartsWith(shown, shownObject.Name);
+        Assert.Equal(t.LineY, hint.Position.Y, 3);
+        if (kind == "miss")
+        {
+            Assert.Equal(0f, hint.Position.X);
+            Assert.Equal(1, hint.MissCount);
+        }
+        else
+        {
+            Assert.NotNull(hint.Note);
+            Assert.Equal(hint.Note.Transform.Position.X, hint.Position.X, 3);
+            float d = hint.Note.Transform.Position.Y - t.LineY;
+            if (kind == "hand") Assert.True(d <= -0.5f && !hint.Note.isTouched && !hint.Note.isOpponent, "hand at " + d);
+            else Assert.True(MathF.Abs(d) <= 1f, kind + " at " + d);
+            Assert.Equal(kind == "opponent note", hint.Note.isOpponent);
+        }
+        int iconOrder = hint.Note?.icon?.SortingOrder ?? 0;
+        Assert.Equal(kind == "opponent note", iconOrder == TutorialController.RaisedIconOrder);
+
+        t.AnswerHints = false;
+        float container = t.Play.boxsContainer!.Transform.LocalPosition.Y;
+        float songTime = t.Play.musicController!.GetCurrentTimePlay();
+        t.Until(() => false, 60);
+        Assert.Equal(GameController.GameState.PAUSE_TUTORIAL, t.Play.gameState);
+        Assert.Equal(container, t.Play.boxsContainer.Transform.LocalPosition.Y);
+        Assert.Equal(songTime, t.Play.musicController.GetCurrentTimePlay());
+        Assert.Same(shownObject, t.Tutorial.hintObject);
+
+        if (ends == "tap")
+        {
+            t.TapLane(hint.Note!.lane);
+            t.World.Host.Step();
+            Assert.True(hint.Note.isTouched);
+        }
+        else
+        {
+            var dialog = TutorialPlay.OpenDialogue()!;
+            // Read to the end; play waits for the last line.
+            while (dialog.GameObject.ActiveSelf)
+            {
+                Assert.Equal(GameController.GameState.PAUSE_TUTORIAL, t.Play.gameState);
+                dialog.Skip();
+            }
+            t.World.Host.Step();
+        }
+        Assert.Equal(GameController.GameState.PLAYING, t.Play.gameState);
+        Assert.True(t.MusicPlaying);
+        Assert.False(shownObject.IsAlive());
+        Assert.Null(t.Tutorial.hintObject);
+        if (kind == "opponent note") Assert.NotEqual(TutorialController.RaisedIconOrder, hint.Note!.icon!.SortingOrder);
+    }
+
+    [Fact]
+    public void Opponent_notes_appear_only_after_the_tap_that_ends_the_first_hand()
+    {
+        using var t = new TutorialPlay();
+        var seen = new Dictionary<int, bool>();
+        Assert.True(t.Until(() =>
+        {
+            foreach (var b in t.Notes(false).Concat(t.Notes(true)).Where(b => b.isOpponent)) seen[b.boxID] = b.isShowNote;
+            return t.Hints.Any(h => h.Kind == "hand");
+        }));
+        var first = t.Hints[0];
+        Assert.Equal("hand", first.Kind);
+        Assert.Equal(0, first.TutorialOpponentNotes);
+        // The song opens with the opponent's phrase: it plays, unseen.
+        Assert.True(seen.Count >= 4, seen.Count + " opponent notes");
+        Assert.DoesNotContain(true, seen.Values);
+        // Opponent notes that reached the line before it got no hint either.
+        Assert.False(t.Tutorial.isOpponentHintShown);
+
+        t.TapLane(first.Note!.lane);
+        t.World.Host.Step();
+        Assert.Equal(1, GameConst.tutorialOpponentNotes);
+        int before = t.Play.numberBoxGenerated;
+        Assert.True(t.Until(() => t.Notes(false).Concat(t.Notes(true)).Any(b => b.isOpponent && b.boxID > before && b.isShowNote)),
+            "no opponent note shown after the first tap");
+    }
+
+    [Fact]
+    public void Every_short_note_of_the_player_gets_its_hand_and_each_dialogue_comes_once()
+    {
+        using var t = new TutorialPlay();
+        Assert.True(t.Until(() => t.Play.musicController!.GetCurrentTimePlay() > 30f, 60 * 200));
+
+        var hands = t.Hints.Where(h => h.Kind == "hand").ToList();
+        Assert.True(hands.Count >= 5, hands.Count + " hands");
+        Assert.Equal(hands.Count, hands.Select(h => h.NoteId).Distinct().Count());
+        Assert.Single(t.Hints, h => h.Kind == "long note");
+        Assert.Single(t.Hints, h => h.Kind == "opponent note");
+        Assert.Single(t.Hints, h => h.Kind == "miss");
+        Assert.True(t.Tutorial.isLongNoteHintShown && t.Tutorial.isOpponentHintShown && t.Tutorial.isWrongTapHintShown);
+    }
+
+    [Fact]
+    public void A_wrong_tap_during_a_hint_shows_nothing_and_the_next_one_in_play_does()
+    {
+        using var t = new TutorialPlay();
+        var hand = t.UntilHint("hand")!;
+        int empty = Enumerable.Range(0, 4).First(l => l != hand.Note!.lane);
+        var shown = t.Tutorial.hintObject;
+
+        t.TapLane(empty);
+        t.World.Host.Step();
+        Assert.False(t.Tutorial.isWrongTapHintShown);
+        Assert.Same(shown, t.Tutorial.hintObject);
+        Assert.Equal(GameController.GameState.PAUSE_TUTORIAL, t.Play.gameState);
+
+        t.TapLane(hand.Note!.lane);
+        t.World.Host.Step();
+        Assert.Equal(GameController.GameState.PLAYING, t.Play.gameState);
+        Assert.Empty(t.Play.getBoxTouched(t.Play.defaulBoxPos[empty]!.Position.X, false, false));
+        t.TapLane(empty);
+        t.World.Host.Step();
+
+        Assert.True(t.Tutorial.isWrongTapHintShown);
+        Assert.Equal(GameController.GameState.PAUSE_TUTORIAL, t.Play.gameState);
+        Assert.StartsWith("TutorialWarning", t.Tutorial.hintObject!.Name);
+        Assert.Equal(TutorialController.WrongTapTextId, TutorialPlay.OpenDialogue()?.dialogTextId);
+        // A wrong tap is not a miss.
+        Assert.Equal(0, t.Play.missCount);
+    }
+
+    [Fact]
+    public void A_pause_taken_during_a_hand_leaves_one_hand_and_play_is_held_again_after_the_countdown()
+    {
+        using var t = new TutorialPlay();
+        var hand = t.UntilHint("hand")!;
+        t.AnswerHints = false;
+
+        t.Play.PauseGame();
+        t.Until(() => false, 30);
+        Assert.Single(Alive("TutorialHand"));
+
+        t.Play.ResumeGame();
+        Assert.True(t.Until(() => t.Play.gameState == GameController.GameState.PAUSE_TUTORIAL, 60 * 5));
+        t.World.Host.Step();
+        Assert.Single(Alive("TutorialHand"));
+        Assert.False(hand.Note!.isTouched);
+        Assert.Equal(hand.Note.Transform.Position.X, t.Tutorial.hintObject!.Transform.Position.X, 3);
+    }
+}
