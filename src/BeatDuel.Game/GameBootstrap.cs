@@ -22,6 +22,8 @@ public static class GameBootstrap
         SceneManager.Register(HomeScene.Name, HomeScene.Build);
         SceneManager.Register(ModeSelectScene.Name, ModeSelectScene.Build);
         SceneManager.Register(LevelSelectScene.Name, LevelSelectScene.Build);
+        EventScene.RegisterAll();
+        SelectionScene.Register();
         if (AppShell.IsDevelopment) Scenes.DevToolScenes.Register();
     }
 

@@ -97,7 +97,7 @@ public static class SongRowTemplates
         row.numAdsRemainText = MenuUi.ShadowLabel(unlock.Transform, "Remaining", new Vector2(1, 0.5f), new Vector2(-30, 4), new Vector2(110, 70), "x3", 38, Color.White, depth: 2f);
         row.unlockButton = unlock.GameObject;
 
-        row.swapCharacterSelect = root.GameObject.AddComponent<SwapCharacterSelect>();
+        row.swapCharacterSelect = SwapCharacterToggle.Build(card, new Vector2(400, -150));
         root.GameObject.SetActive(true);
         return root.GameObject;
     }
