@@ -242,6 +242,12 @@ public class CharacterSelect : SceneController
         if (!currentCell.IsAlive()) return;
         if (currentCell!.eventId != "")
         {
+            // A scene change to an event that does not exist would never finish and keep the overlay up.
+            if (!SceneManager.IsRegistered(currentCell.eventId))
+            {
+                Log.Error("CharacterSelect :: no scene for event " + currentCell.eventId);
+                return;
+            }
             LoadScene(currentCell.eventId);
             return;
         }

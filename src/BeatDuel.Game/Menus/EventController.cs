@@ -57,7 +57,8 @@ public class EventController : SceneController
     {
         if (Data is not null) return true;
         Log.Error(NoDataError);
-        LoadScene(FallbackScene);
+        // The week screen is a panel of mode selection here; an unknown scene would leave the overlay up for good.
+        LoadScene(SceneManager.IsRegistered(FallbackScene) ? FallbackScene : QuitScene);
         return false;
     }
 

@@ -212,6 +212,21 @@ public class CharacterSelectTests : IDisposable
     }
 
     [Fact]
+    public void An_event_cell_of_an_event_without_a_scene_changes_nothing()
+    {
+        _w.Start();
+        var screen = Screen("GF-", "chars", new[] { "default-gf", "gf-hoa" }, new[] { "default-gf" });
+        Cell(screen, 1).eventId = "gone";
+        screen.Open();
+        _w.Host.Step(3);
+        Cell(screen, 1).OnClick();
+        _w.Host.Step(3);
+        screen.OnPreviewUnlockWithAds();
+        Assert.False(screen.isLoadingScene);
+        Assert.True(_w.Host.Logged("CharacterSelect :: no scene for event gone"));
+    }
+
+    [Fact]
     public void Reset_forgets_the_choice_the_first_cell_counts_as_in_use_and_the_preview_stays_current()
     {
         _w.Start();

@@ -22,10 +22,11 @@ public class EventControllerTests : IDisposable
     {
         UiTemplates.Register();
         SceneManager.Register("fest", () => EventScene.Build(_data()));
-        foreach (var name in new[] { "Game", "WeekSelect", "ModeSelect" })
-            SceneManager.Register(name, () => _loaded.Add(name));
+        foreach (var name in new[] { "Game", "ModeSelect" }) Register(name);
         SceneManager.SceneLoaded += OnLoaded;
     }
+
+    private void Register(string name) => SceneManager.Register(name, () => _loaded.Add(name));
 
     private void OnLoaded(Scene scene) => _loaded.Add("loaded:" + scene.Name);
 
@@ -201,10 +202,20 @@ public class EventControllerTests : IDisposable
     public void Without_event_data_the_screen_logs_and_goes_to_week_select(bool songDataWithoutEvent)
     {
         _data = () => songDataWithoutEvent ? new SongData() : null;
+        Register("WeekSelect");
         Open(0);
         _host.StepSeconds(1.2f);
         Assert.True(_host.Logged("Event data null error"));
         Assert.Contains("WeekSelect", _loaded);
+    }
+
+    [Fact]
+    public void Without_event_data_and_without_a_week_select_scene_the_screen_goes_to_mode_select()
+    {
+        _data = () => null;
+        Open(0);
+        _host.StepSeconds(1.2f);
+        Assert.Contains("ModeSelect", _loaded);
     }
 
     [Fact]
