@@ -219,6 +219,18 @@ public class EventControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_event_has_a_scene_of_its_own_name_with_a_setting_and_songs_for_every_week()
+    {
+        EventScene.RegisterAll();
+        SceneManager.LoadScene("le-hoi-trang");
+        _host.Step(2);
+        var screen = EngineObject.FindObjectOfType<EventController>()!;
+        Assert.Equal("le-hoi-trang", Run.eventId);
+        Assert.Equal("W0* R0 W1 R1 W2 R2|", Ladder(screen));
+        Assert.All(Rows(screen).Where(r => r.type == WeekEventItem.ItemType.week), r => Assert.NotEmpty(r.txtName!.Value));
+    }
+
+    [Fact]
     public void Quit_leaves_event_mode_and_goes_to_mode_select()
     {
         var screen = Open(1);
