@@ -23,15 +23,22 @@ public static class EventScene
     private static readonly Template RewardRow = new("EventRewardRow", BuildRewardRow);
     private static readonly Template RewardIcon = new("EventRewardIcon", BuildRewardIcon);
 
+    private static readonly List<string> Registered = new();
+
+    /// <summary>The events whose scenes are registered, in file-name order: the mode-select screen offers them.</summary>
+    public static IReadOnlyList<string> EventIds => Registered;
+
     /// <summary>Registers a scene for every event catalogue in the content folder, named by the file (its event id).</summary>
     public static void RegisterAll()
     {
+        Registered.Clear();
         string folder = Path.Combine(Resources.ContentRoot, Folder);
         if (!Directory.Exists(folder)) return;
         foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
             string eventId = Path.GetFileNameWithoutExtension(file);
             SceneManager.Register(eventId, () => Build(eventId));
+            Registered.Add(eventId);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
@@ -34,11 +35,13 @@ public static class ModeSelectScene
 
         var top = new Vector2(0.5f, 1f);
         MenuUi.IconButton(canvas, "HomeButton", new Vector2(0, 1), new Vector2(24, -24), 84, "icon-home", controller.OnClickHome);
+        controller.gCharacterButton = CharacterButton(canvas, controller);
         MenuUi.ShadowLabel(canvas, "Title", top, new Vector2(0, -34), new Vector2(380, 70), "CHỌN CHẾ ĐỘ", 46, MenuUi.Gold);
 
-        // With an event there are three mode buttons, so they and the picker sit closer together.
-        var eventId = LevelController.ins?.songData?.eventData?.eventId;
-        bool withEvent = !string.IsNullOrEmpty(eventId) && SceneManager.IsRegistered(eventId);
+        // The event button is bound to the event whose scene ships with the game. With it there are three mode
+        // buttons, so they and the picker sit closer together.
+        var eventId = EventScene.EventIds.FirstOrDefault(SceneManager.IsRegistered);
+        bool withEvent = !string.IsNullOrEmpty(eventId);
         float height = withEvent ? 118 : 150, step = withEvent ? 124 : 150, first = withEvent ? -108 : -130;
         var size = new Vector2(480, height);
         int captionSize = withEvent ? 40 : 44;
@@ -59,6 +62,19 @@ public static class ModeSelectScene
         MenuUi.KeepClearOfBanner(canvas, lower);
         MenuUi.ToastLayer(canvas);
         go.SetActive(true);
+    }
+
+    /// <summary>The round button with the player's portrait that opens the selection screens.</summary>
+    private static GameObject CharacterButton(Transform canvas, ModeSelectController controller)
+    {
+        var button = MenuUi.IconButton(canvas, "CharacterButton", new Vector2(1, 1), new Vector2(-24, -24), 84, "button-purple",
+            () => controller.LoadScene(SelectionScene.Name));
+        var portrait = MenuUi.Node(button.Transform, "Portrait", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68, 68));
+        var image = portrait.GameObject.AddComponent<Image>();
+        image.Sprite = Resources.Load<Sprite>("chars/default-bf/icon");
+        image.RaycastTarget = false;
+        if (image.Sprite is null) portrait.GameObject.SetActive(false);
+        return button.Transform.Parent!.GameObject;
     }
 
     /// <summary>The difficulty picker: arrows either side of the chosen difficulty's badge.</summary>
