@@ -82,7 +82,9 @@ public static class EventSystem
                     SetSelected(FindHandler<Selectable>(hit));
                     var down = FindHandler<IPointerDownHandler>(hit);
                     st.ClickTarget = FindHandler<IPointerClickHandler>(hit);
-                    d.PointerPress = (down as Component)?.GameObject ?? (st.ClickTarget as Component)?.GameObject;
+                    // A box that only listens for the release (a dialogue advanced by a tap) is pressed too.
+                    d.PointerPress = (down as Component)?.GameObject ?? (st.ClickTarget as Component)?.GameObject
+                        ?? (FindHandler<IPointerUpHandler>(hit) as Component)?.GameObject;
                     st.DragTarget = FindHandler<IDragHandler>(hit);
                     d.PointerDrag = (st.DragTarget as Component)?.GameObject;
                     if (down is not null) { try { down.OnPointerDown(d); } catch (Exception e) { Report(e); } }

@@ -114,6 +114,8 @@ public partial class GameController
         musicController?.PlayMusic();
     }
 
+    partial void AddTutorial() => GameObject.AddComponent<TutorialController>();
+
     protected override void OnApplicationPause(bool paused)
     {
         if (!GameStatic.ins.IsAlive() || GameStatic.ins!.currentScreen != GameStatic.Screen.GAME_SCREEN) return;

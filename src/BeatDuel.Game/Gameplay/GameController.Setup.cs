@@ -193,7 +193,12 @@ public partial class GameController : Component, IPlayController
         if (background.IsAlive())
         {
             GameObject? mapObject;
-            if (!IsChosen(mapChoice, "default-map"))
+            var underTest = TestMap.MapUnderTest;
+            if (underTest is not null)
+            {
+                mapObject = Instantiate(underTest.GameObject, background!.Transform);
+            }
+            else if (!IsChosen(mapChoice, "default-map"))
             {
                 mapObject = InstantiateSongMap(song, background!.Transform);
             }

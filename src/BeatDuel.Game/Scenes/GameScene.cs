@@ -118,6 +118,8 @@ public static class GameScene
         controller.gGameOver = gameOver;
         hub.gameController = controller;
         if (AutoPlay && AppShell.IsDevelopment) root.AddComponent<GameAutoPlay>().play = controller;
+        // The console's no-death switch and side swap, for trying a level out.
+        if (AppShell.IsDevelopment) new GameObject("DebugList").AddComponent<DebugList>();
     }
 
     /// <summary>A play screen opened straight from the command line makes the run state the menus would have made.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Testing;
@@ -147,6 +148,24 @@ public class PointerRoutingTests : IDisposable
         Assert.Empty(_clicks);
         Assert.False(button.IsPressed);
         Assert.Equal(100f, content.AnchoredPosition.Y, 1);
+    }
+
+    private sealed class ReleaseOnly : Component, IPointerUpHandler
+    {
+        public int Releases;
+
+        public void OnPointerUp(PointerEventData e) => Releases++;
+    }
+
+    [Fact]
+    public void ABoxThatOnlyListensForTheReleaseGetsIt()
+    {
+        var c = Ui.Canvas();
+        var box = Ui.Box(c, "box", 0, 0, 200, 200);
+        box.GameObject.AddComponent<Image>();
+        var up = box.GameObject.AddComponent<ReleaseOnly>();
+        Tap(Centre);
+        Assert.Equal(1, up.Releases);
     }
 
     [Fact]

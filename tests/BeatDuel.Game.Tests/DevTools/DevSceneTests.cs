@@ -1,5 +1,7 @@
+using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Platform;
+using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Tests.Play;
@@ -49,6 +51,59 @@ public class DevSceneTests
         finally
         {
             AppShell.IsDevelopment = development;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "ong-tam-ken_gio-dau-mua")]
+    [InlineData(false, "co-ba-sam_mua-rao-mua-ha")]
+    public void A_stage_under_test_replaces_the_chosen_and_the_songs_own_stage_in_development_runs(bool development, string expectedStage)
+    {
+        bool wasDevelopment = AppShell.IsDevelopment;
+        AppShell.IsDevelopment = development;
+        try
+        {
+            using var world = new PlayWorld();
+            var testMap = new GameObject("TestMap").AddComponent<TestMap>();
+            var stage = EngineObject.Instantiate(Resources.Load<Template>("maps/ong-tam-ken_gio-dau-mua"), testMap.Transform)!;
+            testMap.mapData = stage.GetComponent<MapData>();
+            world.Run.currentSongId = world.IndexOf("be-soc-nau_nhay-cung-soc");
+            Prefs.SetString(GameController.MapChoiceKey, "co-ba-sam_mua-rao-mua-ha");
+            var play = world.Load();
+
+            Assert.Equal(expectedStage, play.mapData!.GameObject.Name);
+            Assert.NotSame(testMap.mapData, play.mapData);
+            Assert.Same(play.background!.Transform, play.mapData.Transform.Parent);
+            // A level on the stage under test leaves the player's map choice for the next one.
+            Assert.Equal(development, Prefs.HasKey(GameController.MapChoiceKey));
+            Assert.Empty(world.Host.LogLines(LogLevel.Error));
+        }
+        finally
+        {
+            AppShell.IsDevelopment = wasDevelopment;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_play_screen_of_a_development_run_takes_the_debug_commands(bool development)
+    {
+        bool wasDevelopment = AppShell.IsDevelopment;
+        AppShell.IsDevelopment = development;
+        try
+        {
+            using var world = new PlayWorld();
+            world.Load();
+
+            Assert.Equal(development, DebugConsole.Execute("kc 1"));
+            Assert.Equal(development, GameController.notDie);
+            Assert.Equal(development, DebugConsole.Execute("sc"));
+            Assert.Equal(development, world.Run.isSwapCharacter);
+        }
+        finally
+        {
+            AppShell.IsDevelopment = wasDevelopment;
         }
     }
 }

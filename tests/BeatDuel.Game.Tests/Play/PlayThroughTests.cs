@@ -1,5 +1,7 @@
+using BeatDuel.Engine.Platform;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Scenes;
 
 namespace BeatDuel.Game.Tests.Play;
 
@@ -21,6 +23,8 @@ public class PlayThroughTests
         Assert.True(world.PlayUntil(() => play.gameUI!.gGameResult!.ActiveSelf, bot, 60 * 200), "no result screen");
         world.Host.Step();
 
+        // The first song's tutorial held play at the first long note, and the bot read its dialogue through.
+        Assert.Equal(songId == "tutorial", play.GetComponent<TutorialController>()?.isLongNoteHintShown ?? false);
         Assert.Equal(numNote, play.numberBoxGenerated);
         Assert.True(play.numberPlayerBoxPass > 0);
         Assert.Equal(play.numberPlayerBoxPass, play.perfectCount);
@@ -64,10 +68,46 @@ public class PlayThroughTests
         using var world = new PlayWorld();
         world.Run.currentSongId = 0;
         var play = world.Load();
+        Assert.NotNull(play.GetComponent<TutorialController>());
 
-        Assert.True(world.PlayUntil(() => play.gameUI!.gGameResult!.ActiveSelf, null, 60 * 200), "no result screen");
+        // The tutorial holds each short note at its hand until it is tapped; a player who answers the hints and
+        // taps nothing else lets every long note go by.
+        var playerLongNotes = new HashSet<int>();
+        bool Ended()
+        {
+            foreach (var go in play.boxSquareLongPool.usedObjects)
+                if (go.ActiveSelf && go.GetComponent<BoxBase>() is { isOpponent: false } box) playerLongNotes.Add(box.boxID);
+            return play.gameUI!.gGameResult!.ActiveSelf;
+        }
+        Assert.True(world.PlayUntil(Ended, new PlayBot { IgnoreNotes = true }, 60 * 200), "no result screen");
         Assert.False(world.Host.Logged("PreGameOver"));
         Assert.Equal(0, play.healthBar!.health);
-        Assert.Equal(play.numberPlayerBoxPass, play.missCount);
+        Assert.True(playerLongNotes.Count > 0);
+        Assert.Equal(playerLongNotes.Count, play.missCount);
+        Assert.Equal(play.numberPlayerBoxPass, play.missCount + play.perfectCount);
+    }
+
+    [Fact]
+    public void Autoplay_of_a_development_run_answers_the_tutorial_and_reaches_the_result()
+    {
+        bool development = AppShell.IsDevelopment;
+        AppShell.IsDevelopment = true;
+        try
+        {
+            using var world = new PlayWorld();
+            GameScene.AutoPlay = true;
+            world.Run.currentSongId = 0;
+            var play = world.Load();
+            Assert.NotNull(play.GetComponent<GameAutoPlay>());
+
+            Assert.True(world.PlayUntil(() => play.gameUI!.gGameResult!.ActiveSelf, null, 60 * 200), "no result screen");
+            Assert.True(play.GetComponent<TutorialController>()!.isLongNoteHintShown);
+            Assert.Equal(0, play.missCount);
+            Assert.Equal(play.numberPlayerBoxPass, play.perfectCount);
+        }
+        finally
+        {
+            AppShell.IsDevelopment = development;
+        }
     }
 }

@@ -9,6 +9,9 @@ namespace BeatDuel.Game.Tests.Play;
 /// <summary>A headless world with the generated content, the run state and the registered "Game" scene.</summary>
 internal sealed class PlayWorld : IDisposable
 {
+    // The tutorial rewrites this constant while it teaches; later tests start from the value before.
+    private readonly int _tutorialOpponentNotes = GameConst.tutorialOpponentNotes;
+
     public PlayWorld(float frameStep = 1f / 60f)
     {
         Host = new TestHost(frameStep);
@@ -52,5 +55,9 @@ internal sealed class PlayWorld : IDisposable
         lock (Host.Logs) return Host.Logs.Any(l => l.message == line);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        GameConst.tutorialOpponentNotes = _tutorialOpponentNotes;
+        Host.Dispose();
+    }
 }
