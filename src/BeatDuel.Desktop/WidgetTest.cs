@@ -137,17 +137,7 @@ internal static class WidgetTest
     }
 
     private static RectTransform Rect(Transform parent, string name, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var rt = new RectTransform();
-        _ = new GameObject(name, rt);
-        rt.SetParent(parent, false);
-        rt.AnchorMin = aMin;
-        rt.AnchorMax = aMax;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = pos;
-        rt.SizeDelta = size;
-        return rt;
-    }
+        => RectTransform.Create(parent, name, aMin, aMax, pivot, pos, size);
 
     private static Image AddImage(RectTransform rt, Color c)
     {

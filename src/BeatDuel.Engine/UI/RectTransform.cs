@@ -28,6 +28,21 @@ public class RectTransform : Transform
 
     public RectTransform() { }
 
+    /// <summary>A new object with a rect transform, placed under <paramref name="parent"/> when given.</summary>
+    public static RectTransform Create(Transform? parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
+        Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        var rt = new RectTransform();
+        _ = new GameObject(name, rt);
+        if (parent is not null) rt.SetParent(parent, false);
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = anchoredPosition;
+        rt.SizeDelta = sizeDelta;
+        return rt;
+    }
+
     /// <summary>The canvas that sizes this rect to the screen, when this is a canvas's own rect.</summary>
     internal Canvas? DrivingCanvas { get; set; }
 

@@ -50,27 +50,12 @@ internal static class MenuUi
 
     /// <summary>A rect under a parent: anchored at one point (anchor = pivot) with a size.</summary>
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = new RectTransform();
-        _ = new GameObject(name, rt);
-        rt.SetParent(parent, false);
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = anchor;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
+        => RectTransform.Create(parent, name, anchor, anchor, anchor, position, size);
 
     /// <summary>A rect filling its parent, inset by the given margins.</summary>
     public static RectTransform Fill(Transform parent, string name, float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
-        var rt = new RectTransform();
-        _ = new GameObject(name, rt);
-        rt.SetParent(parent, false);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
+        var rt = RectTransform.Create(parent, name, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         rt.OffsetMin = new Vector2(left, bottom);
         rt.OffsetMax = new Vector2(-right, -top);
         return rt;

@@ -23,15 +23,7 @@ public class AdsBannerAreaTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     private RectTransform Rect(string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot)
-    {
-        var rt = new RectTransform();
-        _ = new GameObject(name, rt);
-        rt.SetParent(_canvas.Transform, false);
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        return rt;
-    }
+        => RectTransform.Create(_canvas.Transform, name, anchorMin, anchorMax, pivot, Vector2.Zero, Vector2.Zero);
 
     private (BannerArea area, RectTransform listed) Build(float anchoredY)
     {
