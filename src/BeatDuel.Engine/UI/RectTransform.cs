@@ -182,6 +182,8 @@ public class RectTransform : Transform
     public void Sync()
     {
         DrivingCanvas?.ApplyScreen();
+        // A canvas's own rect has just been placed on the screen.
+        if (DrivingCanvas is not null && DrivingCanvas.DrivesRect) return;
         var local = LocalPosition;
         var lp = new Vector2(local.X, local.Y);
         if (lp != _written) _anchored = lp - _lastRef;
@@ -221,7 +223,10 @@ public class RectTransform : Transform
         if (_written != lp) LocalPosition = new Vector3(_written, local.Z);
     }
 
-    /// <summary>A canvas sizes its own rect to the screen: anchors at the origin, centred pivot.</summary>
+    /// <summary>
+    /// A canvas sizes its own rect to the screen: anchors at the origin, centred pivot. A canvas that hangs under a
+    /// world object (a stage's dialogue box) undoes its parents' place and scale, so it covers the screen all the same.
+    /// </summary>
     internal void SetDriven(Vector2 size, float scale)
     {
         _anchorMin = _anchorMax = Vector2.Zero;
@@ -229,10 +234,19 @@ public class RectTransform : Transform
         _sizeDelta = size;
         _anchored = size * scale * 0.5f;
         _lastRef = Vector2.Zero;
-        _written = _anchored;
         var local = LocalPosition;
-        if (local.X != _anchored.X || local.Y != _anchored.Y) LocalPosition = new Vector3(_anchored, local.Z);
-        if (LocalScale.X != scale || LocalScale.Y != scale) LocalScale = new Vector3(scale, scale, 1f);
+        var want = _anchored;
+        var wantScale = new Vector2(scale, scale);
+        if (Parent is { } parent)
+        {
+            var p = parent.InverseTransformPoint(new Vector3(_anchored, parent.Position.Z));
+            want = new Vector2(p.X, p.Y);
+            var ps = parent.LossyScale;
+            wantScale = new Vector2(ps.X != 0f ? scale / ps.X : scale, ps.Y != 0f ? scale / ps.Y : scale);
+        }
+        _written = want;
+        if (local.X != want.X || local.Y != want.Y) LocalPosition = new Vector3(want, local.Z);
+        if (LocalScale.X != wantScale.X || LocalScale.Y != wantScale.Y) LocalScale = new Vector3(wantScale, 1f);
     }
 
     /// <summary>Sets anchors, pivot and offsets so the rect fills its parent exactly.</summary>

@@ -281,9 +281,10 @@ public static class GameScene
 
         var skip = MakeButton(root, "BtnSkip", Vector2.Zero, "Bỏ qua", new(160, 64));
         var srt = (RectTransform)skip.Transform;
-        srt.AnchorMin = srt.AnchorMax = new Vector2(1f, 0f);
-        srt.Pivot = new Vector2(1f, 0f);
-        srt.AnchoredPosition = new Vector2(-16, 140);
+        // Where the pause button stands in play (hidden during the intro), clear of the intro's dialogue box.
+        srt.AnchorMin = srt.AnchorMax = new Vector2(1f, 1f);
+        srt.Pivot = new Vector2(1f, 1f);
+        srt.AnchoredPosition = new Vector2(-16, -110);
         skip.OnClick.AddListener(() => GameController.THIS?.SkipAnimation());
         skip.GameObject.SetActive(false);
         ui.gButtonSkip = skip.GameObject;

@@ -19,6 +19,34 @@ public class RectLayoutTests : IDisposable
         Assert.Equal(y1, r.YMax, 2);
     }
 
+    [Fact]
+    public void ACanvasUnderAMovedAndScaledWorldObjectStillCoversTheScreen()
+    {
+        Screen.SetSize(540, 960);
+        var free = Ui.Box(Ui.Canvas(), "free", 0f, -360f, 600f, 260f);
+        var stage = new BeatDuel.Engine.Core.GameObject("Stage");
+        stage.Transform.Position = new Vector3(1.5f, -0.5f, 0f);
+        stage.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+        var nested = Ui.Canvas(name: "StageDialogue");
+        nested.Transform.SetParent(stage.Transform, false);
+        var boxed = Ui.Box(nested, "boxed", 0f, -360f, 600f, 260f);
+
+        var want = free.WorldRect;
+        AssertNear(want, boxed.WorldRect);
+        // The stage moves on (camera focus); the box stays where the screen has it.
+        stage.Transform.Position = new Vector3(-2f, 0.3f, 0f);
+        Canvas.ForceUpdateCanvases();
+        AssertNear(want, boxed.WorldRect);
+    }
+
+    private static void AssertNear(Rect want, Rect got)
+    {
+        Assert.Equal(want.XMin, got.XMin, 0.01);
+        Assert.Equal(want.YMin, got.YMin, 0.01);
+        Assert.Equal(want.XMax, got.XMax, 0.01);
+        Assert.Equal(want.YMax, got.YMax, 0.01);
+    }
+
     // screen, match, anchors, pivot, anchored position, size delta -> the rect in screen pixels.
     [Theory]
     [InlineData(540, 960, 0f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 100f, 50f, 227.8125f, 458.90625f, 312.1875f, 501.09375f)]
