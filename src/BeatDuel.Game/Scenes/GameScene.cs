@@ -258,6 +258,8 @@ public static class GameScene
         prt.Pivot = new Vector2(1f, 1f);
         prt.AnchoredPosition = new Vector2(-16, -110);
         pause.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
+        // The pause screen covers its own button.
+        pausePanel.Transform.SetAsLastSibling();
 
         ui.listStartGame.Add(info.GameObject);
         ui.listStartGame.Add(health.GameObject);

@@ -114,17 +114,19 @@ public static class ModeSelectScene
         for (int k = 0; k < 3; k++)
         {
             var slot = MenuUi.Node(panel, "Track" + k, top, new Vector2(0, -104 - k * 52), new Vector2(500, 48));
-            MenuUi.Icon(slot, "Note", new Vector2(0, 0.5f), new Vector2(10, 0), 40, "icon-music", MenuUi.Pink);
             var label = MenuUi.Node(slot, "Name", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(430, 48));
             week.listTracks.Add(MenuUi.Label(label, "", 28, MenuUi.Cream, TextAnchor.MiddleLeft));
+            // Under the name, so a week with fewer songs hides the note of an empty line with it.
+            MenuUi.Icon(label, "Note", new Vector2(0, 0.5f), new Vector2(-52, 0), 40, "icon-music", MenuUi.Pink);
         }
 
-        var high = MenuUi.Node(panel, "Highscore", top, new Vector2(0, -256), new Vector2(500, 40));
+        var high = MenuUi.Node(panel, "Highscore", top, new Vector2(0, -250), new Vector2(500, 40));
         MenuUi.Label(high, "", 26, MenuUi.Sky);
         week.highScore = high.GameObject.AddComponent<HighScore>();
 
         var bottom = new Vector2(0.5f, 0f);
-        week.gStartGame = MenuUi.Button(panel, "StartButton", bottom, new Vector2(0, 30), new Vector2(400, 136), "button-green", MenuUi.Mint,
+        // Low enough to leave the week's high score in sight above it.
+        week.gStartGame = MenuUi.Button(panel, "StartButton", bottom, new Vector2(0, 24), new Vector2(400, 120), "button-green", MenuUi.Mint,
             "BẮT ĐẦU", 44, controller.OnClickStartStoryMode).GameObject;
 
         var locked = MenuUi.Node(panel, "LockWeek", bottom, new Vector2(0, 30), new Vector2(560, 150));

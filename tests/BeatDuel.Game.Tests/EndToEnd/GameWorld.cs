@@ -1,0 +1,118 @@
+using System.Numerics;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Platform.Ads;
+using BeatDuel.Engine.Testing;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Services;
+using BeatDuel.Game.Tests.Play;
+using EngineInput = BeatDuel.Engine.Input.Input;
+
+namespace BeatDuel.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The whole game from its boot screen, headless, every scene real: a phone-sized screen, the player's taps go
+/// through the pointer path, and the advert networks' clock keeps time with the frames, so a shown advert ends
+/// as it does in the window.
+/// </summary>
+internal sealed class GameWorld : IDisposable
+{
+    private readonly Func<float> _realTime = AdsManager.RealTime;
+    private readonly int _tutorialOpponentNotes = GameConst.tutorialOpponentNotes;
+    private readonly ManualAdsClock _clock = new();
+
+    public GameWorld()
+    {
+        Host = new TestHost();
+        Screen.SetSize(540, 960);
+        AdsSimulation.Clock = _clock;
+        AdsManager.RealTime = () => (float)_clock.Now;
+        GameBootstrap.RegisterAll();
+        SceneManager.SceneLoaded += s => Scenes.Add(s.Name);
+    }
+
+    public TestHost Host { get; }
+
+    /// <summary>Every scene loaded, in order.</summary>
+    public List<string> Scenes { get; } = new();
+
+    public string Active => SceneManager.ActiveScene.Name;
+
+    public GameController? Play => GameController.THIS;
+
+    public void Step()
+    {
+        _clock.Advance(Host.FrameStep);
+        AdsSimulation.Settle();
+        Host.Step();
+    }
+
+    /// <summary>Steps until the condition holds, a bot playing whenever a play screen is up.</summary>
+    public bool Until(Func<bool> done, int maxFrames, PlayBot? bot = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            if (bot is not null && Play is { } play && play.IsAlive())
+            {
+                // The player taps through a story intro before the song.
+                if (!play.isStarted && play.gameUI?.gButtonSkip is { ActiveSelf: true } skip) Tap(skip);
+                bot.BeforeFrame(play, Host.FrameStep);
+            }
+            Step();
+        }
+        return done();
+    }
+
+    public bool UntilScene(string name, int maxFrames = 60 * 20) => Until(() => Active == name, maxFrames);
+
+    public void Boot() => SceneManager.LoadImmediately(GameBootstrap.FirstScene);
+
+    /// <summary>The shown button of that name; with a row, the one inside it.</summary>
+    public GameObject Button(string name, Component? within = null)
+    {
+        var found = EngineObject.FindObjectsOfType<Button>()
+            .Where(b => b.GameObject.ActiveInHierarchy && (b.GameObject.Name == name || b.Transform.Parent?.GameObject.Name == name))
+            .Where(b => within is null || IsUnder(b.Transform, within.Transform))
+            .ToList();
+        Assert.True(found.Count == 1, found.Count + " shown buttons named " + name + " in " + Active);
+        return found[0].GameObject;
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Presses and releases the mouse over the middle of a shown control, once it is the one on top there (a
+    /// fading overlay may hold it for a moment, as it holds a player's finger).
+    /// </summary>
+    public void Tap(GameObject control)
+    {
+        var rect = (RectTransform)control.Transform;
+        Vector2 at = rect.WorldRect.Center;
+        bool OnTop() => EventSystem.Raycast(at) is { } hit && IsUnder(hit.Transform, rect);
+        Until(OnTop, 60 * 3);
+        var top = EventSystem.Raycast(at);
+        Assert.True(OnTop(), control.Name + " is covered by " + (top?.Name ?? "nothing") + " in " + Active);
+        EngineInput.Raw.MousePosition = at;
+        EngineInput.Raw.MouseLeft = true;
+        Step();
+        EngineInput.Raw.MouseLeft = false;
+        Step();
+    }
+
+    public void Tap(string buttonName) => Tap(Button(buttonName));
+
+    public void Dispose()
+    {
+        AdsManager.RealTime = _realTime;
+        GameConst.tutorialOpponentNotes = _tutorialOpponentNotes;
+        Host.Dispose();
+    }
+}

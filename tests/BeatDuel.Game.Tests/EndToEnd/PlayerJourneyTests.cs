@@ -1,0 +1,136 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Testing;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Services;
+using BeatDuel.Game.Tests.Play;
+
+namespace BeatDuel.Game.Tests.EndToEnd;
+
+/// <summary>A player's roads through the whole game, from the boot screen, tapping what is on screen.</summary>
+public class PlayerJourneyTests
+{
+    private const int SongFrames = 60 * 200;
+
+    private static void AssertCleanLog(GameWorld world)
+        => Assert.Empty(world.Host.LogLines(LogLevel.Error));
+
+    /// <summary>Plays the song on screen to its result with the bot, every note on time.</summary>
+    private static GameController PlayToResult(GameWorld world, string songId)
+    {
+        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 600), "no play screen");
+        var play = world.Play!;
+        Assert.Equal(songId, play.songID);
+        Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, SongFrames, new PlayBot()), "no result for " + songId);
+        Assert.Equal(0, play.missCount);
+        Assert.Equal(play.numberPlayerBoxPass, play.perfectCount);
+        return play;
+    }
+
+    [Fact]
+    public void A_first_launch_goes_from_home_straight_into_the_tutorial_and_on_to_the_first_story_song()
+    {
+        using var world = new GameWorld();
+        world.Boot();
+        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        Assert.Equal(["Loading", "Main", "Home"], world.Scenes);
+        Assert.True(LevelController.ins.IsAlive());
+        Assert.True(AdsManager.ins.IsAlive());
+        Assert.True(RemoteConfig.ins.IsAlive());
+
+        world.Tap("PlayButton");
+        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
+        var tutorial = PlayToResult(world, "tutorial");
+        Assert.NotNull(tutorial.GetComponent<TutorialController>());
+        // The loading overlay is gone by the time the song plays.
+        Assert.False(AlphaLoading.instance.IsAlive());
+
+        world.Tap("BtnContinue");
+        Assert.Equal(tutorial.score, GameStatic.getHighScore("tutorial"));
+        Assert.True(world.Until(() => world.Play is { } p && p != tutorial && p.isLevelBuilt, 60 * 20), "the run did not go on");
+        Assert.Equal("ong-tam-ken_gio-dau-mua", world.Play!.songID);
+        Assert.Null(world.Play.GetComponent<TutorialController>());
+        AssertCleanLog(world);
+    }
+
+    /// <summary>A returning player: boots to the home screen and taps on to the mode screen.</summary>
+    private static void BootToModeSelect(GameWorld world)
+    {
+        PlayCounter.setGamePlayCount(1);
+        world.Boot();
+        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        world.Tap("PlayButton");
+        Assert.True(world.UntilScene("ModeSelect"), "stuck in " + world.Active);
+    }
+
+    [Fact]
+    public void Free_play_runs_from_the_song_list_through_a_song_and_back_to_the_list()
+    {
+        using var world = new GameWorld();
+        BootToModeSelect(world);
+        world.Tap("FreePlayButton");
+        Assert.True(world.UntilScene("LevelSelect"), "stuck in " + world.Active);
+        // A new player's first open song.
+        SongUI? Row() => EngineObject.FindObjectsOfType<SongUI>()
+            .Where(r => r.playButton is { ActiveInHierarchy: true }).OrderBy(r => r.song?.week ?? 0).FirstOrDefault();
+        Assert.True(world.Until(() => Row() is not null, 60), "no open song in the list");
+        var row = Row()!;
+        string songId = row.songID;
+        var run = LevelController.ins!;
+        string next = run.listSong[run.listSong.FindIndex(s => s.id == songId) + 1].id;
+
+        world.Tap(world.Button("PlayButton", row));
+        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
+        Assert.Equal(LevelController.GameMode.FreePlay, run.gameMode);
+        var play = PlayToResult(world, songId);
+        Assert.Equal(run.currentSongId == 0, play.GetComponent<TutorialController>() is not null);
+
+        // Free play goes on down the list; the pause screen's exit leads back to it.
+        world.Tap("BtnContinue");
+        Assert.Equal(play.score, GameStatic.getHighScore(songId));
+        Assert.True(world.Until(() => world.Play is { } p && p != play && p.isStarted, 60 * 20, new PlayBot()), "the next song did not start");
+        Assert.Equal(next, world.Play!.songID);
+        Assert.True(world.Until(() => world.Play!.isPlaying(), 60 * 10, new PlayBot()));
+        world.Tap("BtnPause");
+        world.Tap("BtnExit");
+        Assert.True(world.UntilScene("LevelSelect"), "stuck in " + world.Active);
+        AssertCleanLog(world);
+    }
+
+    [Fact]
+    public void A_story_week_chosen_on_the_mode_screen_plays_its_songs_in_order_and_the_run_goes_on()
+    {
+        using var world = new GameWorld();
+        BootToModeSelect(world);
+        world.Tap("StoryButton");
+        Assert.True(world.Until(() => EngineObject.FindObjectsOfType<WeekSelect>().Any(w => w.GameObject.ActiveInHierarchy), 60));
+        world.Tap("StartButton");
+        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
+        var run = LevelController.ins!;
+        Assert.Equal(LevelController.GameMode.StoryMode, run.gameMode);
+
+        var week = run.GetWeekSong(run.currentWeek);
+        Assert.NotEmpty(week);
+        GameController? last = null;
+        foreach (var song in week)
+        {
+            Assert.True(world.Until(() => world.Play is { } p && p != last, 60 * 20), "no play screen for " + song.id);
+            last = PlayToResult(world, song.id);
+            world.Tap("BtnContinue");
+            Assert.Equal(last.score, GameStatic.getHighScore(song.id));
+        }
+        Assert.True(run.currentScore > 0);
+
+        // Outside a trial the story goes on into the next week; the pause screen's exit leads home.
+        var nextWeek = run.listSong.First(s => s.week > week[0].week);
+        Assert.True(world.Until(() => world.Play is { } p && p != last && p.isStarted, 60 * 20, new PlayBot()),
+            "the story did not go on: " + string.Join(",", world.Scenes));
+        Assert.Equal(nextWeek.id, world.Play!.songID);
+        Assert.True(world.Until(() => world.Play!.isPlaying(), 60 * 10, new PlayBot()));
+        world.Tap("BtnPause");
+        world.Tap("BtnExit");
+        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        AssertCleanLog(world);
+    }
+}
