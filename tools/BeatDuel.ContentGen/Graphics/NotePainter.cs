@@ -117,7 +117,10 @@ public static class NotePainter
         return c;
     }
 
-    /// <summary>Frame <paramref name="frame"/> of the flash on a target when a note is hit.</summary>
+    /// <summary>
+    /// Frame <paramref name="frame"/> of the flash on a target when a note is hit. The last frame is clear: the lane
+    /// stays on it until the next hit.
+    /// </summary>
     public static Canvas Hit(NoteSkinRecipe skin, int lane, int frame, int frames)
     {
         var t = frame / (float)(frames - 1);
@@ -126,8 +129,8 @@ public static class NotePainter
         const float m = (Size + 64) / 2f;
         for (var k = 0; k < 3; k++)
             c.Fill(new Circle(m, m, 40 + t * 50 + k * 6), color.Lighter(0.4f).WithAlpha((1 - t) * 0.25f));
-        c.Fill(Arrow(lane, 1.05f + 0.1f * t).Translate(32, 32).Grow(6), color.Lighter(0.7f).WithAlpha(1 - t * 0.7f));
-        c.Fill(Arrow(lane, 1.0f).Translate(32, 32), color.Lighter(0.3f + 0.5f * (1 - t)).WithAlpha(1 - t * 0.5f));
+        c.Fill(Arrow(lane, 1.05f + 0.1f * t).Translate(32, 32).Grow(6), color.Lighter(0.7f).WithAlpha(1 - t));
+        c.Fill(Arrow(lane, 1.0f).Translate(32, 32), color.Lighter(0.3f + 0.5f * (1 - t)).WithAlpha(1 - t));
         for (var k = 0; k < 8; k++)
         {
             var a = k * MathF.PI / 4 + 0.3f;
