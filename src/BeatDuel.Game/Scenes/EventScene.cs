@@ -64,9 +64,9 @@ public static class EventScene
         var title = Label("Title", root, "", 44, new Vector2(600f, 90f), new Vector2(0f, 490f));
         title.Color = Gold;
 
-        var view = Box("Ladder", root, new Vector2(600f, 760f), new Vector2(0f, 20f), new Color(0f, 0f, 0f, 0.25f));
+        var view = Box("Ladder", root, new Vector2(600f, 740f), new Vector2(0f, 30f), new Color(0f, 0f, 0f, 0.25f));
         view.GameObject.AddComponent<RectMask2D>();
-        var content = Node("Content", view.Transform, new Vector2(600f, 760f), Vector2.Zero);
+        var content = Node("Content", view.Transform, new Vector2(600f, 740f), Vector2.Zero);
         var contentRect = Rect(content);
         contentRect.AnchorMin = contentRect.AnchorMax = new Vector2(0.5f, 0f);
         contentRect.Pivot = new Vector2(0.5f, 0f);
@@ -76,7 +76,8 @@ public static class EventScene
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovementType.Clamped;
 
-        var next = NewButton("BtnNext", root, new Vector2(300f, 90f), new Vector2(0f, -460f), "NEXT", "UI/button-green", 36);
+        // Above the banner strip at the bottom of the screen.
+        var next = NewButton("BtnNext", root, new Vector2(300f, 90f), new Vector2(0f, -400f), "NEXT", "UI/button-green", 36);
         var quit = NewButton("BtnQuit", root, new Vector2(80f, 80f), new Vector2(-260f, 490f), "", "UI/icon-back");
 
         var templates = Node("Templates", root, Vector2.Zero, Vector2.Zero);
