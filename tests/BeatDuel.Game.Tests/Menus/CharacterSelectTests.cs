@@ -17,22 +17,18 @@ namespace BeatDuel.Game.Tests.Menus;
 public class CharacterSelectTests : IDisposable
 {
     private readonly AdsTestWorld _w = new();
-    private readonly ToastHolder _toasts;
+    private readonly ToastCatcher _toasts;
 
     public CharacterSelectTests()
     {
         UiTemplates.Register();
         StageTemplates.Register();
-        var canvas = new GameObject("canvas", new RectTransform());
-        canvas.AddComponent<Canvas>();
-        var holder = new GameObject("toasts", new RectTransform());
-        holder.Transform.SetParent(canvas.Transform, false);
-        _toasts = holder.AddComponent<ToastHolder>();
+        _toasts = new ToastCatcher();
     }
 
     public void Dispose() => _w.Dispose();
 
-    private List<string> Toasts => _toasts.GetComponentsInChildren<Toast>().Select(t => t.infoText ?? "").ToList();
+    private List<string> Toasts => _toasts.Texts;
 
     // prefix, folder, the three cell models (first is the default in use), the model unlocked without advert
     public static TheoryData<string, string, string[], string> Kinds() => new()

@@ -14,21 +14,17 @@ namespace BeatDuel.Game.Tests.Menus;
 public class SwapCharacterSelectTests : IDisposable
 {
     private readonly AdsTestWorld _w = new();
-    private readonly ToastHolder _toasts;
+    private readonly ToastCatcher _toasts;
 
     public SwapCharacterSelectTests()
     {
         UiTemplates.Register();
-        var canvas = new GameObject("canvas", new RectTransform());
-        canvas.AddComponent<Canvas>();
-        var holder = new GameObject("toasts", new RectTransform());
-        holder.Transform.SetParent(canvas.Transform, false);
-        _toasts = holder.AddComponent<ToastHolder>();
+        _toasts = new ToastCatcher();
     }
 
     public void Dispose() => _w.Dispose();
 
-    private List<string> Toasts => _toasts.GetComponentsInChildren<Toast>().Select(t => t.infoText ?? "").ToList();
+    private List<string> Toasts => _toasts.Texts;
 
     private static SwapCharacterSelect Row()
     {
