@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
 
@@ -77,12 +78,18 @@ internal static class PlayServices
 
     public static void EndLoading() => AlphaLoading.Instance?.EndLoading();
 
-    /// <summary>The desktop has no haptics; the moments stay named for a platform that has them.</summary>
+    /// <summary>A haptic moment of play; the long note's continuous buzz lasts up to 5 s unless stopped.</summary>
     public static void Vibrate(Haptic kind)
     {
+        switch (kind)
+        {
+            case Haptic.Light: Haptics.Impact(HapticKind.LightImpact); break;
+            case Haptic.Medium: Haptics.Impact(HapticKind.MediumImpact); break;
+            case Haptic.Heavy: Haptics.Impact(HapticKind.HeavyImpact); break;
+            case Haptic.ContinuousStart: Haptics.StartContinuous(0.05f, 0.1f, 5f); break;
+            case Haptic.ContinuousStop: Haptics.StopContinuous(); break;
+        }
     }
 
-    public static void RequestStoreReview()
-    {
-    }
+    public static void RequestStoreReview() => StoreReview.RequestReview();
 }

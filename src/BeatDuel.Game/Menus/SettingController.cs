@@ -1,5 +1,6 @@
 using System.Globalization;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
 
@@ -12,9 +13,6 @@ namespace BeatDuel.Game.Menus;
 public class SettingController : Component
 {
     public const string OnColorPrefix = "<color=#FBAF5E>";
-
-    /// <summary>Switches the haptics facility; the platform layer sets it.</summary>
-    public static Action<bool>? HapticsSwitch;
 
     /// <summary>The five label texts after <see cref="RefreshLabels"/>: opponent note, vibration, delay, effects, music.</summary>
     public string txtOpponentNote = "";
@@ -108,7 +106,7 @@ public class SettingController : Component
         RefreshLabels();
     }
 
-    public static void ApplySetting() => HapticsSwitch?.Invoke(isVibration);
+    public static void ApplySetting() => Haptics.SetEnabled(isVibration);
 
     public static string OnOffLabel(string prefix, bool on) => prefix + OnColorPrefix + (on ? "ON" : "OFF") + "</color>";
 

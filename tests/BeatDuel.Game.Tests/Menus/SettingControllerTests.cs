@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
@@ -18,7 +19,6 @@ public class SettingControllerTests : IDisposable
 
     public void Dispose()
     {
-        SettingController.HapticsSwitch = null;
         _host.Dispose();
     }
 
@@ -87,12 +87,20 @@ public class SettingControllerTests : IDisposable
     [Fact]
     public void VibrationSwitchesTheHaptics()
     {
-        var switched = new List<bool>();
-        SettingController.HapticsSwitch = switched.Add;
         _panel.OnVibrationClick();
-        SettingController.ApplySetting();
-        Assert.Equal(new[] { false, false }, switched);
+        Haptics.Impact(HapticKind.LightImpact);
+        Assert.False(Haptics.Enabled);
+        Assert.Empty(Haptics.Pulses);
         Assert.Equal(Off("VIBRATION : "), _panel.txtVibration);
+
+        _panel.OnVibrationClick();
+        Haptics.Impact(HapticKind.LightImpact);
+        Assert.Equal(HapticKind.LightImpact, Assert.Single(Haptics.Pulses).Kind);
+
+        // The home screen applies the stored switch again on its first frame.
+        Prefs.SetInt("isVibration", 0);
+        SettingController.ApplySetting();
+        Assert.False(Haptics.Enabled);
     }
 
     private sealed class CultureSwap : IDisposable
