@@ -36,6 +36,7 @@ public sealed class ProbeRun : IDisposable
     private float _songTime;
     private int _step;
     private double _stepWall;
+    private float _stepSong;
     private double _resultWall = -1;
 
     public ProbeRun(string script, string logPath, Action<float> longFrame)
@@ -141,7 +142,9 @@ public sealed class ProbeRun : IDisposable
         {
             _step++;
             _stepWall = wall;
+            _stepSong = _songTime;
         }
+        float SongSince() => play.gameState == GameController.GameState.PLAYING ? _songTime - _stepSong : 0f;
 
         if (_script == Stall)
         {
@@ -156,64 +159,79 @@ public sealed class ProbeRun : IDisposable
         if (_script != Check) return;
         switch (_step)
         {
-            case 0 when Due(6f):
+            case 0 when Due(8.5f):
                 Event("stall", LongFrameSeconds);
                 _longFrame(LongFrameSeconds);
                 Next();
                 break;
-            case 1 when Due(12f):
-                // What a miss does to the voice.
-                player.SetVolume(true, 0f);
-                Event("mute-voice");
+            case 1 when Due(13f):
+                // The player stops hitting: two notes in a row that reach the line untouched mute the voice, the
+                // next hit (the opponent's, on its turn) brings it back.
+                SetAutoPlay(play, false);
+                Event("autoplay-off");
                 Next();
                 break;
-            case 2 when Due(14.5f):
-                player.SetVolume(true, 1f);
+            case 2 when player.voiceSource is { Volume: 0f }:
+                Event("voice-muted");
+                Next();
+                break;
+            case 3 when player.voiceSource is { Volume: > 0f } || SongSince() > 3f:
+                Event("voice-back");
+                SetAutoPlay(play, true);
+                Next();
+                break;
+            case 4 when SongSince() > 0.5f:
                 player.SetVolume(false, 0f);
                 Event("mute-inst");
                 Next();
                 break;
-            case 3 when Due(17f):
+            case 5 when SongSince() > 2.5f:
                 player.SetVolume(false, 1f);
                 Event("unmute");
                 Next();
                 break;
-            case 4 when Due(18f):
+            case 6 when SongSince() > 1f:
                 AudioManager2.Instance.PlaySFX(Effect, "", -1f);
                 Event("effect", Effect);
                 Next();
                 break;
-            case 5 when Due(21f):
+            case 7 when SongSince() > 3f:
                 Click("BtnPause");
                 Event("pause");
                 Next();
                 break;
-            case 6 when wall - _stepWall > 1.5:
+            case 8 when wall - _stepWall > 1.5:
                 Click("BtnPlay");
                 Event("resume");
                 Next();
                 break;
-            case 7 when play.gameState == GameController.GameState.PLAYING && player.instSource is { IsPlaying: true }:
+            case 9 when play.gameState == GameController.GameState.PLAYING && player.instSource is { IsPlaying: true }:
                 Event("playing");
                 Next();
                 break;
-            case 8 when wall - _stepWall > 1.5:
+            case 10 when wall - _stepWall > 1.5:
                 play.changeGameSpeed(1.5f);
                 Event("pitch", 1.5f);
                 Next();
                 break;
-            case 9 when wall - _stepWall > 3.0:
+            case 11 when wall - _stepWall > 3.0:
                 play.changeGameSpeed(1f);
                 Event("pitch", 1f);
                 Next();
                 break;
-            case 10 when wall - _stepWall > 1.5:
+            case 12 when wall - _stepWall > 1.5:
                 float to = player.GetLength() - 7f;
                 play.musicController!.SetTimePlayMusic(to);
                 Event("seek", to);
                 Next();
                 break;
         }
+    }
+
+    private static void SetAutoPlay(GameController play, bool on)
+    {
+        if (play.GetComponent<Game.Scenes.GameAutoPlay>() is { } auto) auto.Enabled = on;
+        else Log.Warning("Probe :: no autoplay; run with --autoplay");
     }
 
     private void Click(string name)

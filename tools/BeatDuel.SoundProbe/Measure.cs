@@ -3,12 +3,16 @@ namespace BeatDuel.SoundProbe;
 /// <summary>The figures a probe run gives: how notes meet the line after a long frame, and the output offset.</summary>
 public static class Measure
 {
+    /// <summary>A frame at 60 frames a second: notes and song may part by this much before the notes are moved.</summary>
+    public const float Frame = 1f / 60f;
+
     /// <summary>One note's arrival: how late it came to the line against its due song time, and by how much the
     /// song moved in the frame that brought it there (a note is at most that late when it is on time).</summary>
     public readonly record struct Arrival(int Id, float Chart, float Lateness, float FrameAdvance)
     {
-        /// <summary>How far it is outside the frame that brought it: 0 when on time.</summary>
-        public float BeyondFrame => MathF.Max(0f, MathF.Max(Lateness - FrameAdvance, -Lateness));
+        /// <summary>How far it is outside its time: 0 when no later than the frame that brought it and no earlier
+        /// than one frame.</summary>
+        public float BeyondFrame => MathF.Max(0f, MathF.Max(Lateness - FrameAdvance, -Lateness - Frame));
     }
 
     /// <summary>The notes that reached the line from <paramref name="fromSong"/> to <paramref name="toSong"/> (song time).</summary>
