@@ -2,6 +2,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
@@ -100,6 +101,9 @@ public class FlowTests
         play.NextLevel();
         play.NextLevel();
         Assert.Equal(150, world.Run.currentScore);
+        // The song's best is the whole attempt, not the part banked at the loss.
+        Assert.Equal(150, GameStatic.getHighScore("ong-tam-ken_gio-dau-mua"));
+        Assert.Equal(150, GameStatic.getHighScore("week-" + world.Run.weekScoreWeek));
     }
 
     [Fact]
