@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
@@ -189,6 +190,25 @@ public class PlayRulesTests
         host.Step();
         play.HandleTouch();
         Assert.True(box.isTouchEnded);
+    }
+
+    [Fact]
+    public void An_opponent_hold_that_ends_in_the_lane_the_player_holds_leaves_the_players_lane_looping()
+    {
+        using var world = new PlayWorld();
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        ChartFixture.Install(world.Host, world.Run.GetCurrentSong(), 120, null,
+            [ChartFixture.Player(2f, 1, 2f)], [ChartFixture.Opponent(2.3f, 1, 0.5f)]);
+        var play = world.Load();
+        BoxBase? Held(bool opponent) => play.boxSquareLongPool.usedObjects.Select(g => g.GetComponent<BoxBase>())
+            .FirstOrDefault(b => b is not null && b.isOpponent == opponent && b.isTouched);
+
+        Assert.True(world.PlayUntil(() => Held(true) is { isTouchEnded: true }, new PlayBot(), 60 * 30), "the opponent's hold did not end");
+        var lane = play.listTouchEffect[1];
+        Assert.False(Held(false)!.isTouchEnded);
+        Assert.True(lane.isPlaying && lane.isLoop);
+        Assert.Equal(1, Haptics.Count(HapticKind.ContinuousStart));
+        Assert.Equal(0, Haptics.Count(HapticKind.ContinuousStop));
     }
 
     [Theory]
