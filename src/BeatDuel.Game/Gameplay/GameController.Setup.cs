@@ -165,22 +165,26 @@ public partial class GameController : Component, IPlayController
     /// <summary>The song's own map: packaged, or from the downloaded pack of its week; none when neither has it.</summary>
     private GameObject? InstantiateSongMap(Song song, Transform parent)
     {
-        if (!song.isIncludeInBuild)
+        Template? template;
+        if (song.isIncludeInBuild)
         {
+            template = Resources.Load<Template>("maps/" + song.id);
+            if (template is null) Log.Error("GameController :: map not found :: maps/" + song.id);
+        }
+        else
+        {
+            // A song outside the game keeps its stage in its week's pack, named by the song's id.
             var pack = AssetDeliveryDownload.Instance;
-            if (pack is null || pack.weekId != song.weekId)
+            var bundle = pack is not null && pack.weekId == song.weekId ? pack.currentAsset : null;
+            if (bundle is null)
             {
                 Log.Error("Map is not found from downloaded asset " + song.weekId);
                 return null;
             }
+            template = bundle.LoadAsset<Template>(song.id);
+            if (template is null) Log.Error("GameController :: map not found in pack " + song.weekId + " :: " + song.id);
         }
-        var template = Resources.Load<Template>("maps/" + song.id);
-        if (template is null)
-        {
-            Log.Error("GameController :: map not found :: maps/" + song.id);
-            return null;
-        }
-        return Instantiate(template, parent);
+        return template is null ? null : Instantiate(template, parent);
     }
 
     public IEnumerator LoadMapData(Song song)
