@@ -118,8 +118,9 @@ public static class GameScene
         controller.gGameOver = gameOver;
         hub.gameController = controller;
         if (AutoPlay && AppShell.IsDevelopment) root.AddComponent<GameAutoPlay>().play = controller;
-        // The console's no-death switch and side swap, for trying a level out.
-        if (AppShell.IsDevelopment) new GameObject("DebugList").AddComponent<DebugList>();
+        // The console's no-death switch and side swap, for trying a level out: made once and kept for the run,
+        // as a single instance placed in this scene would die with it.
+        if (AppShell.IsDevelopment) _ = DebugList.Instance;
     }
 
     /// <summary>A play screen opened straight from the command line makes the run state the menus would have made.</summary>

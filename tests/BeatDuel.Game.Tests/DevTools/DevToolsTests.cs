@@ -102,6 +102,31 @@ public class DebugCommandTests
     }
 
     [Fact]
+    public void The_play_screens_debug_list_lives_for_the_whole_run()
+    {
+        bool development = AppShell.IsDevelopment;
+        AppShell.IsDevelopment = true;
+        try
+        {
+            using var world = new Play.PlayWorld();
+            world.Run.currentSongId = 1;
+            var first = world.Load();
+            var list = DebugList.Instance;
+            first.ReloadScene();
+            Assert.True(world.Host.RunUntil(() => world.Play is { isLevelBuilt: true } p && p != first, 600));
+
+            Assert.True(list.IsAlive());
+            Assert.Same(list, DebugList.Instance);
+            Assert.True(DebugConsole.Execute("kc 0"));
+            Assert.True(GameController.notDie);
+        }
+        finally
+        {
+            AppShell.IsDevelopment = development;
+        }
+    }
+
+    [Fact]
     public void The_debug_list_hides_its_test_objects_and_registers_both_commands_with_their_help()
     {
         using var world = new DevWorld();
