@@ -127,6 +127,44 @@ public class DebugCommandTests
     }
 
     [Fact]
+    public void A_line_typed_into_the_console_over_the_play_screen_runs_and_its_keys_stay_out_of_the_game()
+    {
+        bool development = AppShell.IsDevelopment;
+        AppShell.IsDevelopment = true;
+        try
+        {
+            using var world = new Play.PlayWorld();
+            world.Run.currentSongId = 1;
+            var play = world.Load();
+            var singer = play.mapData!.myPlayer;
+            void Key(Keys key, string typed)
+            {
+                Input.Raw.Held.Add(key);
+                Input.Raw.Typed.Append(typed);
+                world.Host.Step();
+                Input.Raw.Held.Remove(key);
+            }
+
+            Key(Keys.BackQuote, "`");
+            Assert.True(DebugConsoleWindow.IsOpen);
+            // "sc" on the keyboard: S is also the development swap key, which must not fire while typing.
+            Key(Keys.S, "s");
+            Key(Keys.C, "c");
+            Key(Keys.Enter, "");
+            world.Host.Step();
+
+            Assert.False(DebugConsoleWindow.IsOpen);
+            Assert.Equal("ok :: sc", DebugConsoleWindow.Answer);
+            Assert.True(world.Run.isSwapCharacter);
+            Assert.Same(singer, play.mapData.opPlayer);
+        }
+        finally
+        {
+            AppShell.IsDevelopment = development;
+        }
+    }
+
+    [Fact]
     public void The_debug_list_hides_its_test_objects_and_registers_both_commands_with_their_help()
     {
         using var world = new DevWorld();
