@@ -25,8 +25,13 @@ public class PackSongTests
         content.Write(Pack, "pack-song.json", stage.ToJsonString());
         var song = new Song
         {
-            id = "pack-song", fileId = borrowed.getAudioFileName(), hasVocal = borrowed.hasVocal, weekId = Pack,
-            isIncludeInBuild = false, songName = "Pack Song", singer = borrowed.singer,
+            id = "pack-song",
+            fileId = borrowed.getAudioFileName(),
+            hasVocal = borrowed.hasVocal,
+            weekId = Pack,
+            isIncludeInBuild = false,
+            songName = "Pack Song",
+            singer = borrowed.singer,
         };
         world.Run.listSong.Insert(1, song);
         world.Run.currentSongId = 1;
