@@ -70,6 +70,16 @@ internal sealed class GameWorld : IDisposable
 
     public void Boot() => SceneManager.LoadImmediately(GameBootstrap.FirstScene);
 
+    /// <summary>A returning player: boots to the home screen and taps on to the mode screen.</summary>
+    public void BootToModeSelect()
+    {
+        PlayCounter.setGamePlayCount(1);
+        Boot();
+        Assert.True(UntilScene("Home"), "stuck in " + Active);
+        Tap("PlayButton");
+        Assert.True(UntilScene("ModeSelect"), "stuck in " + Active);
+    }
+
     /// <summary>The shown button of that name; with a row, the one inside it.</summary>
     public GameObject Button(string name, Component? within = null)
     {
