@@ -59,6 +59,11 @@ public static class ModeSelectScene
         controller.selectMode = Picker(canvas, "SelectMode", top, new Vector2(0, pickerTop), withEvent ? 0.9f : 1f);
         var lower = MenuUi.Fill(canvas, "Lower");
         controller.weekSelect = WeekPanel(lower, controller);
+        // Asks for the server's banners as the screen opens, so the week panel can offer the server weeks; it has
+        // no slot of its own on this screen.
+        var serverBanners = new GameObject("ServerBanners").AddComponent<BannerAds>();
+        serverBanners.id = "mode-select";
+        serverBanners.isLoadFromServer = true;
         MenuUi.KeepClearOfBanner(canvas, lower);
         MenuUi.ToastLayer(canvas);
         go.SetActive(true);
@@ -115,7 +120,7 @@ public static class ModeSelectScene
             var button = MenuUi.Button(parent, name, new Vector2(0.5f, 1f), new Vector2((i - 1) * 186, -244), size, art, fallback, "", 0, static () => { });
             var rt = (RectTransform)button.Transform;
             MenuUi.Icon(rt, "Ads", new Vector2(0, 0.5f), new Vector2(8, 0), 36, "icon-ads", MenuUi.Sky);
-            MenuUi.ShadowLabel(rt, "Caption", new Vector2(0.5f, 1f), new Vector2(12, -4), new Vector2(96, 32), caption, 22, Color.White, depth: 2f);
+            MenuUi.ShadowLabel(rt, "Caption", new Vector2(0.5f, 1f), new Vector2(6, -4), new Vector2(96, 32), caption, 22, Color.White, depth: 2f);
             var info = MenuUi.ShadowLabel(rt, "Rate", new Vector2(0.5f, 0f), new Vector2(22, 2), new Vector2(120, 40), "", 32, Color.White, depth: 2f);
 
             var inUse = MenuUi.Fill(rt, "InUse");
@@ -185,7 +190,13 @@ public static class ModeSelectScene
         var ads = banner.GameObject.AddComponent<BannerAds>();
         ads.id = "week-banner";
         ads.isDataSet = true;
-        ads.text = MenuUi.Label(MenuUi.Fill(banner, "Text", 24, 20, 24, 20), "", 28, MenuUi.Ink);
+        var background = MenuUi.Fill(banner, "Background", 6, 6, 6, 6);
+        ads.imageBg = MenuUi.Image(background, Color.White);
+        background.GameObject.SetActive(false);
+        var picture = MenuUi.Node(banner, "Image", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(150, 150));
+        ads.image = MenuUi.Image(picture, Color.White);
+        ads.image.PreserveAspect = true;
+        ads.text = MenuUi.Label(MenuUi.Fill(banner, "Text", 180, 20, 24, 20), "", 28, MenuUi.Ink);
         banner.GameObject.AddComponent<Button>().OnClick.AddListener(ads.OnClick);
         week.bannerAds = ads;
         banner.GameObject.SetActive(false);

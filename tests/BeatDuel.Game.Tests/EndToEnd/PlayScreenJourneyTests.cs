@@ -3,6 +3,10 @@ using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Services;
+using BeatDuel.Game.Tests.Services;
+using BeatDuel.Tests.Shared;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
@@ -76,5 +80,110 @@ public class PlayScreenJourneyTests
 
         Assert.True(world.Until(() => play.gGameOver!.ActiveSelf, SongFrames, new PlayBot { IgnoreNotes = true }), "the attempt was not lost");
         Assert.False(run.isBoostSpeedUp);
+    }
+
+    private const string ServerWeek = "Ban Nhạc Mây Xanh";
+
+    /// <summary>A loopback backend serving one banner document: a server week and the result banner of the first story week.</summary>
+    private static LoopbackServer Backend(string resultWeek)
+    {
+        var picture = new Texture2D(8, 4);
+        picture.Fill(Color.Blue);
+        byte[] png = picture.EncodeToPng();
+        LoopbackServer? server = null;
+        server = new LoopbackServer(r => r.Method == "GET"
+            ? new Reply(200, png, "image/png")
+            : Reply.Text("{\"list\":["
+                         + "{\"gameId\":\"Android\",\"adsId\":\"week\",\"week\":\"" + ServerWeek + "\",\"text\":\"Tuần mới trên máy chủ\",\"imageUrl\":\"" + server!.BaseUrl + "/week.png\"},"
+                         + "{\"gameId\":\"Android\",\"adsId\":\"result\",\"week\":\"" + resultWeek + "\",\"text\":\"Chơi thêm\",\"url\":\"https://example.org/app\","
+                         + "\"imageUrl\":\"" + server.BaseUrl + "/result.png\",\"bgUrl\":\"" + server.BaseUrl + "/result-bg.png\"}]}"));
+        return server;
+    }
+
+    /// <summary>Steps frames while the loopback server answers in real time, for a few seconds at most.</summary>
+    private static bool UntilAnswered(GameWorld world, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (!done() && DateTime.UtcNow < until)
+        {
+            world.Step();
+            Thread.Sleep(1);
+        }
+        return done();
+    }
+
+    private static int BannerRequests(LoopbackServer server)
+        => server.Seen.Count(r => r.Method == "POST" && r.BodyText.Contains("get_banner_ads") && !r.BodyText.Contains("FrcUpdt"));
+
+    /// <summary>Boots with the backend pointed at the loopback server, its remote switch on or off, and taps on to the mode screen.</summary>
+    private static void BootWithBackend(GameWorld world, LoopbackServer server, bool switchedOn)
+    {
+        File.WriteAllText(Path.Combine(world.Host.DataDir, BackendSettings.FileName),
+            "{\"apiKey\":\"k\",\"credentialSecret\":\"s\",\"endpointOverride\":\"" + server.BaseUrl + "\"}");
+        File.WriteAllText(Path.Combine(world.Host.DataDir, Analytics.RemoteConfigFileName), "{\"ISCLLAPI\":\"" + (switchedOn ? 1 : 0) + "\"}");
+        PlayCounter.setGamePlayCount(1);
+        world.Boot();
+        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        // The remote values arrive a moment after start.
+        Assert.True(world.Until(() => RemoteConfig.ins!.isRemoteApplied, 60 * 5));
+        world.Tap("PlayButton");
+        Assert.True(world.UntilScene("ModeSelect"), "stuck in " + world.Active);
+    }
+
+    [Fact]
+    public void With_the_backend_on_the_banners_are_asked_for_once_extend_the_weeks_and_show_on_the_result_screen()
+    {
+        using var constants = new GameConstSnapshot();
+        using var world = new GameWorld();
+        using var server = Backend(resultWeek: "Cô Giáo Mây");
+        BootWithBackend(world, server, switchedOn: true);
+        var run = LevelController.ins!;
+        Assert.Equal("Cô Giáo Mây", run.GetWeekSong(0)[0].singer);
+
+        // The mode screen asked; the server week follows the local ones on the week panel.
+        Assert.True(UntilAnswered(world, () => BannerAds.listBanner is not null), "no banner data");
+        int local = run.GetMaxWeekLocal();
+        Assert.Equal(local + 1, run.GetMaxWeek());
+        world.Tap("StoryButton");
+        var panel = EngineObject.FindObjectsOfType<WeekSelect>().Single();
+        for (int w = 0; w <= local; w++) world.Tap("NextWeek");
+        Assert.Equal(local + 1, run.currentWeek);
+        Assert.True(UntilAnswered(world, () => panel.bannerAds!.image!.Sprite is not null), "the week page's picture did not come");
+        Assert.Equal(ServerWeek.ToUpperInvariant(), panel.currentWeek!.Value);
+        Assert.Equal("Tuần mới trên máy chủ", panel.bannerAds!.text!.Value);
+        for (int w = local + 1; w > 0; w--) world.Tap("PrevWeek");
+
+        // The first week's song to its result: the banner of its week shows with both pictures.
+        world.Tap("StartButton");
+        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 60 * 20), "no play screen");
+        var play = world.Play!;
+        Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, SongFrames, new PlayBot()), "no result");
+        var banner = play.gameUI!.gGameResult!.GetComponent<VornGameResult>()!.banner!;
+        Assert.True(UntilAnswered(world, () => banner.image!.Sprite is not null && banner.imageBg!.GameObject.ActiveSelf), "the result banner's pictures did not come");
+        Assert.Equal("result-Cô Giáo Mây", banner.id);
+        Assert.True(banner.gShow!.ActiveInHierarchy);
+        Assert.Equal("Chơi thêm", banner.text!.Value);
+        Assert.Equal("https://example.org/app", banner.url);
+        Assert.Equal(1, BannerRequests(server));
+    }
+
+    [Fact]
+    public void With_the_backend_switched_off_no_banner_is_asked_for_and_the_result_shows_none()
+    {
+        using var constants = new GameConstSnapshot();
+        using var world = new GameWorld();
+        using var server = Backend(resultWeek: "Cô Giáo Mây");
+        BootWithBackend(world, server, switchedOn: false);
+        var run = LevelController.ins!;
+        world.Tap("StoryButton");
+        world.Tap("StartButton");
+        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 60 * 20), "no play screen");
+        var play = world.Play!;
+        Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, SongFrames, new PlayBot()), "no result");
+        world.Step();
+
+        Assert.Empty(server.Seen);
+        Assert.Equal(run.GetMaxWeekLocal(), run.GetMaxWeek());
+        Assert.False(play.gameUI!.gGameResult!.GetComponent<VornGameResult>()!.banner!.gShow!.ActiveInHierarchy);
     }
 }
