@@ -8,6 +8,8 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
+using BeatDuel.Engine.Input;
+using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Tests.Play;
 
@@ -209,6 +211,36 @@ public class PlayRulesTests
         Assert.True(lane.isPlaying && lane.isLoop);
         Assert.Equal(1, Haptics.Count(HapticKind.ContinuousStart));
         Assert.Equal(0, Haptics.Count(HapticKind.ContinuousStop));
+    }
+
+    [Fact]
+    public void Each_moment_of_play_gives_its_pulse()
+    {
+        using var world = new PlayWorld();
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        // Two taps and a hold the player plays, then a run of notes the player lets pass until the attempt is lost.
+        var groups = new List<ChartFixture.Section[]>
+        {
+            new[] { ChartFixture.Player(2f, 0) }, new[] { ChartFixture.Player(2.5f, 1) }, new[] { ChartFixture.Player(3f, 2, 1f) },
+        };
+        for (int i = 0; i < 40; i++) groups.Add([ChartFixture.Player(7f + i * 0.25f, i % 4)]);
+        ChartFixture.Install(world.Host, world.Run.GetCurrentSong(), 120, null, groups.ToArray());
+        var play = world.Load();
+        float Music() => play.musicController!.GetCurrentTimePlay();
+
+        Assert.True(world.PlayUntil(() => Music() > 4.6f, new PlayBot(), 60 * 30));
+        Assert.Equal((3, 1, 1), (Haptics.Count(HapticKind.LightImpact), Haptics.Count(HapticKind.ContinuousStart), Haptics.Count(HapticKind.ContinuousStop)));
+
+        // A tap on the line of an empty lane, on the keyboard.
+        EngineInput.Raw.Held.Add(Keys.K);
+        world.Host.Step();
+        EngineInput.Raw.Held.Remove(Keys.K);
+        world.Host.Step();
+        Assert.Equal(1, Haptics.Count(HapticKind.MediumImpact));
+
+        Assert.True(world.PlayUntil(() => play.gameState == GameController.GameState.GAME_OVER, null, 60 * 30), "the attempt was not lost");
+        Assert.Equal(1, Haptics.Count(HapticKind.HeavyImpact));
+        Assert.Equal(3, Haptics.Count(HapticKind.LightImpact));
     }
 
     [Theory]
