@@ -63,6 +63,23 @@ public class PlayScreenJourneyTests
     }
 
     [Fact]
+    public void A_boost_shows_its_rate_and_stays_off_when_its_advert_is_closed_early()
+    {
+        using var world = new GameWorld();
+        AdsSimulation.Script.Rewarded.Player = PlayerAction.CloseEarly;
+        world.BootToModeSelect();
+        world.Tap("StoryButton");
+        var boosts = EngineObject.FindObjectsOfType<BoostItem>().OrderBy(b => b.boostType).ToList();
+        Assert.Equal(["x2", "x0.8", "x2"], boosts.Select(b => b.txtInfo!.Value));
+
+        world.Tap(boosts[2].GameObject);
+        world.Until(() => false, 60 * 8);
+        Assert.False(LevelController.ins!.isBoostSpeedUp);
+        Assert.False(boosts[2].gInUse!.ActiveSelf);
+        Assert.DoesNotContain(Analytics.Events, e => e.Name.StartsWith("BoostItem:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_boost_lasts_until_the_attempt_is_lost()
     {
         using var world = new GameWorld();
