@@ -21,7 +21,8 @@ public class ImageDownloader : Component
     public static HttpRequest download(string url, string imagePath, string type, Action<bool>? callback, bool flag)
     {
         Log.Info("Downloading...");
-        Log.Info("URL :: " + url);
+        // The address comes from the server's banner data: only a short printable head of it is logged.
+        Log.Info("URL :: " + Http.LogHead(url));
         var request = Http.Get(url);
         RoutineRunner.Run(Save(request, imagePath, type, callback, overwrite: true));
         return request;

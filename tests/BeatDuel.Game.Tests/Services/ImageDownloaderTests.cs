@@ -106,6 +106,16 @@ public sealed class ImageDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void A_server_address_is_logged_as_one_printable_line()
+    {
+        ImageDownloader.download(_server.BaseUrl + "/pic.png\n12:00:00.000 [error] forged", "x", "image", null, false);
+        _host.Step(2);
+
+        Assert.Contains(_host.LogLines(LogLevel.Info), l => l.StartsWith("URL :: ", StringComparison.Ordinal));
+        Assert.False(_host.Logged("\n"));
+    }
+
+    [Fact]
     public void An_image_is_kept_as_png_and_reads_back_as_a_centred_sprite()
     {
         Assert.True(Download("/pic.png", "banner", "image"));
