@@ -34,6 +34,17 @@ public class PlayScreenJourneyTests
         }
     }
 
+    /// <summary>Starts the week shown on the panel and waits for its play screen to be built.</summary>
+    private static GameController StartShownWeek(GameWorld world)
+    {
+        world.Tap("StartButton");
+        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 60 * 20), "no play screen");
+        return world.Play!;
+    }
+
+    private static void PlayToResult(GameWorld world, GameController play)
+        => Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, SongFrames, new PlayBot()), "no result");
+
     [Fact]
     public void Boosts_paid_for_on_the_week_panel_speed_the_notes_double_the_health_and_last_one_attempt()
     {
@@ -45,16 +56,14 @@ public class PlayScreenJourneyTests
         foreach (var type in new[] { "Health", "SpeedDown", "SpeedUp" })
             Assert.Contains(Analytics.Events, e => e.Kind == "design" && e.Name == "BoostItem:" + type + ":" + first);
 
-        world.Tap("StartButton");
-        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 60 * 20), "no play screen");
-        var play = world.Play!;
+        var play = StartShownWeek(world);
         float plain = play.GetTrueSpeed() * run.GetCurrentSong().getSpeedMultiple((int)run.gameDifficultMode);
         Assert.Equal(plain * 1.6f, play.boxSpeed, 3);
         int plainMax = play.mapData!.maxHealth > 0 ? play.mapData.maxHealth : GameConst.defaultMaxHealth;
         Assert.Equal(2 * plainMax, play.healthBar!.maxHealth);
 
         // The end sequence clears them: the next song of the week plays at its plain speed.
-        Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, SongFrames, new PlayBot()), "no result");
+        PlayToResult(world, play);
         Assert.False(run.isBoostHealth || run.isBoostSpeedDown || run.isBoostSpeedUp);
         world.Tap("BtnContinue");
         Assert.True(world.Until(() => world.Play is { isLevelBuilt: true } p && p != play, 60 * 20), "the run did not go on");
@@ -90,9 +99,7 @@ public class PlayScreenJourneyTests
         world.BootToModeSelect();
         ChooseBoosts(world, 1, "BoostSpeedUp");
         var run = LevelController.ins!;
-        world.Tap("StartButton");
-        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 60 * 20), "no play screen");
-        var play = world.Play!;
+        var play = StartShownWeek(world);
         Assert.True(run.isBoostSpeedUp);
 
         Assert.True(world.Until(() => play.gGameOver!.ActiveSelf, SongFrames, new PlayBot { IgnoreNotes = true }), "the attempt was not lost");
@@ -100,9 +107,10 @@ public class PlayScreenJourneyTests
     }
 
     private const string ServerWeek = "Ban Nhạc Mây Xanh";
+    private const string FirstWeekSinger = "Cô Giáo Mây";
 
     /// <summary>A loopback backend serving one banner document: a server week and the result banner of the first story week.</summary>
-    private static LoopbackServer Backend(string resultWeek)
+    private static LoopbackServer Backend()
     {
         var picture = new Texture2D(8, 4);
         picture.Fill(Color.Blue);
@@ -112,7 +120,7 @@ public class PlayScreenJourneyTests
             ? new Reply(200, png, "image/png")
             : Reply.Text("{\"list\":["
                          + "{\"gameId\":\"Android\",\"adsId\":\"week\",\"week\":\"" + ServerWeek + "\",\"text\":\"Tuần mới trên máy chủ\",\"imageUrl\":\"" + server!.BaseUrl + "/week.png\"},"
-                         + "{\"gameId\":\"Android\",\"adsId\":\"result\",\"week\":\"" + resultWeek + "\",\"text\":\"Chơi thêm\",\"url\":\"https://example.org/app\","
+                         + "{\"gameId\":\"Android\",\"adsId\":\"result\",\"week\":\"" + FirstWeekSinger + "\",\"text\":\"Chơi thêm\",\"url\":\"https://example.org/app\","
                          + "\"imageUrl\":\"" + server.BaseUrl + "/result.png\",\"bgUrl\":\"" + server.BaseUrl + "/result-bg.png\"}]}"));
         return server;
     }
@@ -152,10 +160,10 @@ public class PlayScreenJourneyTests
     {
         using var constants = new GameConstSnapshot();
         using var world = new GameWorld();
-        using var server = Backend(resultWeek: "Cô Giáo Mây");
+        using var server = Backend();
         BootWithBackend(world, server, switchedOn: true);
         var run = LevelController.ins!;
-        Assert.Equal("Cô Giáo Mây", run.GetWeekSong(0)[0].singer);
+        Assert.Equal(FirstWeekSinger, run.GetWeekSong(0)[0].singer);
 
         // The mode screen asked; the server week follows the local ones on the week panel.
         Assert.True(UntilAnswered(world, () => BannerAds.listBanner is not null), "no banner data");
@@ -171,13 +179,11 @@ public class PlayScreenJourneyTests
         for (int w = local + 1; w > 0; w--) world.Tap("PrevWeek");
 
         // The first week's song to its result: the banner of its week shows with both pictures.
-        world.Tap("StartButton");
-        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 60 * 20), "no play screen");
-        var play = world.Play!;
-        Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, SongFrames, new PlayBot()), "no result");
+        var play = StartShownWeek(world);
+        PlayToResult(world, play);
         var banner = play.gameUI!.gGameResult!.GetComponent<VornGameResult>()!.banner!;
         Assert.True(UntilAnswered(world, () => banner.image!.Sprite is not null && banner.imageBg!.GameObject.ActiveSelf), "the result banner's pictures did not come");
-        Assert.Equal("result-Cô Giáo Mây", banner.id);
+        Assert.Equal("result-" + FirstWeekSinger, banner.id);
         Assert.True(banner.gShow!.ActiveInHierarchy);
         Assert.Equal("Chơi thêm", banner.text!.Value);
         Assert.Equal("https://example.org/app", banner.url);
@@ -189,14 +195,12 @@ public class PlayScreenJourneyTests
     {
         using var constants = new GameConstSnapshot();
         using var world = new GameWorld();
-        using var server = Backend(resultWeek: "Cô Giáo Mây");
+        using var server = Backend();
         BootWithBackend(world, server, switchedOn: false);
         var run = LevelController.ins!;
         world.Tap("StoryButton");
-        world.Tap("StartButton");
-        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 60 * 20), "no play screen");
-        var play = world.Play!;
-        Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, SongFrames, new PlayBot()), "no result");
+        var play = StartShownWeek(world);
+        PlayToResult(world, play);
         world.Step();
 
         Assert.Empty(server.Seen);

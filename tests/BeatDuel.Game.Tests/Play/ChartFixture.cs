@@ -33,7 +33,7 @@ internal static class ChartFixture
         sb.Append("{\"songName\":\"Fixture\",\"singer\":\"Fixture\",\"bpm\":").Append(bpm)
           .Append(",\"num_note\":").Append(numNote)
           .Append(",\"min_length\":0,\"max_length\":9,\"speed_offset\":0,\"score_star_1\":1,\"score_star_2\":2,\"score_star_3\":3,")
-          .Append("\"track_1\":[{\"start_time\":0,\"end_time\":600,\"speed\":1,\"offset_time\":0,\"segment_name\":\"a\",\"notes\":[");
+          .Append("\"track_1\":[{\"start_time\":0,\"end_time\":600000,\"speed\":1,\"offset_time\":0,\"segment_name\":\"a\",\"notes\":[");
         int num = 0;
         for (int g = 0; g < groups.Length; g++)
         {
