@@ -57,7 +57,7 @@ public class MapSelectListLoad : Component
         }
         cell.characterModel = song.id;
         cell.BGSelect = BGSelect;
-        if (BGSelect.IsAlive()) BGSelect!.UpdateStateCell(cell);
+        if (BGSelect.IsAlive()) BGSelect!.OnCellAdded(cell);
 
         if (!cell.image.IsAlive()) return;
         var icon = string.IsNullOrEmpty(song.opCharacterIcon) ? null : Resources.Load<Sprite>(song.opCharacterIcon!);
