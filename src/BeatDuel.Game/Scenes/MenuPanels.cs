@@ -115,8 +115,8 @@ internal static class MenuPanels
         rate.popup = root.GameObject;
         rate.status = MenuUi.Label(MenuUi.Node(panel, "Status", Top, new Vector2(0, -40), new Vector2(500, 200)), "", 32, MenuUi.Cream);
         // One plain caption each: the prompt rewrites the first text it finds under a button.
-        rate.btnYes = CaptionButton(panel, "BtnYes", new Vector2(0, 0), new Vector2(30, 44), "button-green", MenuUi.Mint);
-        rate.btnNo = CaptionButton(panel, "BtnNo", new Vector2(1, 0), new Vector2(-30, 44), "button-red", MenuUi.Pink);
+        rate.btnYes = CaptionButton(panel, "RateYes", new Vector2(0, 0), new Vector2(30, 44), "button-green", MenuUi.Mint);
+        rate.btnNo = CaptionButton(panel, "RateNo", new Vector2(1, 0), new Vector2(-30, 44), "button-red", MenuUi.Pink);
         return rate;
     }
 
