@@ -211,6 +211,8 @@ public class CharacterSelect : SceneController
         if (tName.IsAlive()) tName!.Value = cell.characterName;
         if (tDescription.IsAlive()) tDescription!.Value = cell.characterDescription;
         ShowUseButton(cell);
+        // The preview it replaced is gone by now; its pictures and sounds need not stay loaded.
+        Resources.UnloadUnusedAssets();
     }
 
     private void ShowUseButton(CharacterSelectCell cell)

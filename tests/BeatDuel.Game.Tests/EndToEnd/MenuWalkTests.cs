@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Testing;
@@ -77,6 +78,65 @@ public class MenuWalkTests
 
         world.Back();
         Arrive(world, "ModeSelect");
+        AssertCleanLog(world);
+    }
+
+    /// <summary>Stands in for the window's GPU: each copy is an object of its own.</summary>
+    private sealed class RecordingGpu : IGraphicsDevice
+    {
+        public readonly List<object> Released = new();
+
+        public object Upload(Texture2D texture, ReadOnlySpan<byte> pixels, object? previous) => previous ?? new object();
+
+        public void Release(object copy) => Released.Add(copy);
+    }
+
+    /// <summary>What the window draws each frame: the copy of every shown sprite's picture.</summary>
+    private static readonly HashSet<object> Drawn = new();
+
+    private static void DrawShownSprites()
+    {
+        foreach (var r in EngineObject.FindObjectsOfType<SpriteRenderer>())
+            if (r.Enabled && r.Sprite is { } sprite && GraphicsDevice.CopyOf(sprite.Texture) is { } copy) Drawn.Add(copy);
+    }
+
+    [Fact]
+    public void A_replaced_preview_lets_go_of_its_pictures_and_the_shown_one_keeps_them()
+    {
+        using var world = new GameWorld();
+        var gpu = new RecordingGpu();
+        GraphicsDevice.Current = gpu;
+        Drawn.Clear();
+        GameLoop.RegisterSystem(FramePhase.Draw, DrawShownSprites);
+        try
+        {
+            world.BootToModeSelect();
+            world.Tap("CharacterButton");
+            Arrive(world, "CharacterSelect");
+            var screen = ShownScreen();
+            AssertPreviewOfCurrent(world, screen);
+            world.Host.StepSeconds(1f);
+            Assert.Empty(gpu.Released);
+
+            int Releases() => world.Host.LogLines(LogLevel.Info).Count(l => l.StartsWith("Resources :: released", StringComparison.Ordinal));
+            int releasesBefore = Releases();
+            var second = screen.tParentIcon!.GetComponentsInChildren<CharacterSelectCell>()[1];
+            world.Tap(second.GameObject);
+            Assert.True(world.Until(() => screen.currentCell == second && Releases() > releasesBefore, 60 * 3),
+                "nothing was released after the new preview");
+            var before = Drawn.ToHashSet();
+            Drawn.Clear();
+            world.Host.StepSeconds(1f);
+
+            // The pictures only the first preview drew are let go; the ones on screen now are not.
+            Assert.NotEmpty(gpu.Released);
+            Assert.Equal(before.Except(Drawn).ToHashSet(), gpu.Released.ToHashSet());
+            Assert.Empty(gpu.Released.Intersect(Drawn));
+        }
+        finally
+        {
+            GameLoop.UnregisterSystem(FramePhase.Draw, DrawShownSprites);
+        }
         AssertCleanLog(world);
     }
 
