@@ -56,6 +56,9 @@ public class MapSelectListLoad : Component
             return;
         }
         cell.characterModel = song.id;
+        // The name and line shown under the preview: the song the stage belongs to, and its singer.
+        cell.characterName = string.IsNullOrEmpty(song.songName) ? song.singer ?? "" : song.songName;
+        cell.characterDescription = string.IsNullOrEmpty(song.songName) ? "" : song.singer ?? "";
         cell.BGSelect = BGSelect;
         if (BGSelect.IsAlive()) BGSelect!.OnCellAdded(cell);
 

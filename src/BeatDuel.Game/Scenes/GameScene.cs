@@ -252,9 +252,9 @@ public static class GameScene
         var resume = MakeButton(pausePanel.Transform, "BtnPlay", new(0, 20), "Chơi tiếp");
         resume.OnClick.AddListener(() => ui.OnPauseScreenPlayButtonClick(pausePanel));
         BackKeyHandler.ForButton(resume, BackLayer.Panel);
-        MakeButton(pausePanel.Transform, "BtnExit", new(0, -90), "Thoát").OnClick.AddListener(ui.OnPauseScreenExitButtonClick);
+        MakeButton(pausePanel.Transform, "BtnExit", new(0, -200), "Thoát").OnClick.AddListener(ui.OnPauseScreenExitButtonClick);
         var settings = MenuPanels.Settings((RectTransform)root);
-        MakeButton(pausePanel.Transform, "BtnSettings", new(0, -200), "Cài đặt").OnClick.AddListener(() => MenuPanels.Open(settings));
+        MakeButton(pausePanel.Transform, "BtnSettings", new(0, -90), "Cài đặt").OnClick.AddListener(() => MenuPanels.Open(settings));
         pausePanel.SetActive(false);
 
         var pause = MakeButton(root, "BtnPause", Vector2.Zero, "II", new(84, 64));

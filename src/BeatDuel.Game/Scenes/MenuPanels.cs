@@ -48,7 +48,7 @@ internal static class MenuPanels
         MenuUi.ShadowLabel(panel, "DelayTitle", Top, new Vector2(0, -600), new Vector2(480, 44), "NOTE DELAY", 28, MenuUi.Sky);
         var delayRow = MenuUi.Node(panel, "Delay", Top, new Vector2(0, -660), new Vector2(480, 100));
         MenuUi.Button(delayRow, "MinusButton", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(110, 100), "button-purple",
-            MenuUi.Hex(0xa66bff), "−", 52, settings.OnMinusDelayTime);
+            MenuUi.Hex(0xa66bff), "-", 60, settings.OnMinusDelayTime);
         MenuUi.Button(delayRow, "PlusButton", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(110, 100), "button-purple",
             MenuUi.Hex(0xa66bff), "+", 52, settings.OnAddDelayTime);
         var delayBox = MenuUi.Node(delayRow, "Value", Center, Vector2.Zero, new Vector2(220, 90));
@@ -87,7 +87,7 @@ internal static class MenuPanels
         var prompt = root.GameObject.AddComponent<ExitGamePopup>();
         var shade = MenuUi.Fill(root, "Show");
         MenuUi.Image(shade, Shade, raycast: true);
-        var panel = MenuUi.Node(shade, "Panel", Center, Vector2.Zero, new Vector2(560, 420));
+        var panel = MenuUi.Node(shade, "Panel", Center, Vector2.Zero, new Vector2(560, 380));
         MenuUi.Picture(panel, "panel", MenuUi.Plum, raycast: true);
         MenuUi.ShadowLabel(panel, "Question", Top, new Vector2(0, -60), new Vector2(500, 130), "Thoát trò chơi?", 44, MenuUi.Gold);
         prompt.btnYes = MenuUi.Button(panel, "BtnYes", new Vector2(0, 0), new Vector2(40, 50), new Vector2(220, 110), "button-red", MenuUi.Pink,
@@ -115,8 +115,8 @@ internal static class MenuPanels
         rate.popup = root.GameObject;
         rate.status = MenuUi.Label(MenuUi.Node(panel, "Status", Top, new Vector2(0, -40), new Vector2(500, 200)), "", 32, MenuUi.Cream);
         // One plain caption each: the prompt rewrites the first text it finds under a button.
-        rate.btnYes = CaptionButton(panel, "RateYes", new Vector2(0, 0), new Vector2(30, 44), "button-green", MenuUi.Mint);
-        rate.btnNo = CaptionButton(panel, "RateNo", new Vector2(1, 0), new Vector2(-30, 44), "button-red", MenuUi.Pink);
+        rate.btnYes = CaptionButton(panel, "RateYes", new Vector2(0, 0), new Vector2(30, 56), "button-green", MenuUi.Mint);
+        rate.btnNo = CaptionButton(panel, "RateNo", new Vector2(1, 0), new Vector2(-30, 56), "button-red", MenuUi.Pink);
         return rate;
     }
 

@@ -31,7 +31,7 @@ public static class SelectionScene
         new("OPPONENT", "OP-", "chars", "default-op", 1f, new Vector3(0f, -0.6f, 0f)),
         new("GIRL", "GF-", "chars", "default-gf", 1f, new Vector3(0f, -0.6f, 0f)),
         new("ARROW", "NOTE-", "notes", "default-note", 0.8f, new Vector3(0f, 1.4f, 0f)),
-        new("MAP", "MAP-", "maps", MapSelectListLoad.DefaultMapId, 0.42f, new Vector3(0f, 1.0f, 0f)),
+        new("MAP", "MAP-", "maps", MapSelectListLoad.DefaultMapId, 0.38f, new Vector3(0f, 1.25f, 0f)),
     };
 
     private sealed record Item(string Id, string Name, string Description, string? Icon);

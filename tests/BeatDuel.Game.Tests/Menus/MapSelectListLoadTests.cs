@@ -53,6 +53,8 @@ public class MapSelectListLoadTests
         Assert.Equal(new[] { "default-map", "a", "b", "c" }, cells.Select(c => c.characterModel));
         Assert.Equal("Default Map\n-----------\n", cells[0].GetComponentInChildren<Text>(true)!.Value);
         Assert.Equal("A\n-----------\nSong A", cells[1].GetComponentInChildren<Text>(true)!.Value);
+        Assert.Equal(new[] { ("Default Map", ""), ("Song A", "A") },
+            cells.Take(2).Select(c => (c.characterName, c.characterDescription)));
         Assert.Equal(new[] { false, true, false, false }, cells.Select(c => c.image!.GameObject.ActiveSelf));
         Assert.All(cells, c => Assert.Same(screen, c.BGSelect));
         // The default map is the first cell, so it counts as in use before anything is stored; arriving after the
