@@ -10,6 +10,7 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Tests.Services;
 using BeatDuel.Game.Tests.Play;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
@@ -23,6 +24,8 @@ namespace BeatDuel.Game.Tests.EndToEnd;
 internal sealed class GameWorld : IDisposable
 {
     private readonly Func<float> _realTime = AdsManager.RealTime;
+    // Remote values a run lets in (its stored ones included) are put back for the tests after it.
+    private readonly GameConstSnapshot _constants = new();
     private readonly int _tutorialOpponentNotes = GameConst.tutorialOpponentNotes;
     private readonly ManualAdsClock _clock = new();
 
@@ -146,5 +149,6 @@ internal sealed class GameWorld : IDisposable
         AdsManager.RealTime = _realTime;
         GameConst.tutorialOpponentNotes = _tutorialOpponentNotes;
         Host.Dispose();
+        _constants.Dispose();
     }
 }
