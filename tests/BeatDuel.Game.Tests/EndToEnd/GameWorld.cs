@@ -88,6 +88,15 @@ internal sealed class GameWorld : IDisposable
         Assert.True(UntilScene("ModeSelect"), "stuck in " + Active);
     }
 
+    /// <summary>A new player's first open song row of the free-play list, once the list shows one.</summary>
+    public SongUI FirstOpenSongRow()
+    {
+        static SongUI? Row() => EngineObject.FindObjectsOfType<SongUI>()
+            .Where(r => r.playButton is { ActiveInHierarchy: true }).OrderBy(r => r.song?.week ?? 0).FirstOrDefault();
+        Assert.True(Until(() => Row() is not null, 60), "no open song in the list");
+        return Row()!;
+    }
+
     /// <summary>Presses and lets go of the back key (Escape) through the keyboard path.</summary>
     public void Back()
     {

@@ -259,10 +259,7 @@ public class MenuWalkTests
         world.BootToModeSelect();
         world.Tap("FreePlayButton");
         Arrive(world, "LevelSelect");
-        SongUI? Row() => EngineObject.FindObjectsOfType<SongUI>()
-            .Where(r => r.playButton is { ActiveInHierarchy: true }).OrderBy(r => r.song?.week ?? 0).FirstOrDefault();
-        Assert.True(world.Until(() => Row() is not null, 60), "no open song in the list");
-        world.Tap(world.Button("PlayButton", Row()!));
+        world.Tap(world.Button("PlayButton", world.FirstOpenSongRow()));
         Arrive(world, "Game");
         var bot = new PlayBot();
         Assert.True(world.Until(() => world.Play is { } p && p.isPlaying() && p.musicController!.GetCurrentTimePlay() > 1f, 60 * 30, bot),
