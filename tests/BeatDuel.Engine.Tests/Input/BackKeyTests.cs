@@ -43,12 +43,12 @@ public class BackKeyTests : IDisposable
     [InlineData("", "")]
     public void A_press_reaches_only_the_target_in_front(string shown, string reached)
     {
-        foreach (var spec in shown.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var entry in shown.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            string name = spec.TrimEnd('!', '?');
+            string name = entry.TrimEnd('!', '?');
             var layer = Enum.GetValues<BackLayer>().First(l => name.StartsWith(l.ToString(), StringComparison.OrdinalIgnoreCase));
-            var handler = Handler(name, layer, wants: !spec.EndsWith('?'));
-            if (spec.EndsWith('!')) handler.GameObject.SetActive(false);
+            var handler = Handler(name, layer, wants: !entry.EndsWith('?'));
+            if (entry.EndsWith('!')) handler.GameObject.SetActive(false);
         }
         PressBack();
         Assert.Equal(reached.Length == 0 ? [] : [reached], _pressed);
