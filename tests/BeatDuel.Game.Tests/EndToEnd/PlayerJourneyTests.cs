@@ -62,10 +62,7 @@ public class PlayerJourneyTests
         world.Tap("FreePlayButton");
         Assert.True(world.UntilScene("LevelSelect"), "stuck in " + world.Active);
         // A new player's first open song.
-        SongUI? Row() => EngineObject.FindObjectsOfType<SongUI>()
-            .Where(r => r.playButton is { ActiveInHierarchy: true }).OrderBy(r => r.song?.week ?? 0).FirstOrDefault();
-        Assert.True(world.Until(() => Row() is not null, 60), "no open song in the list");
-        var row = Row()!;
+        var row = world.FirstOpenSongRow();
         string songId = row.songID;
         var run = LevelController.ins!;
         string next = run.listSong[run.listSong.FindIndex(s => s.id == songId) + 1].id;
