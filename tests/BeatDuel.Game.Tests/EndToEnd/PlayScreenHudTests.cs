@@ -6,7 +6,6 @@ using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Tests.Foundation;
 using BeatDuel.Game.Tests.Play;
-using BeatDuel.Game.Tests.Services;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
 
@@ -60,7 +59,6 @@ public class PlayScreenHudTests
     [InlineData(true)]
     public void The_pause_screens_play_button_resumes_at_once_or_after_the_advert_it_shows(bool advert)
     {
-        using var constants = new GameConstSnapshot();
         using var world = new GameWorld();
         var play = StartWeek(world, 1);
         // A few seconds into the song (no interstitial comes in the first seconds of a run).

@@ -4,7 +4,6 @@ using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Services;
-using BeatDuel.Game.Tests.Services;
 using BeatDuel.Tests.Shared;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Gameplay;
@@ -158,7 +157,6 @@ public class PlayScreenJourneyTests
     [Fact]
     public void With_the_backend_on_the_banners_are_asked_for_once_extend_the_weeks_and_show_on_the_result_screen()
     {
-        using var constants = new GameConstSnapshot();
         using var world = new GameWorld();
         using var server = Backend();
         BootWithBackend(world, server, switchedOn: true);
@@ -193,7 +191,6 @@ public class PlayScreenJourneyTests
     [Fact]
     public void With_the_backend_switched_off_no_banner_is_asked_for_and_the_result_shows_none()
     {
-        using var constants = new GameConstSnapshot();
         using var world = new GameWorld();
         using var server = Backend();
         BootWithBackend(world, server, switchedOn: false);
