@@ -103,7 +103,7 @@ public static class ModeSelectScene
         return picker;
     }
 
-    public static readonly (BoostItem.BoostType type, string name, string caption, string art, Color fallback)[] Boosts =
+    private static readonly (BoostItem.BoostType type, string name, string caption, string art, Color fallback)[] Boosts =
     {
         (BoostItem.BoostType.Health, "BoostHealth", "MÁU", "button-red", MenuUi.Pink),
         (BoostItem.BoostType.SpeedDown, "BoostSpeedDown", "CHẬM", "button-blue", MenuUi.Sky),
@@ -117,6 +117,7 @@ public static class ModeSelectScene
         for (int i = 0; i < Boosts.Length; i++)
         {
             var (type, name, caption, art, fallback) = Boosts[i];
+            // The boost binds its own press to the button on its first frame.
             var button = MenuUi.Button(parent, name, new Vector2(0.5f, 1f), new Vector2((i - 1) * 186, -244), size, art, fallback, "", 0, static () => { });
             var rt = (RectTransform)button.Transform;
             MenuUi.Icon(rt, "Ads", new Vector2(0, 0.5f), new Vector2(8, 0), 36, "icon-ads", MenuUi.Sky);
