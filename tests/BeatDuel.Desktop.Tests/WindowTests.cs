@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.SoundProbe;
 
 namespace BeatDuel.Desktop.Tests;
 
@@ -15,20 +16,9 @@ public class WindowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private static string? FindOnPath(string name)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            if (d.Length == 0) continue;
-            var f = Path.Combine(d, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
-    }
-
     private (int exit, string log) RunWindow(params string[] args)
     {
-        var xvfb = FindOnPath("xvfb-run");
+        var xvfb = DesktopRun.FindOnPath("xvfb-run");
         Assert.True(xvfb is not null,
             "xvfb-run is not installed: the desktop tests need a virtual X display (apt-get install xvfb xauth; .ci/run installs it)");
         var exe = Path.Combine(AppContext.BaseDirectory, "BeatDuel.Desktop.dll");

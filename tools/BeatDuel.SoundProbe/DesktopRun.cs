@@ -7,10 +7,22 @@ public static class DesktopRun
 {
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "BeatDuel.Desktop.dll");
 
+    /// <summary>A program's full path from the PATH folders; none when it is not installed.</summary>
+    public static string? FindOnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            if (d.Length == 0) continue;
+            var f = Path.Combine(d, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
     /// <summary>Runs the game with these arguments; the exit code and everything it printed.</summary>
     public static (int exit, string output) Run(IEnumerable<string> args, PulseServer? sound, string dataDir, TimeSpan timeout)
     {
-        var xvfb = PulseServer.FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed (Debian packages xvfb, xauth)");
+        var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed (Debian packages xvfb, xauth)");
         if (!File.Exists(Executable)) throw new FileNotFoundException("the desktop build is not beside the probe", Executable);
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet", Executable }) psi.ArgumentList.Add(a);

@@ -31,24 +31,13 @@ public sealed class PulseServer : IDisposable
         else if (Environment.GetEnvironmentVariable("PULSE_CLIENTCONFIG") is { Length: > 0 } conf) psi.Environment["PULSE_CLIENTCONFIG"] = conf;
     }
 
-    public static string? FindOnPath(string name)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            if (d.Length == 0) continue;
-            var f = Path.Combine(d, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
-    }
-
     /// <summary>Why the server named by <c>PULSE_SERVER</c> cannot be used; none when it answers.</summary>
     public static string? WhyNotFromEnvironment()
     {
         var address = Environment.GetEnvironmentVariable("PULSE_SERVER");
         if (string.IsNullOrEmpty(address)) return "PULSE_SERVER is not set: no PulseAudio sink to record (.ci/run starts one with a null sink)";
         foreach (var tool in new[] { "pactl", "parec" })
-            if (FindOnPath(tool) is null) return tool + " is not installed (Debian package pulseaudio-utils)";
+            if (DesktopRun.FindOnPath(tool) is null) return tool + " is not installed (Debian package pulseaudio-utils)";
         return Answers(new PulseServer(address, null, null, null)) ? null : "no PulseAudio server answers at " + address;
     }
 
@@ -80,7 +69,7 @@ public sealed class PulseServer : IDisposable
     /// <summary>Starts a daemon of its own: a null sink as the default, a socket in a fresh folder, no autospawn.</summary>
     public static PulseServer StartOwn()
     {
-        if (FindOnPath("pulseaudio") is null) throw new InvalidOperationException("pulseaudio is not installed (Debian packages pulseaudio, pulseaudio-utils)");
+        if (DesktopRun.FindOnPath("pulseaudio") is null) throw new InvalidOperationException("pulseaudio is not installed (Debian packages pulseaudio, pulseaudio-utils)");
         var dir = Directory.CreateTempSubdirectory("beatduel-pulse-").FullName;
         var conf = Path.Combine(dir, "client.conf");
         File.WriteAllText(conf, "autospawn = no\n");
