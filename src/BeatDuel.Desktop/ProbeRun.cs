@@ -107,8 +107,8 @@ public sealed class ProbeRun : IDisposable
         var play = _play;
         if (!play.IsAlive() || play!.tTapArea is null) return;
         float line = play.tTapArea.Position.Y;
-        NoteArrivals(play.boxSquarePool.usedObjects, line);
-        NoteArrivals(play.boxSquareLongPool.usedObjects, line);
+        NoteArrivals(play.boxSquarePool.usedObjects, line, play.boxSpeed);
+        NoteArrivals(play.boxSquareLongPool.usedObjects, line, play.boxSpeed);
         RunScript(play);
         if (_resultWall < 0 && play.gameUI?.gGameResult is { ActiveSelf: true })
         {
@@ -119,7 +119,11 @@ public sealed class ProbeRun : IDisposable
         _log.Flush();
     }
 
-    private void NoteArrivals(List<GameObject> notes, float line)
+    /// <summary>
+    /// Each note the first frame it is at or below the line, with how long ago, by its distance below the line, it
+    /// crossed it: the song time less that is when the note met the line, whatever the frame rate.
+    /// </summary>
+    private void NoteArrivals(List<GameObject> notes, float line, float speed)
     {
         for (int i = 0; i < notes.Count; i++)
         {
@@ -127,7 +131,8 @@ public sealed class ProbeRun : IDisposable
             if (!go.ActiveSelf || go.GetComponent<BoxBase>() is not { } box) continue;
             if (_songTime <= 0f || box.Transform.Position.Y > line || !_arrived.Add(box.boxID)) continue;
             float chart = box.boxID - 1 < _chart.Count ? _chart[box.boxID - 1] : float.NaN;
-            Write("note", box.boxID, chart, _songTime, _frameTicks, box.isOpponent ? 1 : 0);
+            float below = speed > 0f ? (line - box.Transform.Position.Y) / speed : 0f;
+            Write("note", box.boxID, chart, _songTime, _frameTicks, box.isOpponent ? 1 : 0, below);
         }
     }
 

@@ -6,19 +6,17 @@ public static class Measure
     /// <summary>A frame at 60 frames a second: notes and song may part by this much before the notes are moved.</summary>
     public const float Frame = 1f / 60f;
 
-    /// <summary>One note's arrival: how late it came to the line against its due song time, and by how much the
-    /// song moved in the frame that brought it there (a note is at most that late when it is on time).</summary>
-    public readonly record struct Arrival(int Id, float Chart, float Lateness, float FrameAdvance)
+    /// <summary>One note's arrival: how late it met the line against its due song time (negative: early).</summary>
+    public readonly record struct Arrival(int Id, float Chart, float Lateness)
     {
-        /// <summary>How far it is outside its time: 0 when no later than the frame that brought it and no earlier
-        /// than one frame.</summary>
-        public float BeyondFrame => MathF.Max(0f, MathF.Max(Lateness - FrameAdvance, -Lateness - Frame));
+        /// <summary>How far it is outside one frame of its time: 0 when within.</summary>
+        public float BeyondFrame => MathF.Max(0f, MathF.Abs(Lateness) - Frame);
     }
 
     /// <summary>The notes that reached the line from <paramref name="fromSong"/> to <paramref name="toSong"/> (song time).</summary>
     public static List<Arrival> Arrivals(ProbeLog log, float fromSong, float toSong)
         => log.Notes.Where(n => n.Song >= fromSong && n.Song < toSong && float.IsFinite(n.Chart))
-            .Select(n => new Arrival(n.Id, n.Chart, log.Lateness(n), n.Advance)).ToList();
+            .Select(n => new Arrival(n.Id, n.Chart, log.Lateness(n))).ToList();
 
     public readonly record struct NoteOffset(float Chart, float Seconds, float Correlation);
 

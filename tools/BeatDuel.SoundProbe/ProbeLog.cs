@@ -6,7 +6,9 @@ namespace BeatDuel.SoundProbe;
 public sealed class ProbeLog
 {
     public readonly record struct Frame(double Seconds, float Song, float Device, bool Playing, float Delta);
-    public readonly record struct Note(int Id, float Chart, float Song, double Seconds, bool Opponent, float Advance);
+    /// <summary>A note the first frame it was at or below the line; <see cref="Below"/>: how long before that frame,
+    /// by its distance below the line, it crossed it.</summary>
+    public readonly record struct Note(int Id, float Chart, float Song, double Seconds, bool Opponent, float Below);
     public readonly record struct Event(double Seconds, float Song, string Name, string[] Args);
 
     public List<Frame> Frames { get; } = new();
@@ -48,13 +50,9 @@ public sealed class ProbeLog
                     log.Frames.Add(new Frame(long.Parse(p[1], CultureInfo.InvariantCulture) / frequency, F(p[2]), F(p[3]), p[4] == "1", F(p[5])));
                     break;
                 case "note":
-                    {
-                        float song = F(p[3]);
-                        float previous = log.Frames.Count > 1 ? log.Frames[^2].Song : 0f;
-                        log.Notes.Add(new Note(int.Parse(p[1], CultureInfo.InvariantCulture), F(p[2]), song,
-                            long.Parse(p[4], CultureInfo.InvariantCulture) / frequency, p[5] == "1", song - previous));
-                        break;
-                    }
+                    log.Notes.Add(new Note(int.Parse(p[1], CultureInfo.InvariantCulture), F(p[2]), F(p[3]),
+                        long.Parse(p[4], CultureInfo.InvariantCulture) / frequency, p[5] == "1", F(p[6])));
+                    break;
                 case "event":
                     log.Events.Add(new Event(long.Parse(p[1], CultureInfo.InvariantCulture) / frequency, F(p[2]), p[3], p[4..]));
                     break;
@@ -87,6 +85,6 @@ public sealed class ProbeLog
         return null;
     }
 
-    /// <summary>How late a note reached the line against its due song time (negative: early).</summary>
-    public float Lateness(Note n) => n.Song - (n.Chart + Offsets + NoteDelay);
+    /// <summary>How late a note met the line against its due song time (negative: early).</summary>
+    public float Lateness(Note n) => n.Song - n.Below - (n.Chart + Offsets + NoteDelay);
 }

@@ -98,7 +98,7 @@ public static class Program
         void Report(string label, List<Measure.Arrival> a)
         {
             if (a.Count == 0) return;
-            Console.WriteLine($"  {label}: {a.Count} notes, lateness {Ms(a.Min(x => x.Lateness))} to {Ms(a.Max(x => x.Lateness))}, mean {Ms(a.Average(x => x.Lateness))}, furthest beyond its frame {Ms(a.Max(x => x.BeyondFrame))}");
+            Console.WriteLine($"  {label}: {a.Count} notes, lateness {Ms(a.Min(x => x.Lateness))} to {Ms(a.Max(x => x.Lateness))}, mean {Ms(a.Average(x => x.Lateness))}, furthest from its time {Ms(a.Max(x => MathF.Abs(x.Lateness)))}");
         }
         Report("before it", Measure.Arrivals(log, 0.5f, stall.Song));
         Report("the 3 s after it", Measure.Arrivals(log, stall.Song + 0.3f, stall.Song + 3f));
