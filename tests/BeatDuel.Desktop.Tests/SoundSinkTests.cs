@@ -133,7 +133,7 @@ public class SoundSinkTests(SinkRun run) : IClassFixture<SinkRun>
         var voiceOff = run.At("voice-muted");
         var voiceBack = run.At("voice-back");
         var instOff = run.At("mute-inst");
-        // Pieces of the song where both tracks sound about as loud, so muting either one shows.
+        // Stretches of the song where both tracks sound about as loud, so muting either one shows.
         float Singing(float from, float to)
         {
             for (float t = from; t < to - 0.5f; t += 0.1f)
@@ -141,7 +141,7 @@ public class SoundSinkTests(SinkRun run) : IClassFixture<SinkRun>
                 float voice = SinkRun.TrackLoudness(run.Voice, t, 0.4f), inst = SinkRun.TrackLoudness(run.Inst, t, 0.4f);
                 if (voice > 0.03f && inst > 0.03f && voice < 2f * inst && inst < 2f * voice) return t;
             }
-            Assert.Fail("the song has no sung piece between " + from + " and " + to + " s");
+            Assert.Fail("the song has no sung stretch between " + from + " and " + to + " s");
             return 0f;
         }
         (float inst, float voice, float mix) Match(float song)
@@ -180,8 +180,8 @@ public class SoundSinkTests(SinkRun run) : IClassFixture<SinkRun>
             float scale = (float)(rs / Math.Max(ss, 1e-9));
             var rest = new float[len];
             for (int i = 0; i < len; i++) rest[i] = run.Recording.Samples[r0 + i] - scale * run.Mix[s0 + i];
-            int piece = (int)(0.4f * rate);
-            return Signal.Find(run.Effect, 0, piece, rest, 0, len - piece).correlation;
+            int span = (int)(0.4f * rate);
+            return Signal.Find(run.Effect, 0, span, rest, 0, len - span).correlation;
         }
         float during = EffectInRemainder(effect.Seconds - 0.1, effect.Song - 0.1f);
         float before = EffectInRemainder(effect.Seconds - 1.5, effect.Song - 1.5f);

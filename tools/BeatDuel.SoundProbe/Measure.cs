@@ -41,7 +41,7 @@ public static class Measure
 
     /// <summary>
     /// For each note time of the chart: the moment the game's song clock showed it, against the moment the song's
-    /// sound at that time is in the recording (found by matching a piece of the song around it). Positive: heard
+    /// sound at that time is in the recording (found by matching a stretch of the song around it). Positive: heard
     /// after the clock showed it.
     /// </summary>
     public static OffsetSummary OutputOffset(ProbeLog log, Recording rec, float[] song, float minCorrelation = 0.6f)

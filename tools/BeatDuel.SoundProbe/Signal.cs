@@ -30,7 +30,7 @@ public static class Signal
 
     /// <summary>
     /// Where in <paramref name="haystack"/> (a start between <paramref name="from"/> and <paramref name="to"/>) the
-    /// piece needle[needleStart..+len] fits best, and how well: a coarse pass on averaged samples, then exact.
+    /// stretch needle[needleStart..+len] fits best, and how well: a coarse pass on averaged samples, then exact.
     /// </summary>
     public static (int at, float correlation) Find(float[] needle, int needleStart, int len, float[] haystack, int from, int to)
     {
