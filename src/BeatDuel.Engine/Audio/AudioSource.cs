@@ -82,8 +82,9 @@ public sealed class AudioSource : Component
     public bool IsPaused => _paused;
 
     /// <summary>
-    /// Position in the clip in seconds (0 before it first plays; kept while paused), as the frame sees it: the same
-    /// value all frame, moving smoothly from frame to frame. Setting it seeks.
+    /// Position in the clip in seconds (0 before it first plays; kept while paused). While the clip plays it is the
+    /// clock's value for this frame (the same all frame, moving smoothly from frame to frame); just after a start or
+    /// a seek, the device's own. Setting it seeks.
     /// </summary>
     public float Time
     {
