@@ -43,14 +43,17 @@ public static class Resources
         if (string.IsNullOrWhiteSpace(path)) return null;
         var root = ContentRoot;
         var rel = path.Replace('\\', '/').TrimStart('/');
-        if (rel.Split('/').Any(static s => s == "..") || Path.IsPathRooted(rel)) return null;
+        if (rel.Split('/').Any(static s => s == "..") || Path.IsPathRooted(rel) || rel.Any(char.IsControl)) return null;
         foreach (var ext in extensions)
         {
             string full;
             try { full = Path.GetFullPath(Path.Combine(root, rel + ext)); }
             catch (Exception) { return null; }
             if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-            if (File.Exists(full)) return full;
+            if (!File.Exists(full)) continue;
+            if (Storage.ConfinedPath.StaysInside(root, full)) return full;
+            Log.Warning("Resources :: \"" + path + "\" leads outside the content through a link; not read");
+            return null;
         }
         return null;
     }

@@ -91,7 +91,7 @@ public class PersistentDataTests
         Assert.Equal("h\u00e9 \ud83c\udfb5", PersistentData.ReadAllText("/cache/x/\u00e9t\u00e9.json"));
         Assert.Equal(new byte[] { 0x68, 0xc3, 0xa9, 0x20, 0xf0, 0x9f, 0x8e, 0xb5 }, PersistentData.ReadAllBytes("/cache/x/\u00e9t\u00e9.json"));
 
-        Assert.True(PersistentData.WriteAllTextAtomic("/cache/x/\u00e9t\u00e9.json", "new"));
+        Assert.True(PersistentData.WriteAllText("/cache/x/\u00e9t\u00e9.json", "new"));
         Assert.Equal("new", PersistentData.ReadAllText("/cache/x/\u00e9t\u00e9.json"));
         Assert.Equal(new[] { "\u00e9t\u00e9.json" }, Directory.GetFiles(data.PathOf("cache/x")).Select(Path.GetFileName));
 
@@ -101,7 +101,7 @@ public class PersistentDataTests
 
         Directory.CreateDirectory(data.PathOf("busy.json.tmp"));
         File.WriteAllText(data.PathOf("busy.json"), "old");
-        Assert.False(PersistentData.WriteAllTextAtomic("busy.json", "new"));
+        Assert.False(PersistentData.WriteAllText("busy.json", "new"));
         Assert.Equal("old", File.ReadAllText(data.PathOf("busy.json")));
         Assert.True(data.Logged(LogLevel.Error, "Cannot write"));
     }
