@@ -4,6 +4,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Json;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Services;
 
 namespace BeatDuel.Game.Gameplay;
 
@@ -13,6 +14,9 @@ namespace BeatDuel.Game.Gameplay;
 /// </summary>
 public class LevelData
 {
+    /// <summary>The largest chart text taken; real charts are a few tens of kilobytes.</summary>
+    public const int MaxChartBytes = 4 * 1024 * 1024;
+
     public List<ChartSegment> segments = new();
     public int maxLength;
     public float speedOffset;
@@ -83,13 +87,13 @@ public class LevelData
             if (difficulty < 0 || difficulty >= datas.Count) throw new ChartException("no packaged chart for difficulty " + difficulty);
             return datas[difficulty]?.Text ?? throw new ChartException("the packaged chart for difficulty " + difficulty + " is empty");
         }
-        var downloaded = PersistentData.Resolve("/" + chartName + ".json");
-        if (downloaded is not null && File.Exists(downloaded))
+        if (ImageDownloader.FindFile("/" + chartName + ".json") is { } downloaded)
         {
             try
             {
-                // A file too large for the reader is refused before it is read into memory.
-                if (new FileInfo(downloaded).Length > JsonNode.DefaultMaxSize * 4L) throw new ChartException(chartName + ".json is too large");
+                // Far above any real chart: a larger file is refused before it is read into memory.
+                long size = new FileInfo(downloaded).Length;
+                if (size > MaxChartBytes) throw new ChartException(chartName + ".json is too large (" + size + " bytes, at most " + MaxChartBytes + ")");
                 return File.ReadAllText(downloaded);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

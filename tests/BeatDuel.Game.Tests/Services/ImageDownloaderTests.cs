@@ -32,7 +32,9 @@ public sealed class ImageDownloaderTests : IDisposable
         return t.EncodeToPng();
     }
 
-    private string File_(string name) => Path.Combine(_host.DataDir, name);
+    public ImageDownloaderTests() => Directory.CreateDirectory(Path.Combine(_host.DataDir, ImageDownloader.CacheFolder));
+
+    private string File_(string name) => Path.Combine(_host.DataDir, ImageDownloader.CacheFolder, name);
 
     private bool? Download(string path, string name, string kind)
     {
@@ -90,7 +92,7 @@ public sealed class ImageDownloaderTests : IDisposable
     }
 
     [Fact]
-    public void Names_with_a_leading_slash_are_the_file_of_that_name_in_the_folder()
+    public void Names_with_a_leading_slash_are_the_file_of_that_name_in_the_download_folder()
     {
         Assert.True(ImageDownloader.writeText("/song.json", "{\"a\":1}"));
 
@@ -98,6 +100,21 @@ public sealed class ImageDownloaderTests : IDisposable
         Assert.True(ImageDownloader.isFileExist("/song.json"));
         Assert.True(ImageDownloader.isFileExist("song.json"));
         Assert.Equal("{\"a\":1}", ImageDownloader.loadText("/song.json"));
+    }
+
+    [Theory]
+    [InlineData("/old-song.json", true)]
+    [InlineData("old-banner", true)]
+    [InlineData("/prefs.json", false)]
+    [InlineData("/ads.json", false)]
+    [InlineData("/prefs.json.corrupt", false)]
+    [InlineData("list_all_songs_from_server.dat", false)]
+    public void Files_saved_straight_in_the_data_folder_by_earlier_versions_still_read_but_never_the_game_own(string name, bool read)
+    {
+        File.WriteAllText(Path.Combine(_host.DataDir, name.TrimStart('/')), "earlier");
+
+        Assert.Equal(read, ImageDownloader.isFileExist(name));
+        Assert.Equal(read ? "earlier" : "", ImageDownloader.loadText(name));
     }
 
     [Fact]
