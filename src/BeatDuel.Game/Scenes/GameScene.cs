@@ -62,6 +62,7 @@ public static class GameScene
     public static void Build()
     {
         EnsureRunState();
+        SaveFailureNotice.Ensure();
 
         // Given its catalogue before it wakes, so its one-time unlock pass has the songs to walk.
         var hub = (GameStatic)new GameObject("GameStatic").AddComponent(new GameStatic { songData = LevelController.ins?.songData });
@@ -323,6 +324,7 @@ public static class GameScene
         MakeButton(replay.Transform, "BtnSkipRevival", new(0, -120), "Bỏ qua").OnClick.AddListener(offer.Skip);
         ui.gReplayScreen = replay;
 
+        MenuUi.ToastLayer((RectTransform)root);
         return ui;
     }
 
