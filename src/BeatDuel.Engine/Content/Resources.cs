@@ -11,9 +11,12 @@ public static class Resources
     private static readonly Dictionary<Type, (string[] extensions, Func<string, string, object?> load)> Loaders = new();
     private static string? _root;
 
+    /// <summary>What a text resource's name may end with: the name as given, ".json", ".txt".</summary>
+    public static readonly string[] TextExtensions = { "", ".json", ".txt" };
+
     static Resources()
     {
-        RegisterLoader(new[] { "", ".json", ".txt" }, static (file, name) => new TextAsset(name, File.ReadAllText(file)));
+        RegisterLoader(TextExtensions, static (file, name) => new TextAsset(name, File.ReadAllText(file)));
         Audio.AudioClip.RegisterLoader();
     }
 
