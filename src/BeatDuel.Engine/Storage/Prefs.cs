@@ -352,26 +352,33 @@ public static class Prefs
         }
         var unreadable = new List<string>();
         var damaged = validText ? null : MembersWithInvalidText(bytes, root.Count);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         int count = root.Count;
         for (int i = 0; i < count; i++)
         {
             string key = root.GetKey(i)!;
             var item = root[i];
             bool damagedText = !validText && (damaged is not null ? damaged.Contains(i) : HasReplacement(key, item));
-            // Of two entries under one key the later readable one wins; an unreadable one replaces nothing.
-            if (!damagedText && Read(item) is { } entry) Values[key] = entry;
-            else unreadable.Add(key);
+            // The store writes each key once: a second entry under a key is damage, and the file is kept as it
+            // is before the later readable entry takes the key; an unreadable one replaces nothing.
+            bool twice = !seen.Add(key);
+            if (!damagedText && Read(item) is { } entry)
+            {
+                Values[key] = entry;
+                if (twice) unreadable.Add(key + "\" is written twice");
+            }
+            else unreadable.Add(key + "\" is unreadable");
         }
         root.Release();
         if (unreadable.Count == 0) return;
 
         _asideBytes = bytes;
-        _asideReason = unreadable.Count + " unreadable " + (unreadable.Count == 1 ? "entry" : "entries");
+        _asideReason = unreadable.Count + " damaged " + (unreadable.Count == 1 ? "entry" : "entries");
         string? aside = CopyAside(path, bytes);
         if (aside is not null) _asideBytes = null;
-        foreach (string key in unreadable)
+        foreach (string entry in unreadable)
         {
-            Log.Warning("Stored preference \"" + key + "\" is unreadable; " +
+            Log.Warning("Stored preference \"" + entry + "; " +
                 (aside is null ? "the file is not written over until it is kept aside" : "the file is kept as " + aside));
         }
         // The next write leaves the readable entries alone in the file, so the same copy is not made at every start.

@@ -176,6 +176,11 @@ public class PrefsTests
             [.. "{\"a\":{\"t\":\"s\",\"v\":\"x"u8, .. BadUtf8, .. "y\"},\"g\":{\"t\":\"s\",\"v\":\"\uFFFD,10\"},\"h\":{\"t\":\"i\",\"v\":1}}"u8],
             new[] { "a" }, "g=s\uFFFD,10 h=i1"
         },
+        // A key written twice (the store writes each once): the later readable entry is read, the file kept as it was.
+        {
+            "{\"a\":{\"t\":\"i\",\"v\":1},\"h\":{\"t\":\"i\",\"v\":1},\"a\":{\"t\":\"i\",\"v\":2}}"u8.ToArray(),
+            [], "a=i2 h=i1"
+        },
         // ... and inside a key.
         {
             [.. "{\"k"u8, .. BadUtf8, .. "\":{\"t\":\"i\",\"v\":2},\"h\":{\"t\":\"i\",\"v\":1}}"u8],
