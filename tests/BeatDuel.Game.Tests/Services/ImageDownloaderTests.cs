@@ -92,6 +92,28 @@ public sealed class ImageDownloaderTests : IDisposable
     }
 
     [Fact]
+    public void A_download_folder_that_is_a_link_to_elsewhere_is_neither_written_nor_read()
+    {
+        string elsewhere = _host.DataDir + "-elsewhere";
+        Directory.CreateDirectory(elsewhere);
+        try
+        {
+            File.WriteAllText(Path.Combine(elsewhere, "song.json"), "theirs");
+            Directory.Delete(File_(""));
+            Directory.CreateSymbolicLink(Path.Combine(_host.DataDir, ImageDownloader.CacheFolder), elsewhere);
+
+            Assert.False(ImageDownloader.writeText("/song.json", "mine"));
+            Assert.Equal("", ImageDownloader.loadText("/song.json"));
+            Assert.Null(Download("/chart.json", "song.json", "json"));
+            Assert.Equal("theirs", File.ReadAllText(Path.Combine(elsewhere, "song.json")));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, true);
+        }
+    }
+
+    [Fact]
     public void Names_with_a_leading_slash_are_the_file_of_that_name_in_the_download_folder()
     {
         Assert.True(ImageDownloader.writeText("/song.json", "{\"a\":1}"));
