@@ -63,6 +63,7 @@ public sealed class DesktopHost
 
         AudioDevice.Current = RaylibAudioDevice.Open();
         _textures.Init();
+        GraphicsDevice.Current = _textures;
         _fonts.Load();
         _renderer = new Renderer(_textures, _fonts);
         GameLoop.RegisterSystem(FramePhase.Draw, DrawFrame);
@@ -112,6 +113,7 @@ public sealed class DesktopHost
         GameLoop.NotifyQuitting();
         GameLoop.UnregisterSystem(FramePhase.Draw, DrawFrame);
         AudioDevice.Current.Shutdown();
+        GraphicsDevice.Current = null;
         _textures.UnloadAll();
         _fonts.Unload();
         Raylib.CloseWindow();

@@ -126,22 +126,11 @@ public sealed class FuzzTests : IDisposable
     {
         var seeds = Shipped("", "*.png");
         Assert.NotEmpty(seeds);
-        int known = 0;
         int n = FuzzRunner.Run("png", FuzzRunner.Budget(0.25), rng => rng.Next(3) == 0 ? Mutator.MutatePngChunk(rng, Pick(rng, seeds)) : Mutator.Mutate(rng, Pick(rng, seeds)), input =>
         {
-            try
-            {
-                new Texture2D(2, 2).LoadImage(input);
-            }
-            catch (IOException e) when (e.GetType().Name == "ZLibException")
-            {
-                // Known and open: a damaged compressed stream (a preset dictionary asked for, header 78 7D)
-                // escapes the reader. Counted and reported here until the reader lets nothing out.
-                Interlocked.Increment(ref known);
-            }
+            new Texture2D(2, 2).LoadImage(input);
         });
         Report("png", n);
-        if (known > 0) _output.WriteLine("png: " + known + " inputs hit the open fault of the PNG reader (ZLibException out of Texture2D.LoadImage)");
     }
 
     private static readonly (string key, object value)[] Progress =
