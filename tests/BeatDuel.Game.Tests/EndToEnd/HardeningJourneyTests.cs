@@ -52,16 +52,10 @@ public class HardeningJourneyTests
     public void A_big_downloaded_chart_loads_beside_the_frames_and_plays_to_its_result()
     {
         using var world = new GameWorld();
-        PlayCounter.setGamePlayCount(1);
-        world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
-        world.Tap("PlayButton");
-        Assert.True(world.UntilScene("ModeSelect"), "stuck in " + world.Active);
+        world.BootToModeSelect();
         world.Tap("FreePlayButton");
         Assert.True(world.UntilScene("LevelSelect"), "stuck in " + world.Active);
-        SongUI? Row() => EngineObject.FindObjectsOfType<SongUI>().Where(r => r.playButton is { ActiveInHierarchy: true }).FirstOrDefault();
-        Assert.True(world.Until(() => Row() is not null, 60), "no open song in the list");
-        var row = Row()!;
+        var row = world.FirstOpenSongRow();
         var notes = new Dictionary<int, int>();
         foreach (int difficulty in new[] { 0, 1, 2 })
         {
