@@ -330,10 +330,22 @@ public static class GameScene
         MakeButton(replay.Transform, "BtnSkipRevival", new(0, -120), "Bỏ qua").OnClick.AddListener(offer.Skip);
         ui.gReplayScreen = replay;
 
-        // Opened from the pause screen, over everything else but the toasts.
+        // Opened from the pause screen, over everything else.
         settings.Transform.SetAsLastSibling();
-        MenuUi.ToastLayer((RectTransform)root);
+        BuildToastCanvas();
         return ui;
+    }
+
+    /// <summary>Above the singers' dialogue, below the loading overlay.</summary>
+    public const int ToastSortingOrder = 900;
+
+    // Toasts get a canvas of their own, so that a story dialogue or the tutorial never covers them.
+    private static void BuildToastCanvas()
+    {
+        var canvasGo = new GameObject("ToastCanvas", new RectTransform());
+        canvasGo.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        canvasGo.AddComponent<Canvas>().SortingOrder = ToastSortingOrder;
+        MenuUi.ToastLayer((RectTransform)canvasGo.Transform);
     }
 
     private static HealthBar BuildHealthBar(Transform root)

@@ -4,16 +4,16 @@ using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
 using BeatDuel.Game.Tests.Play;
-using BeatDuel.Game.Menus;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
 
 /// <summary>A player on a machine that fails the game in some way, from the boot screen on.</summary>
 public class HardeningJourneyTests
 {
-    private static int ToastsShown(GameWorld world, string text) =>
+    private static int ToastsShown(string text) =>
         EngineObject.FindObjectsOfType<Toast>().Count(t => t.GameObject.ActiveInHierarchy && t.GetComponentInChildren<Text>()?.Value == text);
 
     [Fact]
@@ -25,7 +25,7 @@ public class HardeningJourneyTests
         Directory.CreateDirectory(file + ".tmp");
         world.Boot();
         Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
-        Assert.True(world.Until(() => ToastsShown(world, SaveFailureNotice.CannotSaveText) == 1, 60), "no toast on the home screen");
+        Assert.True(world.Until(() => ToastsShown(SaveFailureNotice.CannotSaveText) == 1, 60), "no toast on the home screen");
 
         // Play goes on; the player is not told again while writes keep failing.
         world.Tap("PlayButton");
