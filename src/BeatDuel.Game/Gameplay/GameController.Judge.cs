@@ -4,6 +4,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Tweening;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using EngineInput = BeatDuel.Engine.Input.Input;
@@ -37,6 +38,8 @@ public partial class GameController
         for (int t = 0; t < touches.Count; t++)
         {
             var touch = touches[t];
+            // A touch that began on the pause button, a dialogue box or a panel is theirs, never a lane tap.
+            if (EventSystem.IsTouchOnControl(touch.FingerId)) continue;
             Vector3 world = mainCamera.IsAlive() ? mainCamera!.ScreenToWorldPoint(touch.Position) : new Vector3(touch.Position, 0f);
             float x = world.X;
             switch (touch.Phase)

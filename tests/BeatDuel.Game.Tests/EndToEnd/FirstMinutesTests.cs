@@ -1,0 +1,128 @@
+using System.Numerics;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Input;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Tests.Play;
+using EngineInput = BeatDuel.Engine.Input.Input;
+
+namespace BeatDuel.Game.Tests.EndToEnd;
+
+/// <summary>What a new player meets in the first songs, walked from the boot screen with the real taps and keys.</summary>
+public class FirstMinutesTests
+{
+    /// <summary>A returning player: boots, taps on to the mode screen and starts the first story week.</summary>
+    private static GameController StartStoryWeek(GameWorld world)
+    {
+        PlayCounter.setGamePlayCount(1);
+        world.Boot();
+        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        world.Tap("PlayButton");
+        Assert.True(world.UntilScene("ModeSelect"), "stuck in " + world.Active);
+        world.Tap("StoryButton");
+        Assert.True(world.Until(() => EngineObject.FindObjectsOfType<WeekSelect>().Any(w => w.GameObject.ActiveInHierarchy), 60));
+        world.Tap("StartButton");
+        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
+        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 600), "no play screen");
+        return world.Play!;
+    }
+
+    /// <summary>The state a stray lane tap would change.</summary>
+    private static (int score, int misses, int health, int combo, int judged) Tally(GameController play)
+        => (play.score, play.missCount, play.healthBar!.health, play.perfectCombo, play.perfectCount);
+
+    private static BoxBase? NoteAtLine(GameController play, int lane)
+    {
+        float line = play.tTapArea!.Position.Y;
+        foreach (var pool in new[] { play.boxSquarePool, play.boxSquareLongPool })
+            foreach (var go in pool.usedObjects)
+            {
+                var box = go.IsAlive() && go.ActiveSelf ? go.GetComponent<BoxBase>() : null;
+                if (box is null || box.isOpponent || box.isTouched || box.lane != lane) continue;
+                float d = box.Transform.Position.Y - line;
+                if (d > -0.2f && d < 0.6f) return box;
+            }
+        return null;
+    }
+
+    [Fact]
+    public void A_tap_on_the_pause_button_over_a_note_at_the_line_pauses_and_scores_nothing()
+    {
+        using var world = new GameWorld();
+        var play = StartStoryWeek(world);
+        var bot = new PlayBot();
+        // Played with the keys up to the song, then the lane under the button is left to the button.
+        int lane = -1;
+        GameObject? pause = null;
+        BoxBase? note = null;
+        for (int i = 0; i < 60 * 60 && note is null; i++)
+        {
+            if (play.isPlaying() && pause is null)
+            {
+                pause = world.Button("BtnPause");
+                float pauseX = play.mainCamera!.ScreenToWorldPoint(((RectTransform)pause.Transform).WorldRect.Center).X;
+                lane = play.GetLanePress(pauseX);
+                // The loose reach of a note's column is 1.09 either side of it.
+                Assert.True(MathF.Abs(play.defaulBoxPos[lane]!.Position.X - pauseX) < BoxBase.SIZE_X + BoxBase.EXTRA_X, "the button is in no note's column");
+            }
+            if (lane >= 0) note = NoteAtLine(play, lane);
+            if (note is not null) break;
+            if (!play.isStarted && play.gameUI?.gButtonSkip is { ActiveSelf: true } skip) world.Tap(skip);
+            bot.BeforeFrame(play, world.Host.FrameStep);
+            if (lane >= 0) EngineInput.Raw.Held.Remove(Scenes.GameAutoPlay.LaneKeys[lane]);
+            world.Step();
+        }
+        Assert.NotNull(note);
+        EngineInput.Raw.Held.Clear();
+        var before = Tally(play);
+
+        world.Tap(pause!);
+        Assert.Equal(GameController.GameState.PAUSE, play.gameState);
+        Assert.False(note!.isTouched, "the tap on the button hit the note under it");
+        Assert.Equal(before, Tally(play));
+        Assert.False(play.mapData!.textScoreBonusEffect!.gTextBad!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_that_closes_the_tutorial_dialogue_over_a_note_is_no_lane_tap()
+    {
+        using var world = new GameWorld();
+        world.Boot();
+        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        world.Tap("PlayButton");
+        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
+        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 600), "no play screen");
+        var play = world.Play!;
+        var tutorial = play.GetComponent<TutorialController>()!;
+
+        // The player plays on until the teacher speaks of the long note that stands at the line.
+        var bot = new PlayBot { AnswerDialogues = false };
+        Assert.True(world.Until(() => tutorial.isLongNoteHintShown && play.gameState == GameController.GameState.PAUSE_TUTORIAL, 60 * 120, bot),
+            "no long-note hint");
+        EngineInput.Raw.Held.Clear();
+        var dialog = EngineObject.FindObjectsOfType<Dialog>().Single(d => d.GameObject.ActiveInHierarchy);
+        var note = play.boxSquareLongPool.usedObjects.Select(g => g.GetComponent<BoxBase>()!)
+            .Single(b => b.GameObject.ActiveSelf && !b.isOpponent && !b.isTouched && play.IsBoxTouchLine(b));
+        // A point of the box straight above the note.
+        var box = ((RectTransform)dialog.Transform).WorldRect;
+        float noteX = play.mainCamera!.WorldToScreenPoint(note.Transform.Position).X;
+        var at = new Vector2(Math.Clamp(noteX, box.XMin + 4, box.XMax - 4), box.Center.Y);
+        Assert.Equal(dialog, EventSystem.FindHandler<Dialog>(EventSystem.Raycast(at)));
+        var before = Tally(play);
+
+        // Tapped until it closes: each tap completes the line or shows the next.
+        for (int i = 0; i < 10 && dialog.GameObject.ActiveSelf; i++)
+        {
+            EngineInput.Raw.MousePosition = at;
+            EngineInput.Raw.MouseLeft = true;
+            world.Step();
+            EngineInput.Raw.MouseLeft = false;
+            world.Step();
+        }
+        Assert.False(dialog.GameObject.ActiveInHierarchy);
+        Assert.False(note.isTouched, "the tap that closed the dialogue hit the note under it");
+        Assert.Equal(before, Tally(play));
+    }
+}
