@@ -226,6 +226,7 @@ public partial class GameController
             : d <= GOOD_DISTANCE ? TextScoreBonusEffect.ScoreState.GOOD
             : d <= COOL_DISTANCE ? TextScoreBonusEffect.ScoreState.COOL
             : TextScoreBonusEffect.ScoreState.BAD;
+        numberPlayerBoxJudged++;
         if (rating == TextScoreBonusEffect.ScoreState.PERFECT)
         {
             perfectCombo++;
@@ -258,6 +259,7 @@ public partial class GameController
     {
         if (!notDie) healthBar?.Decrease(amount);
         missCount++;
+        numberPlayerBoxJudged++;
         gameUI?.UpdateScoreInfo();
         perfectCombo = 0;
         onMissOrWrongTapBox?.Invoke(null);
@@ -270,19 +272,27 @@ public partial class GameController
         timeSinceFocus = 0f;
     }
 
+    /// <summary>
+    /// The share of the player's judged notes that were not missed, in percent, truncated to two decimals. It is
+    /// counted over the notes hit or missed so far, not over those that have left the screen: a note is missed
+    /// at the bottom line and leaves the screen only later, so misses would otherwise outrun their base.
+    /// </summary>
     public float GetAccuracy()
     {
-        int n = numberPlayerBoxPass;
+        int n = numberPlayerBoxJudged;
         if (n == 0) return 100f;
-        return (int)((n - missCount) / (float)n * 10000f) / 100f;
+        return Percent(n - missCount, n);
     }
 
+    /// <summary>The share of the player's judged notes rated PERFECT, in percent, truncated to two decimals.</summary>
     public float GetPerfectPercent()
     {
-        int n = numberPlayerBoxPass;
+        int n = numberPlayerBoxJudged;
         if (n == 0) return 0f;
-        return (int)(perfectCount / (float)n * 10000f) / 100f;
+        return Percent(perfectCount, n);
     }
+
+    private static float Percent(int part, int whole) => (int)(Math.Clamp(part, 0, whole) / (float)whole * 10000f) / 100f;
 
     private ImageAnimate? TouchAnim(int lane) => lane >= 0 && lane < listTouchEffect.Length ? listTouchEffect[lane] : null;
 
