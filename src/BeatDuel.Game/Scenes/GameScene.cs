@@ -252,11 +252,13 @@ public static class GameScene
         MakeButton(pausePanel.Transform, "BtnExit", new(0, -90), "Thoát").OnClick.AddListener(ui.OnPauseScreenExitButtonClick);
         pausePanel.SetActive(false);
 
-        var pause = MakeButton(root, "BtnPause", Vector2.Zero, "II", new(84, 64));
+        // In the bottom corner beside the health bar: the note columns fill the width above the hit line, and
+        // below it only a missed note passes.
+        var pause = MakeButton(root, "BtnPause", Vector2.Zero, "II", new(72, 72));
         var prt = (RectTransform)pause.Transform;
-        prt.AnchorMin = prt.AnchorMax = new Vector2(1f, 1f);
-        prt.Pivot = new Vector2(1f, 1f);
-        prt.AnchoredPosition = new Vector2(-16, -110);
+        prt.AnchorMin = prt.AnchorMax = new Vector2(1f, 0f);
+        prt.Pivot = new Vector2(1f, 0f);
+        prt.AnchoredPosition = new Vector2(-12, 12);
         pause.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
         // The pause screen covers its own button.
         pausePanel.Transform.SetAsLastSibling();
@@ -283,7 +285,7 @@ public static class GameScene
 
         var skip = MakeButton(root, "BtnSkip", Vector2.Zero, "Bỏ qua", new(160, 64));
         var srt = (RectTransform)skip.Transform;
-        // Where the pause button stands in play (hidden during the intro), clear of the intro's dialogue box.
+        // Top right, clear of the intro's dialogue box; notes fall only after the intro.
         srt.AnchorMin = srt.AnchorMax = new Vector2(1f, 1f);
         srt.Pivot = new Vector2(1f, 1f);
         srt.AnchoredPosition = new Vector2(-16, -110);

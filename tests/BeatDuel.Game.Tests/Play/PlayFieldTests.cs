@@ -1,0 +1,90 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Gameplay;
+using EngineInput = BeatDuel.Engine.Input.Input;
+
+namespace BeatDuel.Game.Tests.Play;
+
+/// <summary>Where the play screen puts its notes and words, at the window shapes a player may have.</summary>
+public class PlayFieldTests
+{
+    public static TheoryData<string, int, int> SkinsAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (string skin in new[] { "default-note", "note-candy", "note-neon" })
+            foreach (var (w, h) in new[] { (540, 960), (540, 1200), (1000, 600) })
+                data.Add(skin, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SkinsAndWindows))]
+    public void Every_note_falls_on_its_lanes_target_and_the_lane_keys_press_there(string skin, int width, int height)
+    {
+        using var world = new PlayWorld();
+        Screen.SetWindow(width, height);
+        Prefs.SetString(GameController.NoteChoiceKey, skin);
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        var play = world.Load();
+        var cam = play.mainCamera!;
+        var tapArea = play.tTapArea!;
+        Assert.Equal(4, tapArea.ChildCount);
+        float TargetX(int lane) => cam.WorldToScreenPoint(tapArea.GetChild(lane).Position).X;
+
+        var seen = new HashSet<int>();
+        var bot = new PlayBot();
+        bool AllLanesSeen()
+        {
+            foreach (var pool in new[] { play.boxSquarePool, play.boxSquareLongPool })
+                foreach (var go in pool.usedObjects)
+                {
+                    var box = go.IsAlive() && go.ActiveSelf ? go.GetComponent<BoxBase>() : null;
+                    if (box is null || !box.isShowNote) continue;
+                    float x = cam.WorldToScreenPoint(box.Transform.Position).X;
+                    Assert.True(MathF.Abs(x - TargetX(box.lane)) < 0.5f,
+                        $"{skin} at {width}x{height}: a lane-{box.lane} note at x {x:0.0}, its target at {TargetX(box.lane):0.0}");
+                    seen.Add(box.lane);
+                }
+            return seen.Count == 4;
+        }
+        Assert.True(world.PlayUntil(AllLanesSeen, bot, 60 * 60), "notes in lanes " + string.Join(",", seen) + " only");
+        for (int lane = 0; lane < 4; lane++)
+            Assert.Equal(TargetX(lane), EngineInput.GetLaneTouchPoint(lane)!.Value.X, 0.5f);
+        // The keys pressed on the targets hit the notes that came down there.
+        Assert.True(play.perfectCount > 0);
+        Assert.Equal(0, play.missCount);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1200)]
+    [InlineData(1000, 600)]
+    public void The_judgement_word_stays_whole_in_the_view_with_the_camera_on_either_singer(int width, int height)
+    {
+        using var world = new PlayWorld();
+        Screen.SetWindow(width, height);
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        var play = world.Load();
+        var cam = play.mainCamera!;
+        var words = play.mapData!.textScoreBonusEffect!;
+        var sides = new HashSet<string>();
+        bool BothSidesSeen()
+        {
+            // Once the stage has come to rest on a singer.
+            if (play.background is null || BeatDuel.Engine.Tweening.Tweens.IsTweening(play.background.Transform)) return false;
+            foreach (var word in new[] { words.gTextPerfect, words.gTextGood, words.gTextCool, words.gTextBad })
+            {
+                if (word is not { ActiveInHierarchy: true }) continue;
+                var r = word.GetComponent<SpriteRenderer>()!.Bounds;
+                float left = cam.WorldToScreenPoint(new System.Numerics.Vector3(r.XMin, r.YMin, 0)).X;
+                float right = cam.WorldToScreenPoint(new System.Numerics.Vector3(r.XMax, r.YMin, 0)).X;
+                string side = play.focusCharacter == play.mapData.myPlayer ? "player" : "opponent";
+                Assert.True(left >= 0 && right <= Screen.Width, $"{word.Name} from x {left:0} to {right:0} of {Screen.Width}, camera on the {side}");
+                sides.Add(side);
+            }
+            return sides.Count == 2;
+        }
+        Assert.True(world.PlayUntil(BothSidesSeen, new PlayBot(), 60 * 90), "words seen with the camera on " + string.Join(",", sides));
+    }
+}
