@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
@@ -124,5 +125,75 @@ public class FirstMinutesTests
         Assert.False(dialog.GameObject.ActiveInHierarchy);
         Assert.False(note.isTouched, "the tap that closed the dialogue hit the note under it");
         Assert.Equal(before, Tally(play));
+    }
+
+    /// <summary>Whether any mask above the control, or a see-through group, hides it now.</summary>
+    private static bool Hidden(RectTransform rect)
+    {
+        var centre = rect.WorldRect.Center;
+        for (var t = rect.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<RectMask2D>() is { Enabled: true } && t is RectTransform m && !m.ContainsScreenPoint(centre)) return true;
+            if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true, Alpha: <= 0.01f }) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Every control shown on screen lies whole inside the game's screen.</summary>
+    private static void AssertControlsInside(GameWorld world)
+    {
+        var view = new Rect(0, 0, Screen.Width, Screen.Height);
+        int shown = 0;
+        foreach (var control in EngineObject.FindObjectsOfType<Selectable>())
+        {
+            if (!control.GameObject.ActiveInHierarchy || control.Transform is not RectTransform rect || Hidden(rect)) continue;
+            var r = rect.WorldRect;
+            Assert.True(r.XMin >= view.XMin - 1 && r.XMax <= view.XMax + 1 && r.YMin >= view.YMin - 1 && r.YMax <= view.YMax + 1,
+                $"{control.Name} in {world.Active} at {r} outside the {Screen.Width}x{Screen.Height} screen");
+            shown++;
+        }
+        Assert.True(shown > 0, "no control shown in " + world.Active);
+    }
+
+    private static Rect RectOf(string name) => ((RectTransform)GameObject.Find(name)!.Transform).WorldRect;
+
+    [Fact]
+    public void A_landscape_window_shows_the_home_screen_the_song_list_and_the_play_screen_whole_in_a_portrait_view()
+    {
+        using var world = new GameWorld();
+        Screen.SetWindow(1000, 600);
+        Assert.Equal((338, 600, 331), (Screen.Width, Screen.Height, Screen.ViewX));
+        PlayCounter.setGamePlayCount(1);
+        world.Boot();
+        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        world.Step();
+        AssertControlsInside(world);
+        // The title, its tagline, the disc and the play button each have a place of their own.
+        string[] home = ["Logo", "Tagline", "Disc", "PlayButton"];
+        foreach (var a in home)
+            foreach (var b in home)
+                if (string.CompareOrdinal(a, b) < 0) Assert.False(RectOf(a).Overlaps(RectOf(b)), a + " overlaps " + b);
+
+        world.Tap("PlayButton");
+        Assert.True(world.UntilScene("ModeSelect"), "stuck in " + world.Active);
+        AssertControlsInside(world);
+        world.Tap("FreePlayButton");
+        Assert.True(world.UntilScene("LevelSelect"), "stuck in " + world.Active);
+        var list = EngineObject.FindObjectOfType<RecyclingListView>()!;
+        Assert.True(world.Until(() => list.ActiveRows.Count(r => !Hidden((RectTransform)r.Transform)) >= 2, 120),
+            "the song list shows " + list.ActiveRows.Count(r => !Hidden((RectTransform)r.Transform)) + " songs");
+        AssertControlsInside(world);
+
+        var row = EngineObject.FindObjectsOfType<SongUI>().Where(r => r.playButton is { ActiveInHierarchy: true }).OrderBy(r => r.song?.week ?? 0).First();
+        world.Tap(world.Button("PlayButton", row));
+        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
+        Assert.True(world.Until(() => world.Play is { } p && p.isPlaying() && p.numberBoxGenerated > 0, 60 * 30, new PlayBot()), "the song did not start");
+        AssertControlsInside(world);
+        var play = world.Play!;
+        // Above the hit line the note columns fill the width: the pause button stands below it, clear of the targets.
+        var pause = ((RectTransform)world.Button("BtnPause").Transform).WorldRect;
+        float line = play.mainCamera!.WorldToScreenPoint(play.tTapArea!.Position).Y;
+        float noteHalf = play.mainCamera.PixelsPerUnit * GameConst.boxUnitSize * 0.5f;
+        Assert.True(pause.YMax < line - noteHalf, $"the pause button reaches up to {pause.YMax:0}, the targets down to {line - noteHalf:0}");
     }
 }
