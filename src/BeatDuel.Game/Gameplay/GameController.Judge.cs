@@ -138,17 +138,23 @@ public partial class GameController
         if (x < bx - BoxBase.SIZE_X || x > bx + BoxBase.SIZE_X) return false;
         float by = box.Transform.Position.Y;
         float half = GameConst.boxUnitSize * 0.5f;
-        if (lineY < by - half || lineY > by + MathF.Max(half, box.sizeY)) return false;
+        // A long note a touch has taken stays held from as high as a touch can take it (the loose window),
+        // or a hold begun just above the strict window would let go on the next frame.
+        float below = isLongPool && includeTouched && box.canTouchLong ? MathF.Max(half, LooseWindow) : half;
+        if (lineY < by - below || lineY > by + MathF.Max(half, box.sizeY)) return false;
         if (box.isOpponent) return false;
         return !box.isTouched || (isLongPool && includeTouched);
     }
+
+    /// <summary>How far from a note's base the loose test still takes it; it widens with the note speed.</summary>
+    private float LooseWindow => GameConst.tapLineTolerance * boxSpeed / GameConst.baseBoxSpeed;
 
     public bool IsBoxTouchedLoose(float x, float lineY, BoxBase box, bool isLongPool, bool includeTouched)
     {
         float bx = box.Transform.LocalPosition.X;
         float reach = BoxBase.SIZE_X + BoxBase.EXTRA_X;
         if (x < bx - reach || x > bx + reach) return false;
-        float w = GameConst.tapLineTolerance * boxSpeed / GameConst.baseBoxSpeed;
+        float w = LooseWindow;
         float by = box.Transform.Position.Y;
         if (lineY < by - w || lineY > by + MathF.Max(w, box.sizeY)) return false;
         return !box.isOpponent && !box.isTouched;
