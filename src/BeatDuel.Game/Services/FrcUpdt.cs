@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Net;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
@@ -114,7 +115,7 @@ public class FrcUpdt : Component
     public void SetData(BannerData entry)
     {
         if (isDataSet) return;
-        Log.Info("Force update " + BannerDataList.ToJson(entry));
+        Log.Info("Force update " + Http.LogHead(BannerDataList.ToJson(entry)));
 
         // A canvas needs a rect transform; the check is usually added to a plain object, so the canvas goes on a child then.
         GameObject root = GameObject;
