@@ -229,6 +229,8 @@ public static class GameScene
     // HUD
 
     private static readonly Color PanelColor = new(0.05f, 0.05f, 0.12f, 0.9f);
+    private static readonly Color ScorePlateColor = new(0.04f, 0.03f, 0.1f, 0.72f);
+    private static readonly Vector2 ScorePlatePadding = new(14, 6);
     private static readonly Color ButtonColor = new(0.22f, 0.45f, 0.85f, 1f);
 
     private static GameUI BuildHud(out HealthBar health, out GameObject gameOver)
@@ -241,7 +243,13 @@ public static class GameScene
         var root = canvasGo.Transform;
         var ui = canvasGo.AddComponent<GameUI>();
 
+        // The score line sits over the stage's string lights: a plate behind it keeps it readable.
+        var plate = Rect(root, "TextInfoPlate", new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -24 + ScorePlatePadding.Y), Vector2.Zero);
+        var plateImage = plate.GameObject.AddComponent<Image>();
+        plateImage.Color = ScorePlateColor;
+        plateImage.RaycastTarget = false;
         var info = Label(root, "TextInfo", new(0.5f, 1f), new(0, -24), new(620, 80), "", 24, Color.White, TextAnchor.UpperCenter);
+        plate.GameObject.AddComponent<TextPlate>().Bind(info, ScorePlatePadding);
         ui.textInfo = info;
 
         health = BuildHealthBar(root);
@@ -264,6 +272,7 @@ public static class GameScene
         pausePanel.Transform.SetAsLastSibling();
 
         ui.listStartGame.Add(info.GameObject);
+        ui.listStartGame.Add(plate.GameObject);
         ui.listStartGame.Add(health.GameObject);
         ui.listStartGame.Add(pause.GameObject);
 

@@ -87,4 +87,69 @@ public class PlayFieldTests
         }
         Assert.True(world.PlayUntil(BothSidesSeen, new PlayBot(), 60 * 90), "words seen with the camera on " + string.Join(",", sides));
     }
+
+    public static TheoryData<string, int, int> StagesAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        // A song on each stage that songs are played on.
+        foreach (string song in new[] { "tutorial", "ong-tam-ken_gio-dau-mua", "be-soc-nau_nhay-cung-soc", "co-ba-sam_sam-chop-dung-dung" })
+            foreach (var (w, h) in new[] { (540, 960), (540, 1200), (1000, 600) })
+                data.Add(song, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(StagesAndWindows))]
+    public void The_stage_layers_cover_the_width_of_the_view_with_the_camera_on_either_singer(string songId, int width, int height)
+    {
+        using var world = new PlayWorld();
+        Screen.SetWindow(width, height);
+        world.Run.currentSongId = world.IndexOf(songId);
+        var play = world.Load();
+        var cam = play.mainCamera!;
+        var layers = play.mapData!.GetComponentsInChildren<SpriteRenderer>(true)
+            .Where(r => r.GameObject.Name is "sky" or "far" or "floor" or "lights" or "crowd").ToList();
+        Assert.Contains(layers, r => r.GameObject.Name == "crowd");
+        var sides = new HashSet<string>();
+        bool BothSidesSeen()
+        {
+            if (!play.isPlaying() || play.focusCharacter is null || BeatDuel.Engine.Tweening.Tweens.IsTweening(play.background!.Transform)) return false;
+            string side = play.focusCharacter == play.mapData.myPlayer ? "player" : "opponent";
+            foreach (var layer in layers)
+            {
+                var r = layer.Bounds;
+                float left = cam.WorldToScreenPoint(new System.Numerics.Vector3(r.XMin, r.YMin, 0)).X;
+                float right = cam.WorldToScreenPoint(new System.Numerics.Vector3(r.XMax, r.YMin, 0)).X;
+                Assert.True(left <= 0 && right >= Screen.Width,
+                    $"{songId} at {width}x{height}: the {layer.GameObject.Name} layer spans x {left:0} to {right:0} of {Screen.Width}, camera on the {side}");
+            }
+            sides.Add(side);
+            return sides.Count == 2;
+        }
+        Assert.True(world.PlayUntil(BothSidesSeen, new PlayBot(), 60 * 90), "camera seen on " + string.Join(",", sides));
+    }
+
+    [Fact]
+    public void The_score_line_reads_on_a_dark_plate_that_keeps_to_its_text()
+    {
+        using var world = new PlayWorld();
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        var play = world.Load();
+        var text = play.gameUI!.textInfo!;
+        Assert.True(world.PlayUntil(() => play.score > 0, new PlayBot(), 60 * 60), "no score");
+        world.Host.Step();
+        var plate = (BeatDuel.Engine.UI.RectTransform)text.Transform.Parent!.Find("TextInfoPlate")!;
+        Assert.True(plate.GameObject.ActiveInHierarchy);
+        // Drawn first, so the text stands on it.
+        Assert.True(plate.GetSiblingIndex() < text.Transform.GetSiblingIndex());
+        Assert.True(plate.GameObject.GetComponent<BeatDuel.Engine.UI.Image>()!.Color.A >= 0.5f);
+        var box = text.RectTransform!.WorldRect;
+        var layout = text.GetLayout();
+        float scale = text.RectTransform.LossyScale.X;
+        var words = new Rect(box.Center.X - layout.Width * scale / 2f, box.YMax - layout.Height * scale, layout.Width * scale, layout.Height * scale);
+        var back = plate.WorldRect;
+        Assert.True(back.XMin <= words.XMin && back.XMax >= words.XMax && back.YMin <= words.YMin && back.YMax >= words.YMax,
+            $"the plate {back} does not cover the score line {words}");
+        Assert.True(back.Width < box.Width + 40f, "the plate is not kept to its text: " + back);
+    }
 }
