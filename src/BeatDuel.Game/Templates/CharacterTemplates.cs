@@ -14,6 +14,25 @@ public static class CharacterTemplates
 
     public static void Register() => TemplateRegistry.RegisterFactory(Prefix, Make);
 
+    /// <summary>The speaker id of dialogue files that stands for the player's side.</summary>
+    public const string PlayerSpeaker = "bf";
+
+    /// <summary>The name a singer goes by; empty for an id no singer has.</summary>
+    public static string DisplayName(string id)
+        => id.Length == 0 || id.Contains('/') ? "" : TemplateAssets.Read(Prefix + id, DescriptionJsonContext.ReadCharacter)?.DisplayName ?? "";
+
+    /// <summary>
+    /// The name of a dialogue line's speaker: the singer of that id, or for the player's side the singer the player
+    /// has on the stage now.
+    /// </summary>
+    public static string SpeakerName(string speaker)
+    {
+        if (speaker != PlayerSpeaker) return DisplayName(speaker);
+        string? onStage = GameController.THIS?.mapData?.myPlayer?.GameObject.SourceTemplate?.Name;
+        string name = onStage is null ? "" : DisplayName(onStage);
+        return name.Length > 0 ? name : DisplayName("default-bf");
+    }
+
     private static Template? Make(string path)
     {
         string id = path[Prefix.Length..];

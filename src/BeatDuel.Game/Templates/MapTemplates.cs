@@ -209,6 +209,7 @@ public static class MapTemplates
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
         dialog.dialogText = text;
+        DialogueBoxParts.Add(dialog, (RectTransform)panel.Transform);
         return panel;
     }
 

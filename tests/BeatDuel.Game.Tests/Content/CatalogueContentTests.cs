@@ -90,6 +90,8 @@ public sealed partial class CatalogueContentTests
             Assert.True(end > 1, "no speaker in " + line);
             Assert.Contains(line[1..end], new[] { "bf", opponent });
             Assert.True(line.Length > end + 1);
+            // The boy speaks nonsense, but in the game's own letters.
+            if (line[1..end] == "bf") Assert.True(line[(end + 1)..].Any(c => c > 0x7F), "the boy's line is in Latin letters only: " + line);
         }
     }
 

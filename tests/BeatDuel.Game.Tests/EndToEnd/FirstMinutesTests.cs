@@ -196,4 +196,33 @@ public class FirstMinutesTests
         float noteHalf = play.mainCamera.PixelsPerUnit * GameConst.boxUnitSize * 0.5f;
         Assert.True(pause.YMax < line - noteHalf, $"the pause button reaches up to {pause.YMax:0}, the targets down to {line - noteHalf:0}");
     }
+
+    [Fact]
+    public void The_story_dialogue_names_each_speaker_and_shows_when_a_tap_goes_on()
+    {
+        using var world = new GameWorld();
+        var play = StartStoryWeek(world);
+        Assert.True(world.Until(() => EngineObject.FindObjectsOfType<Dialog>().Any(d => d.GameObject.ActiveInHierarchy), 60 * 5), "no intro dialogue");
+        var dialog = EngineObject.FindObjectsOfType<Dialog>().Single(d => d.GameObject.ActiveInHierarchy);
+        var at = ((RectTransform)dialog.Transform).WorldRect.Center;
+        var seen = new List<(string name, string text)>();
+        for (int line = 0; line < 10 && dialog.GameObject.ActiveSelf; line++)
+        {
+            // While the line types, no cue; once it is out, the cue says a tap goes on.
+            Assert.False(dialog.continueCue!.ActiveInHierarchy, "the cue shows while the line types");
+            Assert.True(world.Until(() => dialog.continueCue.ActiveInHierarchy, 60 * 5), "no cue after the line");
+            Assert.Equal("Chạm để tiếp tục ▶", dialog.continueCue.GetComponent<Text>()!.Value);
+            seen.Add((dialog.speakerText!.Value, dialog.dialogText!.Value));
+            EngineInput.Raw.MousePosition = at;
+            EngineInput.Raw.MouseLeft = true;
+            world.Step();
+            EngineInput.Raw.MouseLeft = false;
+            world.Step();
+        }
+        Assert.False(dialog.GameObject.ActiveInHierarchy);
+        // The first song: the teacher speaks first, the boy answers in his own words.
+        Assert.Equal(["Mai", "Bảo", "Mai", "Bảo"], seen.Select(l => l.name));
+        Assert.Equal(["Bíp! Bốp!", "Tò tí te!"], seen.Where(l => l.name == "Bảo").Select(l => l.text));
+        Assert.False(play.isPlaying());
+    }
 }
