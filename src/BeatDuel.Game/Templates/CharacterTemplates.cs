@@ -22,15 +22,24 @@ public static class CharacterTemplates
         => id.Length == 0 || id.Contains('/') ? "" : TemplateAssets.Read(Prefix + id, DescriptionJsonContext.ReadCharacter)?.DisplayName ?? "";
 
     /// <summary>
-    /// The name of a dialogue line's speaker: the singer of that id, or for the player's side the singer the player
-    /// has on the stage now.
+    /// The name of a dialogue line's speaker: for the player's side the singer the player has on the stage now; for
+    /// the opponent on the stage the singer the song is listed under (the name the score line and the song list
+    /// show); else the singer of that id.
     /// </summary>
     public static string SpeakerName(string speaker)
     {
-        if (speaker != PlayerSpeaker) return DisplayName(speaker);
-        string? onStage = GameController.THIS?.mapData?.myPlayer?.GameObject.SourceTemplate?.Name;
-        string name = onStage is null ? "" : DisplayName(onStage);
-        return name.Length > 0 ? name : DisplayName("default-bf");
+        var map = GameController.THIS?.mapData;
+        if (speaker == PlayerSpeaker)
+        {
+            string? onStage = map?.myPlayer?.GameObject.SourceTemplate?.Name;
+            string name = onStage is null ? "" : DisplayName(onStage);
+            return name.Length > 0 ? name : DisplayName("default-bf");
+        }
+        var run = LevelController.ins;
+        if (speaker == map?.opPlayer?.GameObject.SourceTemplate?.Name && run is not null
+            && run.currentSongId >= 0 && run.currentSongId < run.listSong.Count && run.GetCurrentSong().singer is { Length: > 0 } singer)
+            return singer;
+        return DisplayName(speaker);
     }
 
     private static Template? Make(string path)

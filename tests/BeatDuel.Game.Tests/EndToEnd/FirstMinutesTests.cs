@@ -220,8 +220,8 @@ public class FirstMinutesTests
             world.Step();
         }
         Assert.False(dialog.GameObject.ActiveInHierarchy);
-        // The first song: the teacher speaks first, the boy answers in his own words.
-        Assert.Equal(["Mai", "Bảo", "Mai", "Bảo"], seen.Select(l => l.name));
+        // The first song: the teacher the song is listed under speaks first, the boy answers in his own words.
+        Assert.Equal(["Cô Giáo Mây", "Bảo", "Cô Giáo Mây", "Bảo"], seen.Select(l => l.name));
         Assert.Equal(["Bíp! Bốp!", "Tò tí te!"], seen.Where(l => l.name == "Bảo").Select(l => l.text));
         Assert.False(play.isPlaying());
     }
