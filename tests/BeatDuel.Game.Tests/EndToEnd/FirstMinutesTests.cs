@@ -17,11 +17,7 @@ public class FirstMinutesTests
     /// <summary>A returning player: boots, taps on to the mode screen and starts the first story week.</summary>
     private static GameController StartStoryWeek(GameWorld world)
     {
-        PlayCounter.setGamePlayCount(1);
-        world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
-        world.Tap("PlayButton");
-        Assert.True(world.UntilScene("ModeSelect"), "stuck in " + world.Active);
+        world.BootToModeSelect();
         world.Tap("StoryButton");
         Assert.True(world.Until(() => EngineObject.FindObjectsOfType<WeekSelect>().Any(w => w.GameObject.ActiveInHierarchy), 60));
         world.Tap("StartButton");
@@ -114,14 +110,7 @@ public class FirstMinutesTests
         var before = Tally(play);
 
         // Tapped until it closes: each tap completes the line or shows the next.
-        for (int i = 0; i < 10 && dialog.GameObject.ActiveSelf; i++)
-        {
-            EngineInput.Raw.MousePosition = at;
-            EngineInput.Raw.MouseLeft = true;
-            world.Step();
-            EngineInput.Raw.MouseLeft = false;
-            world.Step();
-        }
+        for (int i = 0; i < 10 && dialog.GameObject.ActiveSelf; i++) world.TapAt(at);
         Assert.False(dialog.GameObject.ActiveInHierarchy);
         Assert.False(note.isTouched, "the tap that closed the dialogue hit the note under it");
         Assert.Equal(before, Tally(play));
@@ -213,11 +202,7 @@ public class FirstMinutesTests
             Assert.True(world.Until(() => dialog.continueCue.ActiveInHierarchy, 60 * 5), "no cue after the line");
             Assert.Equal("Chạm để tiếp tục ▶", dialog.continueCue.GetComponent<Text>()!.Value);
             seen.Add((dialog.speakerText!.Value, dialog.dialogText!.Value));
-            EngineInput.Raw.MousePosition = at;
-            EngineInput.Raw.MouseLeft = true;
-            world.Step();
-            EngineInput.Raw.MouseLeft = false;
-            world.Step();
+            world.TapAt(at);
         }
         Assert.False(dialog.GameObject.ActiveInHierarchy);
         // The first song: the teacher the song is listed under speaks first, the boy answers in his own words.

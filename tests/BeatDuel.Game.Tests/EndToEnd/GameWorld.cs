@@ -100,6 +100,12 @@ internal sealed class GameWorld : IDisposable
         Until(OnTop, 60 * 3);
         var top = EventSystem.Raycast(at);
         Assert.True(OnTop(), control.Name + " is covered by " + (top?.Name ?? "nothing") + " in " + Active);
+        TapAt(at);
+    }
+
+    /// <summary>Presses and releases the mouse at a screen point, one frame each.</summary>
+    public void TapAt(Vector2 at)
+    {
         EngineInput.Raw.MousePosition = at;
         EngineInput.Raw.MouseLeft = true;
         Step();
@@ -108,6 +114,16 @@ internal sealed class GameWorld : IDisposable
     }
 
     public void Tap(string buttonName) => Tap(Button(buttonName));
+
+    /// <summary>A returning player: boots to the home screen and taps on to the mode screen.</summary>
+    public void BootToModeSelect()
+    {
+        PlayCounter.setGamePlayCount(1);
+        Boot();
+        Assert.True(UntilScene("Home"), "stuck in " + Active);
+        Tap("PlayButton");
+        Assert.True(UntilScene("ModeSelect"), "stuck in " + Active);
+    }
 
     public void Dispose()
     {

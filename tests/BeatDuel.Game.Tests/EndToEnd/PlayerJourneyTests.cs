@@ -54,15 +54,7 @@ public class PlayerJourneyTests
         AssertCleanLog(world);
     }
 
-    /// <summary>A returning player: boots to the home screen and taps on to the mode screen.</summary>
-    private static void BootToModeSelect(GameWorld world)
-    {
-        PlayCounter.setGamePlayCount(1);
-        world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
-        world.Tap("PlayButton");
-        Assert.True(world.UntilScene("ModeSelect"), "stuck in " + world.Active);
-    }
+    private static void BootToModeSelect(GameWorld world) => world.BootToModeSelect();
 
     [Fact]
     public void Free_play_runs_from_the_song_list_through_a_song_and_back_to_the_list()

@@ -9,14 +9,19 @@ namespace BeatDuel.Game.Tests.Play;
 /// <summary>Where the play screen puts its notes and words, at the window shapes a player may have.</summary>
 public class PlayFieldTests
 {
-    public static TheoryData<string, int, int> SkinsAndWindows()
+    /// <summary>A phone, a tall phone and a landscape desktop window.</summary>
+    private static readonly (int w, int h)[] Windows = [(540, 960), (540, 1200), (1000, 600)];
+
+    private static TheoryData<string, int, int> AtEveryWindow(params string[] cases)
     {
         var data = new TheoryData<string, int, int>();
-        foreach (string skin in new[] { "default-note", "note-candy", "note-neon" })
-            foreach (var (w, h) in new[] { (540, 960), (540, 1200), (1000, 600) })
-                data.Add(skin, w, h);
+        foreach (string c in cases)
+            foreach (var (w, h) in Windows)
+                data.Add(c, w, h);
         return data;
     }
+
+    public static TheoryData<string, int, int> SkinsAndWindows() => AtEveryWindow("default-note", "note-candy", "note-neon");
 
     [Theory]
     [MemberData(nameof(SkinsAndWindows))]
@@ -56,10 +61,15 @@ public class PlayFieldTests
         Assert.Equal(0, play.missCount);
     }
 
+    public static TheoryData<int, int> EveryWindow()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in Windows) data.Add(w, h);
+        return data;
+    }
+
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(540, 1200)]
-    [InlineData(1000, 600)]
+    [MemberData(nameof(EveryWindow))]
     public void The_judgement_word_stays_whole_in_the_view_with_the_camera_on_either_singer(int width, int height)
     {
         using var world = new PlayWorld();
@@ -88,15 +98,9 @@ public class PlayFieldTests
         Assert.True(world.PlayUntil(BothSidesSeen, new PlayBot(), 60 * 90), "words seen with the camera on " + string.Join(",", sides));
     }
 
+    /// <summary>A song on each stage that songs are played on.</summary>
     public static TheoryData<string, int, int> StagesAndWindows()
-    {
-        var data = new TheoryData<string, int, int>();
-        // A song on each stage that songs are played on.
-        foreach (string song in new[] { "tutorial", "ong-tam-ken_gio-dau-mua", "be-soc-nau_nhay-cung-soc", "co-ba-sam_sam-chop-dung-dung" })
-            foreach (var (w, h) in new[] { (540, 960), (540, 1200), (1000, 600) })
-                data.Add(song, w, h);
-        return data;
-    }
+        => AtEveryWindow("tutorial", "ong-tam-ken_gio-dau-mua", "be-soc-nau_nhay-cung-soc", "co-ba-sam_sam-chop-dung-dung");
 
     [Theory]
     [MemberData(nameof(StagesAndWindows))]
