@@ -65,6 +65,7 @@ public sealed class DesktopHost
 
         AudioDevice.Current = RaylibAudioDevice.Open();
         _textures.Init();
+        GraphicsDevice.Current = _textures;
         _fonts.Load();
         _renderer = new Renderer(_textures, _fonts);
         GameLoop.RegisterSystem(FramePhase.Draw, DrawFrame);
@@ -114,6 +115,7 @@ public sealed class DesktopHost
         Prefs.Save();
         GameLoop.UnregisterSystem(FramePhase.Draw, DrawFrame);
         AudioDevice.Current.Shutdown();
+        GraphicsDevice.Current = null;
         _textures.UnloadAll();
         _fonts.Unload();
         Raylib.CloseWindow();

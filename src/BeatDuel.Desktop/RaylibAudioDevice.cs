@@ -11,7 +11,8 @@ namespace BeatDuel.Desktop;
 public sealed class RaylibAudioDevice : IAudioDevice
 {
     private readonly List<Voice> _voices = new();
-    private readonly List<AudioClip> _soundClips = new();
+    // Sounds loaded for one-shots, with the clip each belongs to (not held: a clip nothing uses lets its sound go).
+    private readonly List<(WeakReference<AudioClip> clip, Sound sound)> _sounds = new();
     private bool _open;
 
     private RaylibAudioDevice() => _open = true;
@@ -57,16 +58,31 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return length > 0f ? length : null;
     }
 
+    public int ReleaseUnused()
+    {
+        if (!_open) return 0;
+        int freed = 0;
+        for (int i = _sounds.Count - 1; i >= 0; i--)
+        {
+            // A one-shot still sounding holds its clip, so its sound is never freed under it.
+            if (_sounds[i].clip.TryGetTarget(out _)) continue;
+            Raylib.UnloadSound(_sounds[i].sound);
+            _sounds.RemoveAt(i);
+            freed++;
+        }
+        return freed;
+    }
+
     public void Shutdown()
     {
         if (!_open) return;
         foreach (var v in _voices.ToArray()) v.Release();
-        foreach (var clip in _soundClips)
+        foreach (var (owner, sound) in _sounds)
         {
-            if (clip.DeviceData is Sound s) Raylib.UnloadSound(s);
-            clip.DeviceData = null;
+            Raylib.UnloadSound(sound);
+            if (owner.TryGetTarget(out var clip)) clip.DeviceData = null;
         }
-        _soundClips.Clear();
+        _sounds.Clear();
         Raylib.CloseAudioDevice();
         _open = false;
     }
@@ -83,7 +99,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             return null;
         }
         clip.DeviceData = sound;
-        _soundClips.Add(clip);
+        _sounds.Add((new WeakReference<AudioClip>(clip), sound));
         return sound;
     }
 
@@ -98,7 +114,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
         private float _pitch = 1f;
         private float _volume = 1f;
         private bool _loop;
-        private readonly List<Sound> _oneShots = new();
+        // Each alias with the clip it plays, held while it sounds.
+        private readonly List<(Sound alias, AudioClip clip)> _oneShots = new();
 
         public bool IsPlaying => IsClipPlaying || _oneShots.Count > 0;
         public bool IsClipPlaying => _hasMusic && _started && !_paused && Raylib.IsMusicStreamPlaying(_music);
@@ -164,7 +181,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             _started = false;
             _paused = false;
             _pendingSeek = 0f;
-            foreach (var s in _oneShots)
+            foreach (var (s, _) in _oneShots)
             {
                 Raylib.StopSound(s);
                 Raylib.UnloadSoundAlias(s);
@@ -197,7 +214,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             Raylib.SetSoundVolume(alias, volume);
             Raylib.SetSoundPitch(alias, MathF.Max(_pitch, 0.01f));
             Raylib.PlaySound(alias);
-            _oneShots.Add(alias);
+            _oneShots.Add((alias, clip));
         }
 
         public void Update()
@@ -209,8 +226,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
             }
             for (int i = _oneShots.Count - 1; i >= 0; i--)
             {
-                if (Raylib.IsSoundPlaying(_oneShots[i])) continue;
-                Raylib.UnloadSoundAlias(_oneShots[i]);
+                if (Raylib.IsSoundPlaying(_oneShots[i].alias)) continue;
+                Raylib.UnloadSoundAlias(_oneShots[i].alias);
                 _oneShots.RemoveAt(i);
             }
         }

@@ -49,7 +49,6 @@ internal sealed class Renderer
             if (_clips.Count > 0) Raylib.EndScissorMode();
         }
         _clips.Clear();
-        _textures.Sweep();
     }
 
     private void DrawWorld(Camera cam)
@@ -68,7 +67,7 @@ internal sealed class Renderer
     {
         var sprite = sr.Sprite;
         if (sprite is null || sprite.Texture.IsDestroyed) return;
-        var tex = _textures.Get(sprite.Texture);
+        if (_textures.Get(sprite.Texture) is not { } tex) return;
         var t = sr.Transform;
         var scale = t.LossyScale;
         bool flipX = sr.FlipX ^ (scale.X < 0), flipY = sr.FlipY ^ (scale.Y < 0);
@@ -169,7 +168,9 @@ internal sealed class Renderer
         EngineRect spr;
         if (sprite is not null && !sprite.Texture.IsDestroyed)
         {
-            tex = _textures.Get(sprite.Texture);
+            // A picture still being read is not drawn yet (rather than as a white box).
+            if (_textures.Get(sprite.Texture) is not { } ready) return;
+            tex = ready;
             spr = sprite.Rect;
         }
         else

@@ -1,22 +1,25 @@
+using BeatDuel.Engine.Graphics;
+using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
 using Raylib_cs;
 using EngineTexture = BeatDuel.Engine.Graphics.Texture2D;
 
 namespace BeatDuel.Desktop;
 
-/// <summary>GPU copies of engine textures, made on first draw and refreshed when the pixels change.</summary>
-internal sealed class TextureCache
+/// <summary>
+/// The window's GPU side of engine textures: the engine asks for a copy when a texture's pixels are ready or
+/// changed, and frees the copies of textures that are gone.
+/// </summary>
+internal sealed class TextureCache : IGraphicsDevice
 {
     private sealed class Uploaded
     {
         public Texture2D Gpu;
-        public int Version;
-        public int Width, Height;
         public bool Smooth;
-        public required WeakReference<EngineTexture> Owner;
     }
 
-    private readonly List<Uploaded> _all = new();
-    private int _sweepCountdown = 600;
+    private readonly HashSet<Uploaded> _all = new();
 
     public Texture2D White { get; private set; }
 
@@ -27,65 +30,45 @@ internal sealed class TextureCache
         Raylib.UnloadImage(img);
     }
 
-    internal Texture2D Get(EngineTexture tex)
+    /// <summary>The texture to draw with; none while the engine has no copy for it (its picture is not ready).</summary>
+    internal Texture2D? Get(EngineTexture tex)
     {
-        if (tex.HostData is Uploaded u)
+        if (GraphicsDevice.CopyOf(tex) is not Uploaded u) return null;
+        if (u.Smooth != tex.Smooth)
         {
-            if (u.Version != tex.Version || u.Width != tex.Width || u.Height != tex.Height) Refresh(tex, u);
-            if (u.Smooth != tex.Smooth)
-            {
-                u.Smooth = tex.Smooth;
-                Raylib.SetTextureFilter(u.Gpu, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            }
-            return u.Gpu;
+            u.Smooth = tex.Smooth;
+            Raylib.SetTextureFilter(u.Gpu, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         }
-        var made = new Uploaded { Owner = new WeakReference<EngineTexture>(tex) };
-        Upload(tex, made);
-        tex.HostData = made;
-        _all.Add(made);
-        return made.Gpu;
+        return u.Gpu;
     }
 
-    private static unsafe void Upload(EngineTexture tex, Uploaded u)
+    public unsafe object Upload(EngineTexture texture, ReadOnlySpan<byte> pixels, object? previous)
     {
-        var pixels = tex.Pixels;
+        if (previous is Uploaded old && old.Gpu.Width == texture.Width && old.Gpu.Height == texture.Height)
+        {
+            Raylib.UpdateTexture(old.Gpu, pixels);
+            return old;
+        }
+        if (previous is Uploaded stale) Free(stale);
+        var u = new Uploaded { Smooth = texture.Smooth };
         fixed (byte* p = pixels)
         {
-            var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             u.Gpu = Raylib.LoadTextureFromImage(img);
         }
-        u.Version = tex.Version;
-        u.Width = tex.Width;
-        u.Height = tex.Height;
-        u.Smooth = tex.Smooth;
-        Raylib.SetTextureFilter(u.Gpu, tex.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureFilter(u.Gpu, u.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        _all.Add(u);
+        return u;
     }
 
-    private static void Refresh(EngineTexture tex, Uploaded u)
+    public void Release(object copy)
     {
-        if (u.Width == tex.Width && u.Height == tex.Height)
-        {
-            Raylib.UpdateTexture(u.Gpu, tex.Pixels);
-            u.Version = tex.Version;
-            return;
-        }
-        Raylib.UnloadTexture(u.Gpu);
-        Upload(tex, u);
+        if (copy is Uploaded u) Free(u);
     }
 
-    /// <summary>Now and then frees the GPU copies of textures that were destroyed or dropped.</summary>
-    internal void Sweep()
+    private void Free(Uploaded u)
     {
-        if (--_sweepCountdown > 0) return;
-        _sweepCountdown = 600;
-        for (int i = _all.Count - 1; i >= 0; i--)
-        {
-            var u = _all[i];
-            if (u.Owner.TryGetTarget(out var t) && !t.IsDestroyed) continue;
-            Raylib.UnloadTexture(u.Gpu);
-            if (t is not null) t.HostData = null;
-            _all.RemoveAt(i);
-        }
+        if (_all.Remove(u)) Raylib.UnloadTexture(u.Gpu);
     }
 
     internal void UnloadAll()

@@ -17,6 +17,9 @@ public interface IAudioDevice
     /// <summary>The true length of a clip whose header did not give it, when the device can decode it; else none.</summary>
     float? ProbeLength(AudioClip clip);
 
+    /// <summary>Frees the data the device keeps for clips nothing holds any more; returns how many.</summary>
+    int ReleaseUnused() => 0;
+
     /// <summary>Releases the device's voices and clip data.</summary>
     void Shutdown();
 }

@@ -1,4 +1,6 @@
+using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 
 namespace BeatDuel.Engine.Content;
 
@@ -10,11 +12,14 @@ public static class Resources
 {
     private static readonly Dictionary<Type, (string[] extensions, Func<string, string, object?> load)> Loaders = new();
     private static string? _root;
+    private static UnloadOperation? _unload;
 
     static Resources()
     {
         RegisterLoader(new[] { "", ".json", ".txt" }, static (file, name) => new TextAsset(name, File.ReadAllText(file)));
-        Audio.AudioClip.RegisterLoader();
+        AudioClip.RegisterLoader();
+        GameLoop.RegisterSystem(FramePhase.AfterFrame, RunPendingUnload);
+        GameLoop.RegisterReset(static () => _unload = null);
     }
 
     public static string ContentRoot
@@ -92,6 +97,42 @@ public static class Resources
     }
 
     internal static void ResetRoot() => _root = null;
+
+    /// <summary>
+    /// Releases every loaded texture and clip that no live object holds, with its GPU copy or device data, and
+    /// lets the load caches forget them. The work is done at the end of the frame, after the frame's destroys
+    /// and scene change; several calls in one frame share one pass. A routine can wait on the result.
+    /// </summary>
+    public static AsyncOperation UnloadUnusedAssets() => _unload ??= new UnloadOperation();
+
+    private static void RunPendingUnload()
+    {
+        var op = _unload;
+        if (op is null) return;
+        _unload = null;
+        var caches = AssetCaches.Live();
+        foreach (var c in caches) c.LetGo();
+        // What the caches no longer hold survives only if something else still reaches it.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        foreach (var c in caches) c.KeepHeld();
+        op.Textures = GraphicsDevice.ReleaseUnused();
+        op.Clips = AudioDevice.Current.ReleaseUnused();
+        op.Finish();
+    }
+
+    private sealed class UnloadOperation : AsyncOperation
+    {
+        public int Textures, Clips;
+
+        public void Finish()
+        {
+            if (Textures > 0 || Clips > 0)
+                Log.Info("Resources :: released " + Textures + " textures and " + Clips + " clips no longer used");
+            Complete();
+        }
+    }
 }
 
 public sealed class ResourceRequest<T> : AsyncOperation where T : class

@@ -30,10 +30,15 @@ public sealed class Template
     public override string ToString() => Path;
 }
 
-/// <summary>Templates by resource path. Builders may register a factory that makes templates on demand (data-driven paths).</summary>
+/// <summary>
+/// Templates by resource path. Builders may register a factory that makes templates on demand (data-driven paths);
+/// a template made so is kept while something holds it (an instance built from it does) and made again after an
+/// unload let it go.
+/// </summary>
 public static class TemplateRegistry
 {
     private static readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
+    private static readonly AssetCache<string, Template> Made = new(StringComparer.Ordinal);
     private static readonly List<(string prefix, Func<string, Template?> factory)> Factories = new();
 
     static TemplateRegistry() => GameLoop.RegisterReset(Clear);
@@ -48,6 +53,7 @@ public static class TemplateRegistry
     public static Template? Find(string path)
     {
         if (Templates.TryGetValue(path, out var t)) return t;
+        if (Made.TryGet(path, out var kept) && kept is not null) return kept;
         foreach (var (prefix, factory) in Factories)
         {
             if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
@@ -60,7 +66,7 @@ public static class TemplateRegistry
             }
             if (made is not null)
             {
-                Templates[path] = made;
+                Made.Set(path, made);
                 return made;
             }
         }
@@ -70,6 +76,7 @@ public static class TemplateRegistry
     public static void Clear()
     {
         Templates.Clear();
+        Made.Clear();
         Factories.Clear();
     }
 }

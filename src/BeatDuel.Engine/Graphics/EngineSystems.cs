@@ -16,6 +16,7 @@ internal static class EngineSystems
         RuntimeHelpers.RunClassConstructor(typeof(Input.Input).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(EventSystem).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(Screen).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(GraphicsDevice).TypeHandle);
         GameLoop.RegisterSystem(FramePhase.Draw, UILayout.UpdateAll);
     }
 }

@@ -4,23 +4,28 @@ using BeatDuel.Engine.Core;
 namespace BeatDuel.Engine.Graphics;
 
 /// <summary>
-/// Registers how textures and sprites are read from PNG files in the content folder. A file is read once:
-/// later loads of the same file give the same texture and sprite, as content does not change while running.
+/// Registers how textures and sprites are read from PNG files in the content folder. While a file's texture is
+/// in use, later loads of the same file give the same texture and sprite, as content does not change while running.
 /// </summary>
 internal static class GraphicsLoaders
 {
-    private static readonly Dictionary<string, Sprite> Loaded = new(StringComparer.Ordinal);
+    private static readonly AssetCache<string, Texture2D> Textures = new(StringComparer.Ordinal);
+    private static readonly AssetCache<string, Sprite> Sprites = new(StringComparer.Ordinal);
 
     internal static void Register()
     {
-        GameLoop.RegisterReset(Loaded.Clear);
-        Resources.RegisterLoader<Texture2D>([".png"], static (file, name) => LoadSprite(file, name)?.Texture);
+        GameLoop.RegisterReset(static () =>
+        {
+            Textures.Clear();
+            Sprites.Clear();
+        });
+        Resources.RegisterLoader<Texture2D>([".png"], static (file, name) => LoadTexture(file, name));
         Resources.RegisterLoader<Sprite>([".png"], static (file, name) => LoadSprite(file, name));
     }
 
-    private static Sprite? LoadSprite(string file, string name)
+    private static Texture2D? LoadTexture(string file, string name)
     {
-        if (Loaded.TryGetValue(file, out var known) && !known.IsDestroyed && !known.Texture.IsDestroyed) return known;
+        if (Textures.TryGet(file, out var known) && known is not null && !known.IsDestroyed) return known;
         var tex = Texture2D.FromFile(file);
         if (tex is null)
         {
@@ -28,8 +33,17 @@ internal static class GraphicsLoaders
             return null;
         }
         tex.Name = name;
+        Textures.Set(file, tex);
+        return tex;
+    }
+
+    private static Sprite? LoadSprite(string file, string name)
+    {
+        var tex = LoadTexture(file, name);
+        if (tex is null) return null;
+        if (Sprites.TryGet(file, out var known) && known is not null && !known.IsDestroyed && ReferenceEquals(known.Texture, tex)) return known;
         var sprite = Sprite.FromTexture(tex);
-        Loaded[file] = sprite;
+        Sprites.Set(file, sprite);
         return sprite;
     }
 }

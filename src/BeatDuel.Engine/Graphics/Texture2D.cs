@@ -38,8 +38,8 @@ public sealed class Texture2D : EngineObject
     /// <summary>Smooth (bilinear) sampling; pixel art turns it off.</summary>
     public bool Smooth { get; set; } = true;
 
-    /// <summary>The host's uploaded copy; engine code never reads it.</summary>
-    public object? HostData { get; set; }
+    /// <summary>The GPU copy, while there is one.</summary>
+    internal GraphicsDevice.GpuCopy? Gpu { get; set; }
 
     /// <summary>Reads the size now and the pixels on first use; none when the file is not a PNG.</summary>
     public static Texture2D? FromFile(string path)
@@ -62,6 +62,9 @@ public sealed class Texture2D : EngineObject
             return _pixels!;
         }
     }
+
+    /// <summary>The pixels as the device uploads them.</summary>
+    internal ReadOnlySpan<byte> PixelsForUpload() => Pixels;
 
     private void LoadPending()
     {

@@ -3,6 +3,7 @@ using BeatDuel.Engine.Animation;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
@@ -256,8 +257,12 @@ public static class GameScene
 
         var pausePanel = Panel(root, "PausePanel");
         Label(pausePanel.Transform, "PauseTitle", new(0.5f, 0.5f), new(0, 160), new(500, 80), "TẠM DỪNG", 48, Color.White, TextAnchor.MiddleCenter);
-        MakeButton(pausePanel.Transform, "BtnPlay", new(0, 20), "Chơi tiếp").OnClick.AddListener(() => ui.OnPauseScreenPlayButtonClick(pausePanel));
-        MakeButton(pausePanel.Transform, "BtnExit", new(0, -90), "Thoát").OnClick.AddListener(ui.OnPauseScreenExitButtonClick);
+        var resume = MakeButton(pausePanel.Transform, "BtnPlay", new(0, 20), "Chơi tiếp");
+        resume.OnClick.AddListener(() => ui.OnPauseScreenPlayButtonClick(pausePanel));
+        BackKeyHandler.ForButton(resume, BackLayer.Panel);
+        MakeButton(pausePanel.Transform, "BtnExit", new(0, -200), "Thoát").OnClick.AddListener(ui.OnPauseScreenExitButtonClick);
+        var settings = MenuPanels.Settings((RectTransform)root);
+        MakeButton(pausePanel.Transform, "BtnSettings", new(0, -90), "Cài đặt").OnClick.AddListener(() => MenuPanels.Open(settings));
         pausePanel.SetActive(false);
 
         // In the bottom corner beside the health bar: the note columns fill the width above the hit line, and
@@ -268,6 +273,7 @@ public static class GameScene
         prt.Pivot = new Vector2(1f, 0f);
         prt.AnchoredPosition = new Vector2(-12, 12);
         pause.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
+        BackKeyHandler.ForButton(pause);
         // The pause screen covers its own button.
         pausePanel.Transform.SetAsLastSibling();
 
@@ -334,6 +340,8 @@ public static class GameScene
         MakeButton(replay.Transform, "BtnSkipRevival", new(0, -120), "Bỏ qua").OnClick.AddListener(offer.Skip);
         ui.gReplayScreen = replay;
 
+        // Opened from the pause screen, over everything else.
+        settings.Transform.SetAsLastSibling();
         return ui;
     }
 

@@ -34,7 +34,7 @@ public static class ModeSelectScene
         var controller = go.AddComponent<ModeSelectController>();
 
         var top = new Vector2(0.5f, 1f);
-        MenuUi.IconButton(canvas, "HomeButton", new Vector2(0, 1), new Vector2(24, -24), 84, "icon-home", controller.OnClickHome);
+        BackKeyHandler.ForButton(MenuUi.IconButton(canvas, "HomeButton", new Vector2(0, 1), new Vector2(24, -24), 84, "icon-home", controller.OnClickHome));
         controller.gCharacterButton = CharacterButton(canvas, controller);
         MenuUi.ShadowLabel(canvas, "Title", top, new Vector2(0, -34), new Vector2(380, 70), "CHỌN CHẾ ĐỘ", 46, MenuUi.Gold);
 

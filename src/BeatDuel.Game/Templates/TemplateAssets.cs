@@ -8,13 +8,13 @@ using BeatDuel.Engine.Graphics;
 namespace BeatDuel.Game.Templates;
 
 /// <summary>
-/// Pictures, clips and colours for the data-driven templates. Each picture file is read once and each
-/// (file, pivot, scale) sprite made once, so building a stage again reads nothing from disk.
+/// Pictures, clips and colours for the data-driven templates. While a picture is in use, each file is read once
+/// and each (file, pivot, scale) sprite made once, so building a stage again reads nothing from disk.
 /// </summary>
 public static class TemplateAssets
 {
-    private static readonly Dictionary<string, Texture2D?> Textures = new(StringComparer.Ordinal);
-    private static readonly Dictionary<(string, Vector2, float), Sprite?> Sprites = new();
+    private static readonly AssetCache<string, Texture2D> Textures = new(StringComparer.Ordinal);
+    private static readonly AssetCache<(string, Vector2, float), Sprite> Sprites = new();
 
     static TemplateAssets()
     {
@@ -30,16 +30,16 @@ public static class TemplateAssets
     {
         if (string.IsNullOrEmpty(path)) return null;
         var key = (path, pivot, pixelsPerUnit);
-        if (Sprites.TryGetValue(key, out Sprite? made)) return made;
-        if (!Textures.TryGetValue(path, out Texture2D? texture))
+        if (Sprites.TryGet(key, out Sprite? made)) return made;
+        if (!Textures.TryGet(path, out Texture2D? texture))
         {
             texture = Resources.Load<Texture2D>(path);
             if (texture is null) Log.Warning(owner + " :: missing picture " + path);
             else texture.Name = path[(path.LastIndexOf('/') + 1)..];
-            Textures[path] = texture;
+            Textures.Set(path, texture);
         }
         made = texture is null ? null : Engine.Graphics.Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), pivot, pixelsPerUnit);
-        Sprites[key] = made;
+        Sprites.Set(key, made);
         return made;
     }
 

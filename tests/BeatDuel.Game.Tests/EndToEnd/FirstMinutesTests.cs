@@ -173,7 +173,7 @@ public class FirstMinutesTests
             "the song list shows " + list.ActiveRows.Count(r => !Hidden((RectTransform)r.Transform)) + " songs");
         AssertControlsInside(world);
 
-        var row = EngineObject.FindObjectsOfType<SongUI>().Where(r => r.playButton is { ActiveInHierarchy: true }).OrderBy(r => r.song?.week ?? 0).First();
+        var row = world.FirstOpenSongRow();
         world.Tap(world.Button("PlayButton", row));
         Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
         Assert.True(world.Until(() => world.Play is { } p && p.isPlaying() && p.numberBoxGenerated > 0, 60 * 30, new PlayBot()), "the song did not start");
