@@ -116,12 +116,14 @@ public class FirstMinutesTests
         Assert.Equal(before, Tally(play));
     }
 
-    /// <summary>Whether any mask above the control, or a see-through group, hides it now.</summary>
+    /// <summary>Whether any mask above the control, a see-through group or a popup parked out of sight hides it now.</summary>
     private static bool Hidden(RectTransform rect)
     {
         var centre = rect.WorldRect.Center;
-        for (var t = rect.Parent; t is not null; t = t.Parent)
+        for (Transform? t = rect; t is not null; t = t.Parent)
         {
+            if (t.GameObject.GetComponent<Popup>() is { Enabled: true, isShown: false }) return true;
+            if (t == rect) continue;
             if (t.GameObject.GetComponent<RectMask2D>() is { Enabled: true } && t is RectTransform m && !m.ContainsScreenPoint(centre)) return true;
             if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true, Alpha: <= 0.01f }) return true;
         }
