@@ -18,7 +18,7 @@ public sealed record DesktopOptions
 
     public const string Usage =
         "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--song ID] [--autoplay] [--window WxH] [--screenshot PATH [--frames N]]\n" +
-        "  --dev              development run (developer keys, debug console, the WidgetTest scene)\n" +
+        "  --dev              development run (developer keys, the debug console on the ` key, the WidgetTest scene)\n" +
         "  --scene NAME       start in this scene\n" +
         "  --song ID          with --dev: the song the \"Game\" scene plays when started on its own\n" +
         "  --autoplay         with --dev: the lane keys play every note of the song on time\n" +

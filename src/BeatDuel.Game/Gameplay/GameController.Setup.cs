@@ -38,6 +38,9 @@ public partial class GameController : Component, IPlayController
     /// <summary>Speed used in place of a computed speed of 0 or below, which would never bring a note down.</summary>
     public const float MinimumBoxSpeed = 0.1f;
 
+    /// <summary>The longest frame a note's first fall is allowed for when the notes start above the view.</summary>
+    private const float SpawnSlackSeconds = 1f / 30f;
+
     public const string MapChoiceKey = "MAP-InUseCharacter";
     public const string NoteChoiceKey = "NOTE-InUseCharacter";
     public const string PlayerChoiceKey = "InUseCharacter";
@@ -165,22 +168,26 @@ public partial class GameController : Component, IPlayController
     /// <summary>The song's own map: packaged, or from the downloaded pack of its week; none when neither has it.</summary>
     private GameObject? InstantiateSongMap(Song song, Transform parent)
     {
-        if (!song.isIncludeInBuild)
+        Template? template;
+        if (song.isIncludeInBuild)
         {
+            template = Resources.Load<Template>("maps/" + song.id);
+            if (template is null) Log.Error("GameController :: map not found :: maps/" + song.id);
+        }
+        else
+        {
+            // A song outside the game keeps its stage in its week's pack, named by the song's id.
             var pack = AssetDeliveryDownload.Instance;
-            if (pack is null || pack.weekId != song.weekId)
+            var bundle = pack is not null && pack.weekId == song.weekId ? pack.currentAsset : null;
+            if (bundle is null)
             {
                 Log.Error("Map is not found from downloaded asset " + song.weekId);
                 return null;
             }
+            template = bundle.LoadAsset<Template>(song.id);
+            if (template is null) Log.Error("GameController :: map not found in pack " + song.weekId + " :: " + song.id);
         }
-        var template = Resources.Load<Template>("maps/" + song.id);
-        if (template is null)
-        {
-            Log.Error("GameController :: map not found :: maps/" + song.id);
-            return null;
-        }
-        return Instantiate(template, parent);
+        return template is null ? null : Instantiate(template, parent);
     }
 
     public IEnumerator LoadMapData(Song song)
@@ -410,6 +417,7 @@ public partial class GameController : Component, IPlayController
 
         FitCamera();
         HoldJudgementInView();
+        PlaceSpawnAboveView();
 
         if (defaulBoxPos.Length > 0 && defaulBoxPos[0] is not null && tTapArea is not null)
             distanceMoving = defaulBoxPos[0]!.Position.Y - tTapArea.Position.Y;
@@ -503,6 +511,26 @@ public partial class GameController : Component, IPlayController
             tTapArea.LocalPosition = new Vector3(0f, GameConst.tapAreaY, 0f) * k;
         }
         if (background is not null) background.Transform.LocalScale *= k;
+    }
+
+    /// <summary>
+    /// Lifts the lane anchors, where the notes start, until every note begins wholly above the view: on a tall
+    /// screen the camera shows 3.2 / aspect above its centre, more than the scene's spawn height. Never lowers them.
+    /// </summary>
+    private void PlaceSpawnAboveView()
+    {
+        if (!mainCamera.IsAlive()) return;
+        // A note first shows at the anchor plus its lead (the audio offsets and the player's delay, as distance),
+        // less up to a late frame's fall.
+        float lead = boxSpeed * (GameConst.musicTickOffset + GameConst.defaultTickOffset + SettingController.timeNoteDelay / 1000f);
+        float viewTop = mainCamera!.Transform.Position.Y + mainCamera.OrthographicSize;
+        float lowest = viewTop + GameConst.boxUnitSize * 0.5f + MathF.Max(0f, boxSpeed * SpawnSlackSeconds - lead);
+        foreach (var anchor in defaulBoxPos)
+        {
+            if (anchor is null) continue;
+            var p = anchor.Position;
+            if (p.Y < lowest) anchor.Position = new Vector3(p.X, lowest, p.Z);
+        }
     }
 
     public void ChangeSpeed(float speed)

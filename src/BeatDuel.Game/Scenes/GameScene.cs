@@ -9,6 +9,7 @@ using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Services;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -119,8 +120,9 @@ public static class GameScene
         controller.gGameOver = gameOver;
         hub.gameController = controller;
         if (AutoPlay && AppShell.IsDevelopment) root.AddComponent<GameAutoPlay>().play = controller;
-        // The console's no-death switch and side swap, for trying a level out.
-        if (AppShell.IsDevelopment) new GameObject("DebugList").AddComponent<DebugList>();
+        // The console's no-death switch and side swap, for trying a level out: made once and kept for the run,
+        // as a single instance placed in this scene would die with it.
+        if (AppShell.IsDevelopment) _ = DebugList.Instance;
     }
 
     /// <summary>A play screen opened straight from the command line makes the run state the menus would have made.</summary>
@@ -315,6 +317,7 @@ public static class GameScene
         var resultPanel = result.AddComponent<VornGameResult>();
         resultPanel.txtResult = txtResult;
         MakeButton(result.Transform, "BtnContinue", new(0, -170), "Tiếp tục").OnClick.AddListener(() => GameController.THIS?.NextLevel());
+        resultPanel.banner = ResultBanner(result.Transform);
         result.SetActive(false);
         ui.gGameResult = result;
 
@@ -343,6 +346,35 @@ public static class GameScene
         // Opened from the pause screen, over everything else.
         settings.Transform.SetAsLastSibling();
         return ui;
+    }
+
+    /// <summary>
+    /// The server's banner for the week under the result: hidden until the banner data holds an entry for its slot;
+    /// its pictures appear as they arrive. The result screen names the slot and shows it.
+    /// </summary>
+    private static BannerAds ResultBanner(Transform parent)
+    {
+        var rt = Rect(parent, "ResultBanner", new(0.5f), new(0.5f), new(0.5f), new(0, -330), new(560, 170));
+        var ads = rt.GameObject.AddComponent<BannerAds>();
+        ads.isLoadFromServer = true;
+        var shown = Rect(rt, "Show", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        shown.GameObject.SetActive(false);
+        ads.gShow = shown.GameObject;
+        // The shown strip takes the press: the click-through of the entry.
+        var press = shown.GameObject.AddComponent<Image>();
+        press.Color = Color.Clear;
+        shown.GameObject.AddComponent<Button>().OnClick.AddListener(ads.OnClick);
+        var bg = Rect(shown, "Background", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        ads.imageBg = bg.GameObject.AddComponent<Image>();
+        ads.imageBg.RaycastTarget = false;
+        bg.GameObject.SetActive(false);
+        var picture = Rect(shown, "Image", new(0f, 0.5f), new(0f, 0.5f), new(0f, 0.5f), new(12, 0), new(150, 150));
+        ads.image = picture.GameObject.AddComponent<Image>();
+        ads.image.PreserveAspect = true;
+        ads.image.RaycastTarget = false;
+        ads.text = Label(shown, "Text", new(0.5f), new(80, 0), new(370, 150), "", 28, Color.White, TextAnchor.MiddleCenter);
+        rt.GameObject.SetActive(false);
+        return ads;
     }
 
     private static HealthBar BuildHealthBar(Transform root)

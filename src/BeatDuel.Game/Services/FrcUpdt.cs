@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Net;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.UI;
@@ -142,6 +143,9 @@ public class FrcUpdt : Component
             AppShell.OpenUrl(link);
             Analytics.NewDesignEvent("BannerAds:Click-" + adsId);
         });
+
+        // The notice covers every screen: a back press must not open something unseen beneath it.
+        BackKeyHandler.Add(panel, BackLayer.Overlay, static () => Log.Info("FrcUpdt :: back key held by the update notice"));
 
         var label = new GameObject("Text", new RectTransform());
         label.Transform.SetParent(panel.Transform, false);

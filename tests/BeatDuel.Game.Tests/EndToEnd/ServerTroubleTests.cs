@@ -4,6 +4,7 @@ using BeatDuel.Engine.Net;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
@@ -58,6 +59,11 @@ public class ServerTroubleTests
         Assert.Single(backup.Seen);
         var panel = FrcUpdt.activeInstance!.Overlay!.GetComponentInChildren<Button>()!.GameObject;
         Assert.Equal(FrcUpdt.NoticeText, panel.GetComponentInChildren<Text>()!.Value);
+
+        // Back behind the notice opens nothing unseen (the exit prompt stays hidden).
+        world.Back();
+        var exit = EngineObject.FindObjectsOfType<ExitGamePopup>().Single();
+        Assert.False(exit.gShow!.ActiveInHierarchy, "the exit prompt opened under the update notice");
 
         world.Tap(panel);
         Assert.Equal(["https://example.org/update"], opened);

@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
+using BeatDuel.Engine.Input;
+using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Tests.Play;
 
@@ -221,6 +224,55 @@ public class PlayRulesTests
         host.Step();
         play.HandleTouch();
         Assert.True(box.isTouchEnded);
+    }
+
+    [Fact]
+    public void An_opponent_hold_that_ends_in_the_lane_the_player_holds_leaves_the_players_lane_looping()
+    {
+        using var world = new PlayWorld();
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        ChartFixture.Install(world.Host, world.Run.GetCurrentSong(), 120, null,
+            [ChartFixture.Player(2f, 1, 2f)], [ChartFixture.Opponent(2.3f, 1, 0.5f)]);
+        var play = world.Load();
+        BoxBase? Held(bool opponent) => play.boxSquareLongPool.usedObjects.Select(g => g.GetComponent<BoxBase>())
+            .FirstOrDefault(b => b is not null && b.isOpponent == opponent && b.isTouched);
+
+        Assert.True(world.PlayUntil(() => Held(true) is { isTouchEnded: true }, new PlayBot(), 60 * 30), "the opponent's hold did not end");
+        var lane = play.listTouchEffect[1];
+        Assert.False(Held(false)!.isTouchEnded);
+        Assert.True(lane.isPlaying && lane.isLoop);
+        Assert.Equal(1, Haptics.Count(HapticKind.ContinuousStart));
+        Assert.Equal(0, Haptics.Count(HapticKind.ContinuousStop));
+    }
+
+    [Fact]
+    public void Each_moment_of_play_gives_its_pulse()
+    {
+        using var world = new PlayWorld();
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        // Two taps and a hold the player plays, then a run of notes the player lets pass until the attempt is lost.
+        var groups = new List<ChartFixture.Section[]>
+        {
+            new[] { ChartFixture.Player(2f, 0) }, new[] { ChartFixture.Player(2.5f, 1) }, new[] { ChartFixture.Player(3f, 2, 1f) },
+        };
+        for (int i = 0; i < 40; i++) groups.Add([ChartFixture.Player(7f + i * 0.25f, i % 4)]);
+        ChartFixture.Install(world.Host, world.Run.GetCurrentSong(), 120, null, groups.ToArray());
+        var play = world.Load();
+        float Music() => play.musicController!.GetCurrentTimePlay();
+
+        Assert.True(world.PlayUntil(() => Music() > 4.6f, new PlayBot(), 60 * 30));
+        Assert.Equal((3, 1, 1), (Haptics.Count(HapticKind.LightImpact), Haptics.Count(HapticKind.ContinuousStart), Haptics.Count(HapticKind.ContinuousStop)));
+
+        // A tap on the line of an empty lane, on the keyboard.
+        EngineInput.Raw.Held.Add(Keys.K);
+        world.Host.Step();
+        EngineInput.Raw.Held.Remove(Keys.K);
+        world.Host.Step();
+        Assert.Equal(1, Haptics.Count(HapticKind.MediumImpact));
+
+        Assert.True(world.PlayUntil(() => play.gameState == GameController.GameState.GAME_OVER, null, 60 * 30), "the attempt was not lost");
+        Assert.Equal(1, Haptics.Count(HapticKind.HeavyImpact));
+        Assert.Equal(3, Haptics.Count(HapticKind.LightImpact));
     }
 
     [Theory]

@@ -32,6 +32,10 @@ public class PlayThroughTests
         Assert.Equal(0, play.missCount);
         Assert.Equal(100f, play.GetAccuracy());
         Assert.Contains("Top 1% player", play.gameUI!.gGameResult!.GetComponent<VornGameResult>()!.txtResult!.Value);
+        // Every player note hit gave a light pulse; the result screen asked the store for a review once.
+        Assert.Equal(play.numberPlayerBoxPass, Haptics.Count(HapticKind.LightImpact));
+        Assert.Equal(Haptics.Count(HapticKind.ContinuousStart), Haptics.Count(HapticKind.ContinuousStop));
+        Assert.Equal(1, StoreReview.Requests);
 
         int score = play.score;
         Assert.True(score > 0);
