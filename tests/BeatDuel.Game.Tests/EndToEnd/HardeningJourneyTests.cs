@@ -52,9 +52,7 @@ public class HardeningJourneyTests
     public void A_big_downloaded_chart_loads_beside_the_frames_and_plays_to_its_result()
     {
         using var world = new GameWorld();
-        world.BootToModeSelect();
-        world.Tap("FreePlayButton");
-        Assert.True(world.UntilScene("LevelSelect"), "stuck in " + world.Active);
+        world.BootToFreePlay();
         var row = world.FirstOpenSongRow();
         var notes = new Dictionary<int, int>();
         foreach (int difficulty in new[] { 0, 1, 2 })
