@@ -16,7 +16,10 @@ public class WindowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private (int exit, string log) RunWindow(params string[] args)
+    private (int exit, string log) RunWindow(params string[] args) => RunWindowInside([], args);
+
+    /// <summary>Runs the window with the game started through <paramref name="wrapper"/> (a command that runs the rest).</summary>
+    private (int exit, string log) RunWindowInside(string[] wrapper, params string[] args)
     {
         var xvfb = DesktopRun.FindOnPath("xvfb-run");
         Assert.True(xvfb is not null,
@@ -30,7 +33,7 @@ public class WindowTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet", exe }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24" }.Concat(wrapper).Concat(["dotnet", exe])) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["BEATDUEL_DATA_DIR"] = Path.Combine(_dir, "data");
         using var p = Process.Start(psi)!;
@@ -85,6 +88,27 @@ public class WindowTests : IDisposable
         Assert.True(int.Parse(steady.Groups[1].Value) < 512, "drawing allocates: " + steady.Value);
     }
 
+    [Fact]
+    public void ALandscapeWindowShowsTheWholePortraitGameBetweenTwoPlainBars()
+    {
+        var shot = Path.Combine(_dir, "landscape.png");
+        var (exit, log) = RunWindow("--dev", "--scene", "Home", "--window", "1000x600", "--screenshot", shot, "--frames", "60");
+        Assert.True(exit == 0, "exit code " + exit + ":\n" + log);
+        var px = Png.Decode(File.ReadAllBytes(shot), out int w, out int h);
+        Assert.Equal((1000, 600), (w, h));
+        // The portrait view is 338 wide in the middle: 331 pixels of bar either side.
+        byte[] Columns(int from, int to)
+        {
+            var part = new List<byte>();
+            for (int y = 0; y < h; y += 5)
+                for (int x = from; x < to; x++) part.AddRange(px.AsSpan((y * w + x) * 4, 4).ToArray());
+            return part.ToArray();
+        }
+        Assert.Equal(1, DistinctColours(Columns(0, 330)));
+        Assert.Equal(1, DistinctColours(Columns(670, 1000)));
+        Assert.True(DistinctColours(Columns(340, 660)) > 50, "the game is not drawn in the middle:\n" + log);
+    }
+
     [Theory]
     [InlineData(true, "scene \"Nowhere\" is not registered; showing WidgetTest", true)]
     [InlineData(false, "scene \"Nowhere\" is not registered; the window stays empty", false)]
@@ -98,5 +122,28 @@ public class WindowTests : IDisposable
         Assert.Contains(logged, log);
         var px = Png.Decode(File.ReadAllBytes(shot), out _, out _);
         Assert.Equal(drawn, DistinctColours(px) > 1);
+    }
+
+    /// <summary>
+    /// The data folder on a tiny file system that is full from the start: log lines, progress and the last log
+    /// lines at quit all fail to reach it. The player is told, and the window closes cleanly.
+    /// </summary>
+    [Fact]
+    public void OnAFullDiskThePlayerIsToldAndTheGameQuitsCleanly()
+    {
+        Assert.True(DesktopRun.FindOnPath("unshare") is not null, "unshare is not installed (util-linux): the full-disk test mounts a tiny file system in its own namespace");
+        // A private mount namespace, so the tiny file system needs no rights on the machine.
+        const string FillTheDisk = "mkdir -p \"$BEATDUEL_DATA_DIR\" && mount -t tmpfs -o size=64k tmpfs \"$BEATDUEL_DATA_DIR\" && "
+            + "(head -c 1048576 /dev/zero > \"$BEATDUEL_DATA_DIR/filler\") 2>/dev/null; exec \"$@\"";
+        var shot = Path.Combine(_dir, "full-disk.png");
+        var (exit, log) = RunWindowInside(["unshare", "-rm", "sh", "-c", FillTheDisk, "sh"],
+            "--dev", "--scene", "Home", "--screenshot", shot, "--frames", "45");
+
+        Assert.True(exit == 0, "exit code " + exit + ":\n" + log);
+        Assert.Contains("No space left on device", log);
+        Assert.Contains("Progress cannot be saved; the player is told", log);
+        Assert.Contains("Desktop :: closed", log);
+        Assert.DoesNotContain("Unhandled exception", log);
+        Assert.True(File.Exists(shot), "no screenshot:\n" + log);
     }
 }

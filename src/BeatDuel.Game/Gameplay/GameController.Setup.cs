@@ -66,6 +66,9 @@ public partial class GameController : Component, IPlayController
     public int numberBoxInScreen;
     public int numberBoxPass;
     public int numberPlayerBoxPass;
+
+    /// <summary>Player notes hit or missed so far in this attempt: the base of accuracy and the PERFECT share.</summary>
+    public int numberPlayerBoxJudged;
     public List<GameObject> listTouchedBox = new();
     public float gameSpeed = 1f;
     public float boxSpeed;
@@ -258,9 +261,16 @@ public partial class GameController : Component, IPlayController
             animationRoutine = StartRoutine(StartAnimationCor());
         }
 
+        ChartLoad? chart = null;
         if (musicController.IsAlive())
         {
-            musicController!.Init(song, this);
+            // A big chart loads on a worker meanwhile; every real chart is ready at once.
+            chart = MusicController.LoadLevelDataForPlay(song, this);
+            if (!chart.IsDone) yield return chart;
+        }
+        if (musicController.IsAlive() && chart is not null)
+        {
+            musicController!.Init(song, this, chart.Data);
             musicController.LoadMusic(song);
             int bpm = musicController.levelData?.bpm ?? 0;
             timeChangeFocus = GameConst.focusSwitchBeats * 60f / bpm;
@@ -389,6 +399,7 @@ public partial class GameController : Component, IPlayController
         {
             tTapArea.GameObject.SetActive(isAnimationDone);
             listTouchEffect = tTapArea.GameObject.GetComponentsInChildren<ImageAnimate>(true).ToArray();
+            PlaceLanesOnTargets();
         }
 
         // Beats
@@ -412,6 +423,7 @@ public partial class GameController : Component, IPlayController
         }
 
         FitCamera();
+        HoldJudgementInView();
         PlaceSpawnAboveView();
 
         if (defaulBoxPos.Length > 0 && defaulBoxPos[0] is not null && tTapArea is not null)
@@ -423,6 +435,50 @@ public partial class GameController : Component, IPlayController
         // A start that came while the build was still running (the audio was quicker) is taken up now.
         if (!isStarted) startGame(1);
     }
+
+    /// <summary>
+    /// Notes fall in the columns of the targets the player sees: each lane anchor takes the x of its lane's
+    /// target in the tap area (a note skin draws its own row), keeping its height. A tap area without a target
+    /// for every lane leaves the scene's columns as they are.
+    /// </summary>
+    private void PlaceLanesOnTargets()
+    {
+        if (listTouchEffect.Length < defaulBoxPos.Length) return;
+        for (int i = 0; i < defaulBoxPos.Length; i++)
+        {
+            var anchor = defaulBoxPos[i];
+            if (anchor is null) continue;
+            var p = anchor.Position;
+            anchor.Position = new Vector3(listTouchEffect[i].Transform.Position.X, p.Y, p.Z);
+        }
+    }
+
+    /// <summary>
+    /// The judgement word keeps its place in the middle of the view while the stage slides to bring the singer in
+    /// focus to the centre (on the stage it would slide half off the screen with it), at the stage's size or, on a
+    /// tall screen where the stage is drawn larger, as large as the view's width lets the widest word be.
+    /// </summary>
+    private void HoldJudgementInView()
+    {
+        var effect = mapData?.textScoreBonusEffect;
+        if (effect is null || !background.IsAlive() || effect.Transform.Parent == Transform) return;
+        var word = effect.Transform;
+        var stage = background!.Transform.Position;
+        word.SetParent(Transform, true);
+        word.Position -= new Vector3(stage.X, 0f, 0f);
+        if (!mainCamera.IsAlive()) return;
+        float widest = 0f;
+        foreach (var rating in new[] { effect.gTextPerfect, effect.gTextGood, effect.gTextCool, effect.gTextBad })
+        {
+            var picture = rating?.GetComponent<SpriteRenderer>();
+            if (picture is not null) widest = MathF.Max(widest, picture.Bounds.Width);
+        }
+        float room = 2f * mainCamera!.HalfWidth * JudgementViewShare;
+        if (widest > room) word.LocalScale *= room / widest;
+    }
+
+    /// <summary>The share of the view's width the widest judgement word may take.</summary>
+    private const float JudgementViewShare = 0.92f;
 
     /// <summary>Puts a loaded singer where <paramref name="old"/> stood and removes the old one; none keeps the old.</summary>
     private Character? PlaceCharacter(Template? template, Character? old)
@@ -538,6 +594,7 @@ public partial class GameController : Component, IPlayController
         listTouchedBox.Clear();
         score = 0;
         numberPlayerBoxPass = 0;
+        numberPlayerBoxJudged = 0;
         PlayCounter.increaseSongPlayCount();
         if (GameStatic.ins.IsAlive()) GameStatic.ins!.numberRevival = 0;
         isRevival = false;

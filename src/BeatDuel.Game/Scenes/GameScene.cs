@@ -64,6 +64,7 @@ public static class GameScene
     public static void Build()
     {
         EnsureRunState();
+        SaveFailureNotice.Ensure();
 
         // Given its catalogue before it wakes, so its one-time unlock pass has the songs to walk.
         var hub = (GameStatic)new GameObject("GameStatic").AddComponent(new GameStatic { songData = LevelController.ins?.songData });
@@ -232,6 +233,8 @@ public static class GameScene
     // HUD
 
     private static readonly Color PanelColor = new(0.05f, 0.05f, 0.12f, 0.9f);
+    private static readonly Color ScorePlateColor = new(0.04f, 0.03f, 0.1f, 0.72f);
+    private static readonly Vector2 ScorePlatePadding = new(14, 6);
     private static readonly Color ButtonColor = new(0.22f, 0.45f, 0.85f, 1f);
 
     private static GameUI BuildHud(out HealthBar health, out GameObject gameOver)
@@ -244,7 +247,13 @@ public static class GameScene
         var root = canvasGo.Transform;
         var ui = canvasGo.AddComponent<GameUI>();
 
+        // The score line sits over the stage's string lights: a plate behind it keeps it readable.
+        var plate = Rect(root, "TextInfoPlate", new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -24 + ScorePlatePadding.Y), Vector2.Zero);
+        var plateImage = plate.GameObject.AddComponent<Image>();
+        plateImage.Color = ScorePlateColor;
+        plateImage.RaycastTarget = false;
         var info = Label(root, "TextInfo", new(0.5f, 1f), new(0, -24), new(620, 80), "", 24, Color.White, TextAnchor.UpperCenter);
+        plate.GameObject.AddComponent<TextPlate>().Bind(info, ScorePlatePadding);
         ui.textInfo = info;
 
         health = BuildHealthBar(root);
@@ -259,17 +268,20 @@ public static class GameScene
         MakeButton(pausePanel.Transform, "BtnSettings", new(0, -90), "Cài đặt").OnClick.AddListener(() => MenuPanels.Open(settings));
         pausePanel.SetActive(false);
 
-        var pause = MakeButton(root, "BtnPause", Vector2.Zero, "II", new(84, 64));
+        // In the bottom corner beside the health bar: the note columns fill the width above the hit line, and
+        // below it only a missed note passes.
+        var pause = MakeButton(root, "BtnPause", Vector2.Zero, "II", new(72, 72));
         var prt = (RectTransform)pause.Transform;
-        prt.AnchorMin = prt.AnchorMax = new Vector2(1f, 1f);
-        prt.Pivot = new Vector2(1f, 1f);
-        prt.AnchoredPosition = new Vector2(-16, -110);
+        prt.AnchorMin = prt.AnchorMax = new Vector2(1f, 0f);
+        prt.Pivot = new Vector2(1f, 0f);
+        prt.AnchoredPosition = new Vector2(-12, 12);
         pause.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
         BackKeyHandler.ForButton(pause);
         // The pause screen covers its own button.
         pausePanel.Transform.SetAsLastSibling();
 
         ui.listStartGame.Add(info.GameObject);
+        ui.listStartGame.Add(plate.GameObject);
         ui.listStartGame.Add(health.GameObject);
         ui.listStartGame.Add(pause.GameObject);
 
@@ -291,7 +303,7 @@ public static class GameScene
 
         var skip = MakeButton(root, "BtnSkip", Vector2.Zero, "Bỏ qua", new(160, 64));
         var srt = (RectTransform)skip.Transform;
-        // Where the pause button stands in play (hidden during the intro), clear of the intro's dialogue box.
+        // Top right, clear of the intro's dialogue box; notes fall only after the intro.
         srt.AnchorMin = srt.AnchorMax = new Vector2(1f, 1f);
         srt.Pivot = new Vector2(1f, 1f);
         srt.AnchoredPosition = new Vector2(-16, -110);
@@ -334,7 +346,20 @@ public static class GameScene
 
         // Opened from the pause screen, over everything else.
         settings.Transform.SetAsLastSibling();
+        BuildToastCanvas();
         return ui;
+    }
+
+    /// <summary>Above the singers' dialogue, below the loading overlay.</summary>
+    public const int ToastSortingOrder = 900;
+
+    // Toasts get a canvas of their own, so that a story dialogue or the tutorial never covers them.
+    private static void BuildToastCanvas()
+    {
+        var canvasGo = new GameObject("ToastCanvas", new RectTransform());
+        canvasGo.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        canvasGo.AddComponent<Canvas>().SortingOrder = ToastSortingOrder;
+        MenuUi.ToastLayer((RectTransform)canvasGo.Transform);
     }
 
     /// <summary>

@@ -231,6 +231,7 @@ public static class MapTemplates
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
         dialog.dialogText = text;
+        DialogueBoxParts.Add(dialog, (RectTransform)panel.Transform);
         return panel;
     }
 

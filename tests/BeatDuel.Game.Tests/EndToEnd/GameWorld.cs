@@ -88,6 +88,14 @@ internal sealed class GameWorld : IDisposable
         Assert.True(UntilScene("ModeSelect"), "stuck in " + Active);
     }
 
+    /// <summary>A returning player taps on from the mode screen to the free-play list.</summary>
+    public void BootToFreePlay()
+    {
+        BootToModeSelect();
+        Tap("FreePlayButton");
+        Assert.True(UntilScene("LevelSelect"), "stuck in " + Active);
+    }
+
     /// <summary>A new player's first open song row of the free-play list, once the list shows one.</summary>
     public SongUI FirstOpenSongRow()
     {
@@ -144,6 +152,12 @@ internal sealed class GameWorld : IDisposable
         Until(OnTop, 60 * 3);
         var top = EventSystem.Raycast(at);
         Assert.True(OnTop(), control.Name + " is covered by " + (top?.Name ?? "nothing") + " in " + Active);
+        TapAt(at);
+    }
+
+    /// <summary>Presses and releases the mouse at a screen point, one frame each.</summary>
+    public void TapAt(Vector2 at)
+    {
         EngineInput.Raw.MousePosition = at;
         EngineInput.Raw.MouseLeft = true;
         Step();

@@ -169,13 +169,45 @@ public class PlayRulesTests
     [InlineData(0, 0, 100f)]
     [InlineData(3, 1, 66.66f)]
     [InlineData(40, 1, 97.5f)]
-    public void Accuracy_is_truncated_to_two_decimals(int passed, int misses, float expected)
+    public void Accuracy_is_truncated_to_two_decimals(int judged, int misses, float expected)
     {
         using var host = new TestHost();
         var play = Judge(host);
-        play.numberPlayerBoxPass = passed;
+        play.numberPlayerBoxJudged = judged;
         play.missCount = misses;
         Assert.Equal(expected, play.GetAccuracy());
+    }
+
+    /// <summary>
+    /// A play as it goes: 'h' a note hit on the line, 'm' a note missed at the bottom line, 'w' a tap on the line
+    /// that hits nothing, 'p' a note leaving the screen; then the accuracy and PERFECT share the player sees.
+    /// </summary>
+    [Theory]
+    [InlineData("mm", 0f, 0f)]
+    [InlineData("mmp", 0f, 0f)]
+    [InlineData("hmmpw", 33.33f, 33.33f)]
+    [InlineData("wwww", 100f, 0f)]
+    [InlineData("hwwwp", 100f, 100f)]
+    [InlineData("hhhmpppp", 75f, 75f)]
+    [InlineData("hpmhp", 66.66f, 66.66f)]
+    public void Accuracy_and_the_perfect_share_stay_within_0_and_100_through_hits_misses_and_wrong_taps(string events, float accuracy, float perfect)
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        foreach (char e in events)
+        {
+            switch (e)
+            {
+                case 'h': play.PlayBoxTouchedEffectText(Note(play, 0f, 0f)); break;
+                case 'm': play.MissNote(1); break;
+                case 'w': play.CheckWrongTap(GameScene.LaneX[1], 0f, new List<GameObject>()); break;
+                case 'p': play.countBoxPass(true); break;
+            }
+            Assert.InRange(play.GetAccuracy(), 0f, 100f);
+            Assert.InRange(play.GetPerfectPercent(), 0f, 100f);
+        }
+        Assert.Equal(accuracy, play.GetAccuracy());
+        Assert.Equal(perfect, play.GetPerfectPercent());
     }
 
     [Fact]

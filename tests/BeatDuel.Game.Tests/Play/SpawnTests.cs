@@ -101,7 +101,8 @@ public class SpawnTests
         var chord = Spawned(play);
         Assert.Equal([0, 1, 3], chord.Select(b => b.lane));
         Assert.Single(chord.Select(b => b.Transform.LocalPosition.Y).Distinct());
-        Assert.Equal(chord.Select(b => GameScene.LaneX[b.lane]), chord.Select(b => b.Transform.LocalPosition.X));
+        // Each in its lane's column: the lane anchor, which stands over that lane's target.
+        Assert.Equal(chord.Select(b => play.defaulBoxPos[b.lane]!.LocalPosition.X), chord.Select(b => b.Transform.LocalPosition.X));
     }
 
     [Fact]
