@@ -74,6 +74,27 @@ public class UnloadUnusedAssetsTests : IDisposable
         Assert.Equal(["b", "a"], _gpu.Uploads);
     }
 
+    private static void Show(string name, string picture)
+    {
+        var r = new GameObject(name).AddComponent<SpriteRenderer>();
+        r.Sprite = Resources.Load<Sprite>(picture);
+        GraphicsDevice.CopyOf(r.Sprite!.Texture);
+    }
+
+    [Fact]
+    public void ASceneChangeFreesWhatOnlyTheOldSceneShowedAndKeepsWhatTheNewOneShowsToo()
+    {
+        SceneManager.Register("One", () => { Show("a", "pics/a"); Show("b", "pics/b"); });
+        SceneManager.Register("Two", () => Show("b again", "pics/b"));
+        SceneManager.LoadImmediately("One");
+        _host.Step();
+        SceneManager.LoadScene("Two");
+        _host.Step();
+
+        Assert.Equal(["a"], _gpu.Released);
+        Assert.Equal(["a", "b"], _gpu.Uploads);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference<Template> FindAndDrop(string path) => new(TemplateRegistry.Find(path)!);
 
