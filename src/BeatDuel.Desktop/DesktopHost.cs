@@ -23,6 +23,7 @@ public sealed class DesktopHost
     private readonly TextureCache _textures = new();
     private readonly FontSet _fonts = new();
     private readonly DesktopInput _input = new();
+    private readonly FrameCounters _counters = new();
     private Renderer? _renderer;
     private int _frame;
     private int _exitCode;
@@ -76,8 +77,6 @@ public sealed class DesktopHost
         if (_options.Development) SceneManager.Register(WidgetTestScene, WidgetTest.Build);
         StartFirstScene();
 
-        long allocatedAtStart = 0, allocatedBeforeLast = 0;
-        const int SteadyFrom = 30;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
@@ -96,17 +95,13 @@ public sealed class DesktopHost
             float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
             if (_frame == 0 || dt <= 0) dt = 1f / 60f;
-            // The last frame may write a screenshot: the steady figure stops before it.
-            allocatedBeforeLast = GC.GetAllocatedBytesForCurrentThread();
+            _counters.BeginFrame();
             GameLoop.RunFrame(dt);
+            _counters.EndFrame();
             _frame++;
-            if (_frame == SteadyFrom) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            if (_options.UntilResult && HasShownResult()) GameLoop.RequestQuit();
         }
-        if (_frame > SteadyFrom + 1)
-        {
-            long perFrame = (allocatedBeforeLast - allocatedAtStart) / (_frame - 1 - SteadyFrom);
-            Log.Info("Desktop :: " + _frame + " frames, " + perFrame + " bytes allocated per frame after the first " + SteadyFrom);
-        }
+        _counters.Report();
 
         GameLoop.NotifyQuitting();
         Prefs.Save();
@@ -155,9 +150,15 @@ public sealed class DesktopHost
         }
         finally
         {
+            long waitFrom = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            _counters.Waited(waitFrom);
         }
     }
+
+    private static bool HasShownResult()
+        => Game.Gameplay.GameController.THIS is { } play && play.IsAlive() && play.isAnimationDone
+            && play.gameState is Game.Gameplay.GameController.GameState.PRE_GAME_OVER or Game.Gameplay.GameController.GameState.GAME_OVER;
 
     private static void OpenLogFile() => Log.OpenFile(Path.Combine(PersistentData.Root, "logs", "game.log"));
 }

@@ -11,14 +11,16 @@ public sealed record DesktopOptions
     public bool Development { get; init; }
     public string? Song { get; init; }
     public bool AutoPlay { get; init; }
+    public bool UntilResult { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage =
-        "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--song ID] [--autoplay] [--screenshot PATH [--frames N]]\n" +
+        "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--song ID] [--autoplay] [--until-result] [--screenshot PATH [--frames N]]\n" +
         "  --dev              development run (developer keys, debug console, the WidgetTest scene)\n" +
         "  --scene NAME       start in this scene\n" +
         "  --song ID          with --dev: the song the \"Game\" scene plays when started on its own\n" +
         "  --autoplay         with --dev: the lane keys play every note of the song on time\n" +
+        "  --until-result     close once the play screen's song is over (the per-frame figures are logged at close)\n" +
         "  --screenshot PATH  write a PNG of the window after N frames (default 30) and quit\n" +
         "  --frames N         frames to run before the screenshot";
 
@@ -46,6 +48,9 @@ public sealed record DesktopOptions
                     break;
                 case "--autoplay":
                     o = o with { AutoPlay = true };
+                    break;
+                case "--until-result":
+                    o = o with { UntilResult = true };
                     break;
                 case "--song":
                     {
