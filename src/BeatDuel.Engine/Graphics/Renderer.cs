@@ -41,8 +41,18 @@ public abstract class Renderer : Component
         _entries[_count++] = new Entry { Renderer = this, EnabledAt = _enabledAt };
     }
 
-    // The entry leaves the list at the next collection; a re-enable before then adds a fresh one.
-    protected override void OnDisable() => _listed = false;
+    // The list keeps its order; nothing stays in it for a renderer that is off (or destroyed).
+    protected override void OnDisable()
+    {
+        _listed = false;
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_entries[i].Renderer, this)) continue;
+            Array.Copy(_entries, i + 1, _entries, i, _count - i - 1);
+            _entries[--_count] = default;
+            return;
+        }
+    }
 
     /// <summary>
     /// Fills <paramref name="into"/> with the enabled renderers in drawing order. Each renderer's keys are read once,
@@ -56,7 +66,7 @@ public abstract class Renderer : Component
         {
             var e = _entries[i];
             var r = e.Renderer;
-            if (!r._listed || r._enabledAt != e.EnabledAt) continue;
+            if (!r._listed || r._enabledAt != e.EnabledAt) continue; // off since it was listed
             e.Order = r.SortingOrder;
             e.Z = r.Transform.Position.Z;
             _entries[n++] = e;

@@ -17,6 +17,14 @@ internal static class TextureLoads
 
     internal static void Track(Texture2D texture) => InFlight.Add(texture);
 
+    /// <summary>The textures that started decoding since the count was <paramref name="before"/>, within one frame.</summary>
+    internal static List<Texture2D> StartedSince(int before)
+    {
+        var list = new List<Texture2D>();
+        for (int i = Math.Max(0, before); i < InFlight.Count; i++) list.Add(InFlight[i]);
+        return list;
+    }
+
     /// <summary>Uploads the textures whose decode finished since the last frame.</summary>
     internal static void Pump()
     {

@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Content;
+using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Testing;
 
@@ -85,5 +86,50 @@ public class TextureLoadingTests : IDisposable
 
         Assert.Equal(keptAfterUpload, tex.HasPixelsInMemory);
         Assert.Equal(Red, tex.GetPixel(2, 0));
+    }
+
+    [Fact]
+    public void AnAsyncTemplateLoadIsDoneOnceThePicturesItStartedAreDecoded()
+    {
+        GraphicsDevice.Current = _gpu;
+        TemplateRegistry.RegisterFactory("things/", path =>
+        {
+            var picture = Resources.Load<Sprite>("red");
+            return new Template(path, _ =>
+            {
+                var go = new GameObject(path);
+                go.AddComponent<SpriteRenderer>().Sprite = picture;
+                return go;
+            });
+        });
+        var req = Resources.LoadAsync<Template>("things/red");
+        var tex = Resources.Load<Texture2D>("red")!;
+        Assert.True(tex.IsDecoding);
+        Assert.False(req.IsDone);
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!req.IsDone && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Assert.True(req.IsDone || tex.IsDecoding || _gpu.Uploads.Contains("red"));
+        }
+        Assert.True(req.IsDone);
+        Assert.Equal(["red"], _gpu.Uploads);
+        Assert.Equal("things/red", req.Asset!.Path);
+    }
+
+    [Fact]
+    public void AnAsyncTextLoadIsReadOffTheFrameThreadAndDoneInALaterFrame()
+    {
+        File.WriteAllText(Path.Combine(Resources.ContentRoot, "note.txt"), "hello");
+        var req = Resources.LoadAsync<TextAsset>("note");
+        var missing = Resources.LoadAsync<TextAsset>("nowhere");
+        Assert.False(req.IsDone);
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!(req.IsDone && missing.IsDone) && DateTime.UtcNow < deadline) _host.Step();
+        Assert.Equal("hello", req.Asset?.Text);
+        Assert.True(missing.IsDone);
+        Assert.Null(missing.Asset);
     }
 }
