@@ -24,6 +24,7 @@ public static class MemoryAfterSongs
         using var host = new TestHost();
         var gpu = new StandInGpu();
         GraphicsDevice.Current = gpu;
+        GraphicsDevice.WaitForDecodes = false;
         AppShell.IsDevelopment = true;
         GameBootstrap.RegisterAll();
         var run = (LevelController)new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });

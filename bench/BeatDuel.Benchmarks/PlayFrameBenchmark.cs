@@ -40,6 +40,8 @@ public class PlayFrameBenchmark
         _development = AppShell.IsDevelopment;
         AppShell.IsDevelopment = true;
         GraphicsDevice.Current = new StandInGpu();
+        // As in the window: decoding on the workers while frames go on.
+        GraphicsDevice.WaitForDecodes = false;
         GameBootstrap.RegisterAll();
         new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
         GameScene.AutoPlay = true;

@@ -30,6 +30,8 @@ public class SceneEntryBenchmark
         Log.ToConsole = false;
         _host = new TestHost();
         GraphicsDevice.Current = new StandInGpu();
+        // As in the window: decoding on the workers while frames go on.
+        GraphicsDevice.WaitForDecodes = false;
         GameBootstrap.RegisterAll();
         _run = (LevelController)new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
         if (!SceneManager.IsRegistered(Scene) || !SceneManager.IsRegistered("Home")) throw new InvalidOperationException("scene not registered");

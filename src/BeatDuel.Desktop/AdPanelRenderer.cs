@@ -20,10 +20,11 @@ public static class AdPanelRenderer
     /// <summary>True while a full-screen advert covers the game (the host may hold game input back).</summary>
     public static bool IsAdvertUp => AdsSimulation.Current is not null;
 
+    /// <summary>Draws in the game's screen, which may stand in the middle of the window.</summary>
     public static void Draw()
     {
-        int width = Raylib.GetScreenWidth();
-        int height = Raylib.GetScreenHeight();
+        int width = BeatDuel.Engine.Graphics.Screen.Width;
+        int height = BeatDuel.Engine.Graphics.Screen.Height;
 
         if (AdsSimulation.VisibleBanner is { } banner) DrawBanner(banner);
         if (AdsSimulation.Current is { } advert) DrawAdvert(advert, width, height);
@@ -72,7 +73,8 @@ public static class AdPanelRenderer
         if (canClose && advert.IsRewarded && seconds > 0)
             Centered("Closing now gives no reward", cardY + cardH - 32, 16, Dim, width);
 
-        if (canClose && Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), close))
+        var mouse = Raylib.GetMousePosition() - new System.Numerics.Vector2(BeatDuel.Engine.Graphics.Screen.ViewX, BeatDuel.Engine.Graphics.Screen.ViewY);
+        if (canClose && Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(mouse, close))
             advert.Close();
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
@@ -11,7 +12,8 @@ namespace BeatDuel.Desktop;
 
 /// <summary>
 /// The desktop window: a resizable portrait window at 60 frames per second running the engine's frame loop
-/// with the real frame time, drawing in the loop's draw phase.
+/// with the real frame time, drawing in the loop's draw phase. A window wider than the portrait game shows the
+/// whole game in its middle, with dark bars either side.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -49,17 +51,18 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(StartWidth, StartHeight, "BeatDuel");
+        var (width, height) = _options.WindowSize ?? (StartWidth, StartHeight);
+        Raylib.InitWindow(width, height, "BeatDuel");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Desktop :: the window could not be opened (is there a display?)");
             return 3;
         }
-        Raylib.SetWindowMinSize(240, 320);
+        Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         Raylib.SetTargetFPS(60);
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         AudioDevice.Current = RaylibAudioDevice.Open();
         _textures.Init();
@@ -81,7 +84,7 @@ public sealed class DesktopHost
         double last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
         {
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // A minimised window is the desktop's app in the background.
             bool minimised = Raylib.IsWindowMinimized();
             if (minimised != _minimised)
@@ -90,7 +93,7 @@ public sealed class DesktopHost
                 GameLoop.ApplicationPause(minimised);
             }
             // While a test advert covers the window, the game gets no pointer or keys.
-            _input.Poll(Screen.Height, blocked: AdPanelRenderer.IsAdvertUp);
+            _input.Poll(blocked: AdPanelRenderer.IsAdvertUp);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
@@ -140,8 +143,16 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         try
         {
+            bool boxed = Screen.IsLetterboxed;
+            // The game and its test adverts draw in the game's screen, wherever it stands in the window.
+            if (boxed) Raylib.BeginMode2D(new Camera2D(new Vector2(Screen.ViewX, Screen.ViewY), Vector2.Zero, 0f, 1f));
             _renderer!.Draw();
             AdPanelRenderer.Draw();
+            if (boxed)
+            {
+                Raylib.EndMode2D();
+                DrawBars();
+            }
             if (_options.ScreenshotPath is not null && _frame + 1 >= _options.Frames)
             {
                 _exitCode = Screenshot.Save(_options.ScreenshotPath) ? 0 : 4;
@@ -159,6 +170,18 @@ public sealed class DesktopHost
     private static bool HasShownResult()
         => Game.Gameplay.GameController.THIS is { } play && play.IsAlive() && play.isAnimationDone
             && play.gameState is Game.Gameplay.GameController.GameState.PRE_GAME_OVER or Game.Gameplay.GameController.GameState.GAME_OVER;
+
+    /// <summary>Covers the window beside the game's screen, where the stage may have drawn past its edges.</summary>
+    private static void DrawBars()
+    {
+        int right = Screen.ViewX + Screen.Width, bottom = Screen.ViewY + Screen.Height;
+        Raylib.DrawRectangle(0, 0, Screen.ViewX, Screen.WindowHeight, BarColor);
+        Raylib.DrawRectangle(right, 0, Screen.WindowWidth - right, Screen.WindowHeight, BarColor);
+        Raylib.DrawRectangle(0, 0, Screen.WindowWidth, Screen.ViewY, BarColor);
+        Raylib.DrawRectangle(0, bottom, Screen.WindowWidth, Screen.WindowHeight - bottom, BarColor);
+    }
+
+    private static readonly Raylib_cs.Color BarColor = new(10, 9, 18, 255);
 
     private static void OpenLogFile() => Log.OpenFile(Path.Combine(PersistentData.Root, "logs", "game.log"));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Input;
 using Raylib_cs;
 using EngineInput = BeatDuel.Engine.Input.Input;
@@ -10,6 +11,7 @@ internal sealed class DesktopInput
 {
     private static readonly (Keys key, KeyboardKey ray)[] KeyMap = BuildKeyMap();
     private bool _releaseLeftNext;
+    private bool _pressInBar;
 
     /// <summary>Canvas units one wheel notch scrolls.</summary>
     private const float WheelStep = 60f;
@@ -32,7 +34,8 @@ internal sealed class DesktopInput
         return list.ToArray();
     }
 
-    internal void Poll(int screenHeight, bool blocked)
+    /// <summary>Reads the devices; the pointer in the game's screen pixels, which may stand in the middle of the window.</summary>
+    internal void Poll(bool blocked)
     {
         var raw = EngineInput.Raw;
         if (blocked)
@@ -43,12 +46,19 @@ internal sealed class DesktopInput
             _ = Raylib.GetMouseWheelMove();
             return;
         }
-        var m = Raylib.GetMousePosition();
-        raw.MousePosition = new Vector2(m.X, screenHeight - m.Y);
+        var at = Screen.WindowToScreen(Raylib.GetMousePosition());
+        raw.MousePosition = at;
 
         // A click shorter than a frame still gives one frame down and one up.
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        // A press that starts in a bar beside the game is no touch, until it is let go.
+        if (pressed && !Screen.Contains(at)) _pressInBar = true;
+        if (_pressInBar)
+        {
+            _pressInBar = down;
+            down = pressed = false;
+        }
         if (_releaseLeftNext)
         {
             raw.MouseLeft = false;

@@ -14,15 +14,23 @@ public sealed record DesktopOptions
     public bool UntilResult { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>The window's size at start; none opens the portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public const string Usage =
-        "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--song ID] [--autoplay] [--until-result] [--screenshot PATH [--frames N]]\n" +
-        "  --dev              development run (developer keys, debug console, the WidgetTest scene)\n" +
+        "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--song ID] [--autoplay] [--until-result] [--window WxH] [--screenshot PATH [--frames N]]\n" +
+        "  --dev              development run (developer keys, the debug console on the ` key, the WidgetTest scene)\n" +
         "  --scene NAME       start in this scene\n" +
         "  --song ID          with --dev: the song the \"Game\" scene plays when started on its own\n" +
         "  --autoplay         with --dev: the lane keys play every note of the song on time\n" +
         "  --until-result     close once the play screen's song is over (the per-frame figures are logged at close)\n" +
+        "  --window WxH       open the window at this size in pixels (e.g. 1000x600)\n" +
         "  --screenshot PATH  write a PNG of the window after N frames (default 30) and quit\n" +
         "  --frames N         frames to run before the screenshot";
+
+    public const int MinWindowWidth = 240;
+    public const int MinWindowHeight = 320;
+    public const int MaxWindowSide = 8192;
 
     /// <summary>Reads the arguments; a wrong one gives an error text instead.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -71,6 +79,21 @@ public sealed record DesktopOptions
                         var v = Next();
                         if (string.IsNullOrWhiteSpace(v)) { error = "--screenshot needs a file path"; return null; }
                         o = o with { ScreenshotPath = v };
+                        break;
+                    }
+                case "--window":
+                    {
+                        var v = Next();
+                        var parts = v?.Split('x');
+                        if (parts is not { Length: 2 }
+                            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                            || w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowSide || h > MaxWindowSide)
+                        {
+                            error = "--window needs a size such as 1000x600, from " + MinWindowWidth + "x" + MinWindowHeight + " to " + MaxWindowSide + "x" + MaxWindowSide;
+                            return null;
+                        }
+                        o = o with { WindowSize = (w, h) };
                         break;
                     }
                 case "--frames":

@@ -147,7 +147,8 @@ internal sealed class Renderer
     {
         int x = (int)MathF.Floor(r.XMin), y = (int)MathF.Floor(_screenH - r.YMax);
         int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(_screenH - r.YMin) - y);
-        Raylib.BeginScissorMode(x, y, w, h);
+        // The clip is cut in window pixels; the game's screen may stand in the middle of the window.
+        Raylib.BeginScissorMode(x + Screen.ViewX, y + Screen.ViewY, w, h);
     }
 
     private static EngineColor Tinted(Graphic g, float alpha)

@@ -10,6 +10,8 @@ public static class GameBootstrap
 {
     public static void RegisterAll()
     {
+        // The console's window answers its key only in development runs.
+        DebugConsoleWindow.Install();
         UiTemplates.Register();
         StageTemplates.Register();
         TutorialTemplates.Register();

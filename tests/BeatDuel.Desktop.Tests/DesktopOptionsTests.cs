@@ -25,9 +25,19 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1")]
     [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number of at least 1")]
     [InlineData(new[] { "--fullscreen" }, "unknown option --fullscreen")]
+    [InlineData(new[] { "--window", "1000" }, "--window needs a size such as 1000x600, from 240x320 to 8192x8192")]
+    [InlineData(new[] { "--window", "100x600" }, "--window needs a size such as 1000x600, from 240x320 to 8192x8192")]
+    [InlineData(new[] { "--window", "1000x-6" }, "--window needs a size such as 1000x600, from 240x320 to 8192x8192")]
     public void RefusesWrongOptions(string[] args, string message)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void ReadsTheWindowSize()
+    {
+        Assert.Equal((1000, 600), DesktopOptions.Parse(["--window", "1000x600"], out _)!.WindowSize);
+        Assert.Null(DesktopOptions.Parse([], out _)!.WindowSize);
     }
 }

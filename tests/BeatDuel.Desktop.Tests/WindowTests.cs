@@ -95,6 +95,27 @@ public class WindowTests : IDisposable
         Assert.True(int.Parse(steady.Groups[1].Value) < 512, "drawing allocates: " + steady.Value);
     }
 
+    [Fact]
+    public void ALandscapeWindowShowsTheWholePortraitGameBetweenTwoPlainBars()
+    {
+        var shot = Path.Combine(_dir, "landscape.png");
+        var (exit, log) = RunWindow("--dev", "--scene", "Home", "--window", "1000x600", "--screenshot", shot, "--frames", "60");
+        Assert.True(exit == 0, "exit code " + exit + ":\n" + log);
+        var px = Png.Decode(File.ReadAllBytes(shot), out int w, out int h);
+        Assert.Equal((1000, 600), (w, h));
+        // The portrait view is 338 wide in the middle: 331 pixels of bar either side.
+        byte[] Columns(int from, int to)
+        {
+            var part = new List<byte>();
+            for (int y = 0; y < h; y += 5)
+                for (int x = from; x < to; x++) part.AddRange(px.AsSpan((y * w + x) * 4, 4).ToArray());
+            return part.ToArray();
+        }
+        Assert.Equal(1, DistinctColours(Columns(0, 330)));
+        Assert.Equal(1, DistinctColours(Columns(670, 1000)));
+        Assert.True(DistinctColours(Columns(340, 660)) > 50, "the game is not drawn in the middle:\n" + log);
+    }
+
     [Theory]
     [InlineData(true, "scene \"Nowhere\" is not registered; showing WidgetTest", true)]
     [InlineData(false, "scene \"Nowhere\" is not registered; the window stays empty", false)]

@@ -18,6 +18,17 @@ internal sealed record Reply(int Status, byte[] Body, string ContentType = "appl
     /// <summary>Sent without a length, so the client learns the size only by reading.</summary>
     public bool Chunked { get; init; }
 
+    /// <summary>Extra response headers, such as a redirect's "Location".</summary>
+    public IReadOnlyDictionary<string, string>? Headers { get; init; }
+
+    /// <summary>How long the server stays silent before it answers at all.</summary>
+    public TimeSpan Delay { get; init; }
+
+    /// <summary>When set, the headers go out at once and the body follows one byte per interval.</summary>
+    public TimeSpan? DripInterval { get; init; }
+
+    public static Reply Redirect(int status, string location) => new(status, []) { Headers = new Dictionary<string, string> { ["Location"] = location } };
+
     public static Reply Text(string text, int status = 200) => new(status, System.Text.Encoding.UTF8.GetBytes(text), "text/plain; charset=utf-8");
 }
 
@@ -27,6 +38,8 @@ internal sealed class LoopbackServer : IDisposable
     private readonly HttpListener _listener = new();
     private readonly Func<SeenRequest, Reply> _handler;
     private readonly Task _loop;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly ConcurrentBag<Task> _answers = new();
 
     public LoopbackServer(Func<SeenRequest, Reply> handler)
     {
@@ -64,32 +77,57 @@ internal sealed class LoopbackServer : IDisposable
             {
                 return;
             }
-            try
+            // Each request is answered on its own, so a silent or slow answer holds up no other.
+            _answers.Add(Task.Run(() => Answer(context)));
+        }
+    }
+
+    private async Task Answer(HttpListenerContext context)
+    {
+        try
+        {
+            using var body = new MemoryStream();
+            await context.Request.InputStream.CopyToAsync(body).ConfigureAwait(false);
+            var seen = new SeenRequest(context.Request.HttpMethod, context.Request.Url!.AbsolutePath, context.Request.ContentType, body.ToArray());
+            Seen.Enqueue(seen);
+            var reply = _handler(seen);
+            if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, _stop.Token).ConfigureAwait(false);
+            context.Response.StatusCode = reply.Status;
+            context.Response.ContentType = reply.ContentType;
+            foreach (var (name, value) in reply.Headers ?? new Dictionary<string, string>()) context.Response.Headers[name] = value;
+            if (reply.Chunked) context.Response.SendChunked = true;
+            else context.Response.ContentLength64 = reply.Body.Length;
+            var output = context.Response.OutputStream;
+            if (reply.DripInterval is { } interval)
             {
-                using var body = new MemoryStream();
-                await context.Request.InputStream.CopyToAsync(body).ConfigureAwait(false);
-                var seen = new SeenRequest(context.Request.HttpMethod, context.Request.Url!.AbsolutePath, context.Request.ContentType, body.ToArray());
-                Seen.Enqueue(seen);
-                var reply = _handler(seen);
-                context.Response.StatusCode = reply.Status;
-                context.Response.ContentType = reply.ContentType;
-                if (reply.Chunked) context.Response.SendChunked = true;
-                else context.Response.ContentLength64 = reply.Body.Length;
-                await context.Response.OutputStream.WriteAsync(reply.Body).ConfigureAwait(false);
-                context.Response.Close();
+                for (int i = 0; i < reply.Body.Length; i++)
+                {
+                    await output.WriteAsync(reply.Body.AsMemory(i, 1), _stop.Token).ConfigureAwait(false);
+                    await output.FlushAsync(_stop.Token).ConfigureAwait(false);
+                    await Task.Delay(interval, _stop.Token).ConfigureAwait(false);
+                }
             }
-            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+            else
             {
-                // The client went away; the test sees that on its side.
+                await output.WriteAsync(reply.Body).ConfigureAwait(false);
             }
+            context.Response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or OperationCanceledException)
+        {
+            // The client went away or the test ended; the test sees that on its side.
+            try { context.Response.Abort(); } catch (ObjectDisposedException) { }
         }
     }
 
     public void Dispose()
     {
+        _stop.Cancel();
         try { _listener.Stop(); } catch (ObjectDisposedException) { }
         _listener.Close();
         _loop.Wait(TimeSpan.FromSeconds(5));
+        Task.WaitAll(_answers.ToArray(), TimeSpan.FromSeconds(5));
+        _stop.Dispose();
     }
 }
 

@@ -16,6 +16,9 @@ public static class SceneManager
     public static int BackgroundLoadFrames { get; set; } = 3;
 
     public static Scene ActiveScene { get; private set; } = new("");
+
+    /// <summary>The name of the scene the active one replaced ("" for the first).</summary>
+    public static string PreviousSceneName { get; private set; } = "";
     internal static Scene PersistentScene { get; private set; } = new("DontDestroyOnLoad");
     internal static Scene SceneForNewObjects => ActiveScene;
 
@@ -109,6 +112,7 @@ public static class SceneManager
             EngineObject.DestroyImmediate(go);
         }
         old.IsLoaded = false;
+        PreviousSceneName = old.Name;
         ActiveScene = new Scene(name);
         GameTime.LevelLoadTime = GameTime.Time;
         Log.Info("SceneManager :: load \"" + name + "\"");
@@ -138,6 +142,7 @@ public static class SceneManager
         _pending = null;
         _async = null;
         ActiveScene = new Scene("");
+        PreviousSceneName = "";
         PersistentScene = new Scene("DontDestroyOnLoad");
         SceneLoaded = null;
         BackgroundLoadFrames = 3;

@@ -37,7 +37,11 @@ public static class GraphicsDevice
 
     static GraphicsDevice()
     {
-        GameLoop.RegisterReset(static () => Current = null);
+        GameLoop.RegisterReset(static () =>
+        {
+            Current = null;
+            WaitForDecodes = false;
+        });
         GameLoop.RegisterSystem(FramePhase.AfterFrame, SweepNowAndThen);
     }
 
@@ -54,6 +58,12 @@ public static class GraphicsDevice
             _current = value;
         }
     }
+
+    /// <summary>
+    /// Each frame waits for the pictures being decoded and uploads them in that frame. For hosts whose frames run
+    /// faster than real time (tests), so that what a frame shows does not depend on how fast the workers were.
+    /// </summary>
+    public static bool WaitForDecodes { get; set; }
 
     /// <summary>GPU copies alive now.</summary>
     public static int CopyCount => Copies.Count;

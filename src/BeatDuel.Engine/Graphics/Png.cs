@@ -23,8 +23,24 @@ public static class Png
         return width > 0 && height > 0;
     }
 
-    /// <summary>Decodes a PNG into RGBA bytes; throws <see cref="InvalidDataException"/> on a damaged or unsupported file.</summary>
+    /// <summary>
+    /// Decodes a PNG into RGBA bytes. A damaged or unsupported file throws <see cref="InvalidDataException"/> and
+    /// nothing else, whatever its bytes hold, so callers need catch only that.
+    /// </summary>
     public static byte[] Decode(ReadOnlySpan<byte> data, out int width, out int height)
+    {
+        try
+        {
+            return DecodeChecked(data, out width, out height);
+        }
+        catch (Exception e) when (e is not InvalidDataException)
+        {
+            // The inflater reports some bad streams (a preset dictionary, for one) as I/O errors.
+            throw new InvalidDataException("damaged PNG data :: " + e.Message, e);
+        }
+    }
+
+    private static byte[] DecodeChecked(ReadOnlySpan<byte> data, out int width, out int height)
     {
         if (!TryReadSize(data, out width, out height)) throw new InvalidDataException("not a PNG file");
         if ((long)width * height > 64L * 1024 * 1024) throw new InvalidDataException("PNG too large");

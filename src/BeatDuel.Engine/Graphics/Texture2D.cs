@@ -101,6 +101,8 @@ public sealed class Texture2D : EngineObject
         TextureLoads.Track(this);
     }
 
+    internal void WaitForDecode() => _decoding?.Wait();
+
     /// <summary>Takes the pixels of a finished decode; false while the decode still runs.</summary>
     internal bool TryFinishDecode()
     {

@@ -29,6 +29,8 @@ internal static class TextureLoads
     internal static void Pump()
     {
         if (InFlight.Count == 0) return;
+        if (GraphicsDevice.WaitForDecodes)
+            foreach (var t in InFlight) t.WaitForDecode();
         Done.Clear();
         for (int i = InFlight.Count - 1; i >= 0; i--)
         {

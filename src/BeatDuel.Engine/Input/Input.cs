@@ -68,8 +68,34 @@ public static class Input
     public static Vector2 MousePosition { get; private set; }
     public static float MouseScrollDelta { get; private set; }
 
-    /// <summary>Text typed this frame; '\b' stands for a backspace.</summary>
-    public static string InputString { get; private set; } = "";
+    private static string _typed = "";
+
+    /// <summary>Text typed this frame; '\b' stands for a backspace. Empty while the keyboard is captured.</summary>
+    public static string InputString => KeyboardCaptured ? "" : _typed;
+
+    /// <summary>
+    /// A text entry over the game (the debug console) holds the keyboard: keys, typed text and the back key reach
+    /// only it, through the captured calls, and the lane keys make no touches.
+    /// </summary>
+    public static bool KeyboardCaptured { get; private set; }
+
+    private static bool _releasePending;
+
+    /// <summary>
+    /// Takes the keyboard at once; gives it back from the next frame, so the key that ended the entry (Enter,
+    /// Escape) is not also the game's in the frame it was pressed.
+    /// </summary>
+    public static void CaptureKeyboard(bool captured)
+    {
+        if (captured) KeyboardCaptured = true;
+        _releasePending = !captured && KeyboardCaptured;
+    }
+
+    /// <summary>Text typed this frame, for the entry that holds the keyboard.</summary>
+    public static string CapturedString => KeyboardCaptured ? _typed : "";
+
+    /// <summary>A key went down this frame, for the entry that holds the keyboard.</summary>
+    public static bool GetCapturedKeyDown(Keys key) => KeyboardCaptured && HeldNow.Contains(key) && !HeldBefore.Contains(key);
 
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     public static bool BackPressed => GetKeyDown(Keys.Escape);
@@ -78,14 +104,15 @@ public static class Input
     {
         get
         {
+            if (KeyboardCaptured) return false;
             foreach (var k in HeldNow) if (!HeldBefore.Contains(k)) return true;
             return false;
         }
     }
 
-    public static bool GetKey(Keys key) => HeldNow.Contains(key);
-    public static bool GetKeyDown(Keys key) => HeldNow.Contains(key) && !HeldBefore.Contains(key);
-    public static bool GetKeyUp(Keys key) => !HeldNow.Contains(key) && HeldBefore.Contains(key);
+    public static bool GetKey(Keys key) => !KeyboardCaptured && HeldNow.Contains(key);
+    public static bool GetKeyDown(Keys key) => !KeyboardCaptured && HeldNow.Contains(key) && !HeldBefore.Contains(key);
+    public static bool GetKeyUp(Keys key) => !KeyboardCaptured && !HeldNow.Contains(key) && HeldBefore.Contains(key);
 
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public static bool GetMouseButton(int button) => button switch { 0 => _mouseLeft, 1 => _mouseRight, 2 => _mouseMiddle, _ => false };
@@ -136,6 +163,11 @@ public static class Input
 
     private static void Sample()
     {
+        if (_releasePending)
+        {
+            KeyboardCaptured = false;
+            _releasePending = false;
+        }
         var raw = Raw;
         HeldBefore.Clear();
         foreach (var k in HeldNow) HeldBefore.Add(k);
@@ -147,13 +179,13 @@ public static class Input
         MousePosition = raw.MousePosition;
         MouseScrollDelta = raw.Wheel;
         raw.Wheel = 0;
-        InputString = raw.Typed.Length == 0 ? "" : raw.Typed.ToString();
+        _typed = raw.Typed.Length == 0 ? "" : raw.Typed.ToString();
         raw.Typed.Clear();
 
         NowDown.Clear();
         foreach (var (id, pos) in raw.Fingers) NowDown[id] = pos;
         if (raw.MouseLeft) NowDown[MouseFingerId] = raw.MousePosition;
-        if (_lanePoints is not null)
+        if (_lanePoints is not null && !KeyboardCaptured)
         {
             foreach (var k in HeldNow)
             {
@@ -213,6 +245,8 @@ public static class Input
         _mouseLeftBefore = _mouseRightBefore = _mouseMiddleBefore = false;
         MousePosition = default;
         MouseScrollDelta = 0;
-        InputString = "";
+        _typed = "";
+        KeyboardCaptured = false;
+        _releasePending = false;
     }
 }

@@ -66,9 +66,21 @@ public static class DebugConsole
     /// Runs one typed line: the command name, then its argument (the rest of the line for text).
     /// False when the console is off, the command is unknown or its argument does not parse.
     /// </summary>
-    public static bool Execute(string? line)
+    public static bool Execute(string? line) => Execute(line, out _);
+
+    /// <summary>As <see cref="Execute(string?)"/>, with the short answer the console shows for the line.</summary>
+    public static bool Execute(string? line, out string answer)
     {
-        if (!Enabled || string.IsNullOrWhiteSpace(line)) return false;
+        if (!Enabled)
+        {
+            answer = "the console is off";
+            return false;
+        }
+        if (string.IsNullOrWhiteSpace(line))
+        {
+            answer = "";
+            return false;
+        }
         string trimmed = line.Trim();
         int space = trimmed.IndexOfAny([' ', '\t']);
         string name = space < 0 ? trimmed : trimmed[..space];
@@ -76,7 +88,8 @@ public static class DebugConsole
 
         if (!Entries.TryGetValue(name, out var entry))
         {
-            Log.Warning("DebugConsole :: unknown command :: " + name);
+            answer = "unknown command :: " + name;
+            Log.Warning("DebugConsole :: " + answer);
             return false;
         }
         bool ran;
@@ -86,13 +99,17 @@ public static class DebugConsole
         }
         catch (Exception e)
         {
+            answer = name + " failed :: " + e.Message;
             Log.Error("DebugConsole :: " + name + " failed :: " + e);
             return false;
         }
         if (!ran)
         {
-            Log.Warning("DebugConsole :: " + name + " expects " + entry.Info.ArgumentKind + " :: " + entry.Info.Help);
+            answer = name + " expects " + entry.Info.ArgumentKind + " :: " + entry.Info.Help;
+            Log.Warning("DebugConsole :: " + answer);
+            return false;
         }
-        return ran;
+        answer = "ok :: " + trimmed;
+        return true;
     }
 }

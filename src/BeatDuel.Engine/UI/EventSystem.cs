@@ -8,7 +8,8 @@ namespace BeatDuel.Engine.UI;
 /// <summary>
 /// Routes the frame's touches to the UI: each press goes to the topmost raycast target under it (highest
 /// canvas sorting order, then last in hierarchy order), and from there to the nearest handler up the parents.
-/// Touches stay in <see cref="EngineInput.Touches"/> for gameplay whatever the UI does with them.
+/// Touches stay in <see cref="EngineInput.Touches"/> for gameplay whatever the UI does with them; a touch that began
+/// on a shown control is marked (<see cref="IsTouchOnControl"/>) so that gameplay can leave it to the control.
 /// </summary>
 public static class EventSystem
 {
@@ -16,6 +17,8 @@ public static class EventSystem
     public const float DragThreshold = 10f;
 
     private static readonly Dictionary<int, PointerState> States = new();
+    private static readonly HashSet<int> OnControl = new();
+    private static readonly List<int> EndedOnControl = new();
     private static readonly List<Canvas> CanvasScratch = new();
 
     static EventSystem()
@@ -37,6 +40,13 @@ public static class EventSystem
     /// <summary>Whether any pointer is pressing a UI object now.</summary>
     public static bool IsPointerOverUI(Vector2 screen) => Raycast(screen) is not null;
 
+    /// <summary>
+    /// True while the finger's touch began on a shown control (anything a press lands on: a button, a dialogue
+    /// box, a panel), its last frame included. Such a touch is the control's for all of its life, wherever it
+    /// moves and whatever the control does on the press; gameplay does not take it as a tap of its own.
+    /// </summary>
+    public static bool IsTouchOnControl(int fingerId) => OnControl.Contains(fingerId);
+
     public static void SetSelected(Selectable? s)
     {
         if (s == CurrentSelected) return;
@@ -48,6 +58,9 @@ public static class EventSystem
 
     internal static void Process()
     {
+        // A touch keeps its mark through the frame it ended in, and loses it on the next.
+        foreach (int id in EndedOnControl) OnControl.Remove(id);
+        EndedOnControl.Clear();
         var touches = EngineInput.Touches;
         for (int i = 0; i < touches.Count; i++) Handle(touches[i]);
         float wheel = EngineInput.MouseScrollDelta;
@@ -79,6 +92,8 @@ public static class EventSystem
                     d.EligibleForClick = true;
                     var hit = Raycast(t.Position);
                     d.PointerPressRaycast = hit;
+                    if (hit is not null) OnControl.Add(t.FingerId);
+                    else OnControl.Remove(t.FingerId);
                     SetSelected(FindHandler<Selectable>(hit));
                     var down = FindHandler<IPointerDownHandler>(hit);
                     st.ClickTarget = FindHandler<IPointerClickHandler>(hit);
@@ -120,6 +135,7 @@ public static class EventSystem
                 }
             default:
                 {
+                    if (OnControl.Contains(t.FingerId)) EndedOnControl.Add(t.FingerId);
                     if (!States.Remove(t.FingerId, out var st)) return;
                     var d = st.Data;
                     d.Delta = t.Position - d.Position;
@@ -197,6 +213,8 @@ public static class EventSystem
     private static void Reset()
     {
         States.Clear();
+        OnControl.Clear();
+        EndedOnControl.Clear();
         CurrentSelected = null;
     }
 }

@@ -5,10 +5,11 @@ using BeatDuel.Engine.Input;
 namespace BeatDuel.Engine.UI;
 
 /// <summary>
-/// A one-line text entry. Pressing it gives it the keyboard; typing edits the text, Enter or Escape or a press
-/// elsewhere ends the edit and raises <see cref="OnEndEdit"/>.
+/// A one-line text entry. Pressing it gives it the keyboard; typing edits the text, Enter, the back key or a
+/// press elsewhere ends the edit and raises <see cref="OnEndEdit"/>. While it has the keyboard the back key is
+/// its own, so it never leaves the screen behind it.
 /// </summary>
-public sealed class InputField : Selectable, IPointerClickHandler
+public sealed class InputField : Selectable, IPointerClickHandler, IBackKeyTarget
 {
     private string _text = "";
     private float _blink;
@@ -53,6 +54,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         IsFocused = true;
         _blink = 0;
         EventSystem.SetSelected(this);
+        BackKey.Register(this);
         Refresh();
     }
 
@@ -60,6 +62,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     {
         if (!IsFocused) return;
         IsFocused = false;
+        BackKey.Unregister(this);
         Refresh();
         OnEndEdit.Invoke(_text);
     }
@@ -81,15 +84,26 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (IsFocused)
         {
             IsFocused = false;
+            BackKey.Unregister(this);
             OnEndEdit.Invoke(_text);
         }
+    }
+
+    BackLayer IBackKeyTarget.BackLayer => BackLayer.Popup;
+
+    bool IBackKeyTarget.WantsBack => IsFocused;
+
+    void IBackKeyTarget.OnBackKey()
+    {
+        EventSystem.SetSelected(null);
+        DeactivateInputField();
     }
 
     protected override void Update()
     {
         if (!IsFocused) return;
         _blink += GameTime.UnscaledDeltaTime;
-        if (EngineInput.GetKeyDown(Keys.Enter) || EngineInput.GetKeyDown(Keys.Escape))
+        if (EngineInput.GetKeyDown(Keys.Enter))
         {
             EventSystem.SetSelected(null);
             DeactivateInputField();

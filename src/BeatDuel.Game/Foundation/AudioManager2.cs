@@ -27,6 +27,9 @@ public class AudioManager2 : SingletonComponent<AudioManager2>, IAudioManager
     // Effects are played often; one clip per name keeps the device from loading it again each time.
     private readonly Dictionary<string, AudioClip> _clips = new();
 
+    // Cross-fades still running; a stop ends them, so none of them starts its track after the stop.
+    private readonly List<Routine> _fades = new();
+
     public float musicVolume
     {
         get => Prefs.GetFloat(AudioPrefsKey.musicVolumeKey, DEFAULT_MUSIC_VALUE);
@@ -137,7 +140,8 @@ public class AudioManager2 : SingletonComponent<AudioManager2>, IAudioManager
         if (clip is not null && ReferenceEquals(bgmSource.Clip, clip) && bgmSource.IsPlaying) return;
         if (fade)
         {
-            StartRoutine(CrossFadeBGM(clip));
+            _fades.RemoveAll(static r => r.IsDone);
+            _fades.Add(StartRoutine(CrossFadeBGM(clip)));
             return;
         }
         bgmSource.Clip = clip;
@@ -179,7 +183,13 @@ public class AudioManager2 : SingletonComponent<AudioManager2>, IAudioManager
         source.Loop = bgmISLOOP;
     }
 
-    public void StopBGM() => bgmSource?.Stop();
+    public void StopBGM()
+    {
+        foreach (var fade in _fades) StopRoutine(fade);
+        _fades.Clear();
+        bgmSource?.Stop();
+    }
+
     public void PauseBGM() => bgmSource?.Pause();
     public AudioClip? GetBgmClip() => bgmSource?.Clip;
 

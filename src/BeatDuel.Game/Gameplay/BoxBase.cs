@@ -341,7 +341,8 @@ public class BoxBase : Component
         if (!isOpponent && gc is not null) gc.updateScore(gc.score + calculateScore());
         if (IsLongNote())
         {
-            gc?.StopLoopTouchAnime(lane);
+            // Only the player's holds loop a lane; an opponent's ending hold leaves the player's lane alone.
+            if (!isOpponent) gc?.StopLoopTouchAnime(lane);
             Character? singer = isOpponent ? gc?.mapData?.opPlayer : gc?.mapData?.myPlayer;
             singer?.SingLongEnd(animIndex);
             if (!isOpponent)

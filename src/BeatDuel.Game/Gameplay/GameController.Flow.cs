@@ -235,7 +235,7 @@ public partial class GameController
     {
         int part = score - _bankedScore;
         _bankedScore = score;
-        LevelController.ins?.AddScore(part);
+        LevelController.ins?.AddScore(part, score);
     }
 
     public void Revival()

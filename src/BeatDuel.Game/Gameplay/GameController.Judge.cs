@@ -4,6 +4,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Tweening;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using EngineInput = BeatDuel.Engine.Input.Input;
@@ -37,6 +38,8 @@ public partial class GameController
         for (int t = 0; t < touches.Count; t++)
         {
             var touch = touches[t];
+            // A touch that began on the pause button, a dialogue box or a panel is theirs, never a lane tap.
+            if (EventSystem.IsTouchOnControl(touch.FingerId)) continue;
             Vector3 world = mainCamera.IsAlive() ? mainCamera!.ScreenToWorldPoint(touch.Position) : new Vector3(touch.Position, 0f);
             float x = world.X;
             switch (touch.Phase)
@@ -135,17 +138,23 @@ public partial class GameController
         if (x < bx - BoxBase.SIZE_X || x > bx + BoxBase.SIZE_X) return false;
         float by = box.Transform.Position.Y;
         float half = GameConst.boxUnitSize * 0.5f;
-        if (lineY < by - half || lineY > by + MathF.Max(half, box.sizeY)) return false;
+        // A long note a touch has taken stays held from as high as a touch can take it (the loose window),
+        // or a hold begun just above the strict window would let go on the next frame.
+        float below = isLongPool && includeTouched && box.canTouchLong ? MathF.Max(half, LooseWindow) : half;
+        if (lineY < by - below || lineY > by + MathF.Max(half, box.sizeY)) return false;
         if (box.isOpponent) return false;
         return !box.isTouched || (isLongPool && includeTouched);
     }
+
+    /// <summary>How far from a note's base the loose test still takes it; it widens with the note speed.</summary>
+    private float LooseWindow => GameConst.tapLineTolerance * boxSpeed / GameConst.baseBoxSpeed;
 
     public bool IsBoxTouchedLoose(float x, float lineY, BoxBase box, bool isLongPool, bool includeTouched)
     {
         float bx = box.Transform.LocalPosition.X;
         float reach = BoxBase.SIZE_X + BoxBase.EXTRA_X;
         if (x < bx - reach || x > bx + reach) return false;
-        float w = GameConst.tapLineTolerance * boxSpeed / GameConst.baseBoxSpeed;
+        float w = LooseWindow;
         float by = box.Transform.Position.Y;
         if (lineY < by - w || lineY > by + MathF.Max(w, box.sizeY)) return false;
         return !box.isOpponent && !box.isTouched;
@@ -223,6 +232,7 @@ public partial class GameController
             : d <= GOOD_DISTANCE ? TextScoreBonusEffect.ScoreState.GOOD
             : d <= COOL_DISTANCE ? TextScoreBonusEffect.ScoreState.COOL
             : TextScoreBonusEffect.ScoreState.BAD;
+        numberPlayerBoxJudged++;
         if (rating == TextScoreBonusEffect.ScoreState.PERFECT)
         {
             perfectCombo++;
@@ -255,6 +265,7 @@ public partial class GameController
     {
         if (!notDie) healthBar?.Decrease(amount);
         missCount++;
+        numberPlayerBoxJudged++;
         gameUI?.UpdateScoreInfo();
         perfectCombo = 0;
         onMissOrWrongTapBox?.Invoke(null);
@@ -267,19 +278,27 @@ public partial class GameController
         timeSinceFocus = 0f;
     }
 
+    /// <summary>
+    /// The share of the player's judged notes that were not missed, in percent, truncated to two decimals. It is
+    /// counted over the notes hit or missed so far, not over those that have left the screen: a note is missed
+    /// at the bottom line and leaves the screen only later, so misses would otherwise outrun their base.
+    /// </summary>
     public float GetAccuracy()
     {
-        int n = numberPlayerBoxPass;
+        int n = numberPlayerBoxJudged;
         if (n == 0) return 100f;
-        return (int)((n - missCount) / (float)n * 10000f) / 100f;
+        return Percent(n - missCount, n);
     }
 
+    /// <summary>The share of the player's judged notes rated PERFECT, in percent, truncated to two decimals.</summary>
     public float GetPerfectPercent()
     {
-        int n = numberPlayerBoxPass;
+        int n = numberPlayerBoxJudged;
         if (n == 0) return 0f;
-        return (int)(perfectCount / (float)n * 10000f) / 100f;
+        return Percent(perfectCount, n);
     }
+
+    private static float Percent(int part, int whole) => (int)(Math.Clamp(part, 0, whole) / (float)whole * 10000f) / 100f;
 
     private ImageAnimate? TouchAnim(int lane) => lane >= 0 && lane < listTouchEffect.Length ? listTouchEffect[lane] : null;
 

@@ -38,6 +38,9 @@ public partial class GameController : Component, IPlayController
     /// <summary>Speed used in place of a computed speed of 0 or below, which would never bring a note down.</summary>
     public const float MinimumBoxSpeed = 0.1f;
 
+    /// <summary>The longest frame a note's first fall is allowed for when the notes start above the view.</summary>
+    private const float SpawnSlackSeconds = 1f / 30f;
+
     public const string MapChoiceKey = "MAP-InUseCharacter";
     public const string NoteChoiceKey = "NOTE-InUseCharacter";
     public const string PlayerChoiceKey = "InUseCharacter";
@@ -63,6 +66,9 @@ public partial class GameController : Component, IPlayController
     public int numberBoxInScreen;
     public int numberBoxPass;
     public int numberPlayerBoxPass;
+
+    /// <summary>Player notes hit or missed so far in this attempt: the base of accuracy and the PERFECT share.</summary>
+    public int numberPlayerBoxJudged;
     public List<GameObject> listTouchedBox = new();
     public float gameSpeed = 1f;
     public float boxSpeed;
@@ -162,22 +168,26 @@ public partial class GameController : Component, IPlayController
     /// <summary>The song's own map: packaged, or from the downloaded pack of its week; none when neither has it.</summary>
     private GameObject? InstantiateSongMap(Song song, Transform parent)
     {
-        if (!song.isIncludeInBuild)
+        Template? template;
+        if (song.isIncludeInBuild)
         {
+            template = Resources.Load<Template>("maps/" + song.id);
+            if (template is null) Log.Error("GameController :: map not found :: maps/" + song.id);
+        }
+        else
+        {
+            // A song outside the game keeps its stage in its week's pack, named by the song's id.
             var pack = AssetDeliveryDownload.Instance;
-            if (pack is null || pack.weekId != song.weekId)
+            var bundle = pack is not null && pack.weekId == song.weekId ? pack.currentAsset : null;
+            if (bundle is null)
             {
                 Log.Error("Map is not found from downloaded asset " + song.weekId);
                 return null;
             }
+            template = bundle.LoadAsset<Template>(song.id);
+            if (template is null) Log.Error("GameController :: map not found in pack " + song.weekId + " :: " + song.id);
         }
-        var template = Resources.Load<Template>("maps/" + song.id);
-        if (template is null)
-        {
-            Log.Error("GameController :: map not found :: maps/" + song.id);
-            return null;
-        }
-        return Instantiate(template, parent);
+        return template is null ? null : Instantiate(template, parent);
     }
 
     public IEnumerator LoadMapData(Song song)
@@ -382,6 +392,7 @@ public partial class GameController : Component, IPlayController
         {
             tTapArea.GameObject.SetActive(isAnimationDone);
             listTouchEffect = tTapArea.GameObject.GetComponentsInChildren<ImageAnimate>(true).ToArray();
+            PlaceLanesOnTargets();
         }
 
         // Beats
@@ -405,6 +416,8 @@ public partial class GameController : Component, IPlayController
         }
 
         FitCamera();
+        HoldJudgementInView();
+        PlaceSpawnAboveView();
 
         if (defaulBoxPos.Length > 0 && defaulBoxPos[0] is not null && tTapArea is not null)
             distanceMoving = defaulBoxPos[0]!.Position.Y - tTapArea.Position.Y;
@@ -415,6 +428,50 @@ public partial class GameController : Component, IPlayController
         // A start that came while the build was still running (the audio was quicker) is taken up now.
         if (!isStarted) startGame(1);
     }
+
+    /// <summary>
+    /// Notes fall in the columns of the targets the player sees: each lane anchor takes the x of its lane's
+    /// target in the tap area (a note skin draws its own row), keeping its height. A tap area without a target
+    /// for every lane leaves the scene's columns as they are.
+    /// </summary>
+    private void PlaceLanesOnTargets()
+    {
+        if (listTouchEffect.Length < defaulBoxPos.Length) return;
+        for (int i = 0; i < defaulBoxPos.Length; i++)
+        {
+            var anchor = defaulBoxPos[i];
+            if (anchor is null) continue;
+            var p = anchor.Position;
+            anchor.Position = new Vector3(listTouchEffect[i].Transform.Position.X, p.Y, p.Z);
+        }
+    }
+
+    /// <summary>
+    /// The judgement word keeps its place in the middle of the view while the stage slides to bring the singer in
+    /// focus to the centre (on the stage it would slide half off the screen with it), at the stage's size or, on a
+    /// tall screen where the stage is drawn larger, as large as the view's width lets the widest word be.
+    /// </summary>
+    private void HoldJudgementInView()
+    {
+        var effect = mapData?.textScoreBonusEffect;
+        if (effect is null || !background.IsAlive() || effect.Transform.Parent == Transform) return;
+        var word = effect.Transform;
+        var stage = background!.Transform.Position;
+        word.SetParent(Transform, true);
+        word.Position -= new Vector3(stage.X, 0f, 0f);
+        if (!mainCamera.IsAlive()) return;
+        float widest = 0f;
+        foreach (var rating in new[] { effect.gTextPerfect, effect.gTextGood, effect.gTextCool, effect.gTextBad })
+        {
+            var picture = rating?.GetComponent<SpriteRenderer>();
+            if (picture is not null) widest = MathF.Max(widest, picture.Bounds.Width);
+        }
+        float room = 2f * mainCamera!.HalfWidth * JudgementViewShare;
+        if (widest > room) word.LocalScale *= room / widest;
+    }
+
+    /// <summary>The share of the view's width the widest judgement word may take.</summary>
+    private const float JudgementViewShare = 0.92f;
 
     /// <summary>Puts a loaded singer where <paramref name="old"/> stood and removes the old one; none keeps the old.</summary>
     private Character? PlaceCharacter(Template? template, Character? old)
@@ -454,6 +511,26 @@ public partial class GameController : Component, IPlayController
             tTapArea.LocalPosition = new Vector3(0f, GameConst.tapAreaY, 0f) * k;
         }
         if (background is not null) background.Transform.LocalScale *= k;
+    }
+
+    /// <summary>
+    /// Lifts the lane anchors, where the notes start, until every note begins wholly above the view: on a tall
+    /// screen the camera shows 3.2 / aspect above its centre, more than the scene's spawn height. Never lowers them.
+    /// </summary>
+    private void PlaceSpawnAboveView()
+    {
+        if (!mainCamera.IsAlive()) return;
+        // A note first shows at the anchor plus its lead (the audio offsets and the player's delay, as distance),
+        // less up to a late frame's fall.
+        float lead = boxSpeed * (GameConst.musicTickOffset + GameConst.defaultTickOffset + SettingController.timeNoteDelay / 1000f);
+        float viewTop = mainCamera!.Transform.Position.Y + mainCamera.OrthographicSize;
+        float lowest = viewTop + GameConst.boxUnitSize * 0.5f + MathF.Max(0f, boxSpeed * SpawnSlackSeconds - lead);
+        foreach (var anchor in defaulBoxPos)
+        {
+            if (anchor is null) continue;
+            var p = anchor.Position;
+            if (p.Y < lowest) anchor.Position = new Vector3(p.X, lowest, p.Z);
+        }
     }
 
     public void ChangeSpeed(float speed)
@@ -510,6 +587,7 @@ public partial class GameController : Component, IPlayController
         listTouchedBox.Clear();
         score = 0;
         numberPlayerBoxPass = 0;
+        numberPlayerBoxJudged = 0;
         PlayCounter.increaseSongPlayCount();
         if (GameStatic.ins.IsAlive()) GameStatic.ins!.numberRevival = 0;
         isRevival = false;

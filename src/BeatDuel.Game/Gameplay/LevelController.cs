@@ -241,7 +241,13 @@ public class LevelController : Component
         return GetCurrentSong();
     }
 
-    public void AddScore(int score)
+    public void AddScore(int score) => AddScore(score, score);
+
+    /// <summary>
+    /// Adds one part of an attempt's score to the run and week sums; the song's high score is the attempt's whole
+    /// score so far (a revived attempt is added in two parts, its best is the two together).
+    /// </summary>
+    public void AddScore(int score, int attemptScore)
     {
         currentScore += score;
         var song = GetCurrentSong();
@@ -254,7 +260,7 @@ public class LevelController : Component
             weekScore = score;
             weekScoreWeek = song.week;
         }
-        GameStatic.saveHighScore(EventPrefix + song.id, score);
+        GameStatic.saveHighScore(EventPrefix + song.id, attemptScore);
         GameStatic.saveHighScore(EventPrefix + "mode-story", currentScore);
         GameStatic.saveHighScore(EventPrefix + "week-" + weekScoreWeek, weekScore);
     }

@@ -25,8 +25,19 @@ public class VornGameResult : Component
     protected override void Start()
     {
         UpdateInfo();
-        banner?.GameObject.SetActive(true);
+        ShowBanner();
         PlayServices.RequestStoreReview();
+    }
+
+    /// <summary>The server banner of the week: its slot is named after the singer of the week's first song.</summary>
+    private void ShowBanner()
+    {
+        var run = LevelController.ins;
+        if (banner is null || run is null || run.listSong.Count == 0) return;
+        var song = run.GetCurrentSong();
+        var week = run.GetWeekSong(song.week);
+        banner.id = BannerAds.ResultPrefix + (week.Count > 0 ? week[0].singer : song.singer);
+        banner.GameObject.SetActive(true);
     }
 
     public void UpdateInfo()

@@ -3,6 +3,7 @@ using System.Globalization;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Templates;
@@ -13,9 +14,11 @@ namespace BeatDuel.Game.Menus;
 /// The full-screen loading overlay: a background that fades in and out and a climbing percentage or a status
 /// line. Made on demand from the "AlphaLoadingCanvas" template, kept across scenes, and destroyed 0.5 s after
 /// every hide so the next use starts fresh. Its fades and that wait run on real time, so a paused game never
-/// leaves it up. While its background shows it takes every pointer hit.
+/// leaves it up. While its background shows it takes every pointer hit and the back key. A scene entered while
+/// it is shown ends it at the end of that scene's first frame, when nothing in the scene has done so, so no
+/// screen is ever left under it.
 /// </summary>
-public class AlphaLoading : Component
+public class AlphaLoading : Component, IBackKeyTarget
 {
     public const string TemplatePath = "AlphaLoadingCanvas";
 
@@ -33,6 +36,12 @@ public class AlphaLoading : Component
     public bool hasCustomText;
     // The percentage last written by the climb, so an unchanged one is not formatted again every frame.
     private int _writtenPercent = -1;
+    // Counts the showings, so the end at a scene's start never ends one begun after that scene was entered.
+    private int _showings;
+    private bool _watchesScenes;
+
+    /// <summary>From <see cref="StartLoading"/> to the next hide.</summary>
+    public bool IsShowing { get; private set; }
 
     static AlphaLoading() => GameLoop.RegisterReset(static () => instance = null);
 
@@ -64,6 +73,17 @@ public class AlphaLoading : Component
             return;
         }
         instance = this;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        _watchesScenes = true;
+    }
+
+    protected override void OnEnable() => BackKey.Register(this);
+
+    protected override void OnDisable() => BackKey.Unregister(this);
+
+    protected override void OnDestroy()
+    {
+        if (_watchesScenes) SceneManager.SceneLoaded -= OnSceneLoaded;
     }
 
     protected override void Start() => Init();
@@ -72,12 +92,15 @@ public class AlphaLoading : Component
     {
         Init();
         Fade(1f, 0.5f);
+        IsShowing = true;
+        _showings++;
     }
 
     public void EndLoading() => Hide();
 
     public void Hide()
     {
+        IsShowing = false;
         percent = 100;
         StartRoutine(HideCor());
     }
@@ -122,6 +145,28 @@ public class AlphaLoading : Component
         elapsed += GameTime.DeltaTime;
         if (elapsed > maxTimeDestroy) Hide();
         if (bg.IsAlive()) bg!.RaycastTarget = bg.Color.A > 0f;
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (IsShowing && IsActiveAndEnabled) StartRoutine(EndOnSceneStartCor(scene, _showings));
+    }
+
+    private IEnumerator EndOnSceneStartCor(Scene scene, int showing)
+    {
+        yield return Wait.EndOfFrame;
+        if (!IsShowing || showing != _showings || !ReferenceEquals(SceneManager.ActiveScene, scene)) yield break;
+        Log.Info("AlphaLoading :: \"" + scene.Name + "\" started under the overlay; it ends");
+        EndLoading();
+    }
+
+    BackLayer IBackKeyTarget.BackLayer => BackLayer.Overlay;
+
+    // While it covers the screen nothing behind it may act on the key.
+    bool IBackKeyTarget.WantsBack => bg.IsAlive() && bg!.Color.A > 0f;
+
+    void IBackKeyTarget.OnBackKey()
+    {
     }
 
     private void Fade(float alpha, float duration)

@@ -128,6 +128,18 @@ public class CharacterSelect : SceneController
         if (inUse && !currentCell.IsAlive()) currentCell = cell;
     }
 
+    /// <summary>
+    /// Refreshes a cell added after the screen was first opened (the map row fills over several frames); when it
+    /// is the in-use cell and nothing has been previewed yet, it is previewed and used as the first open does.
+    /// </summary>
+    public void OnCellAdded(CharacterSelectCell cell)
+    {
+        UpdateStateCell(cell);
+        if (!isInitialized || previewRoutine is not null || !ReferenceEquals(currentCell, cell)) return;
+        OnCellClick(cell);
+        UseCharacter(cell);
+    }
+
     public void OnCellClick(CharacterSelectCell cell)
     {
         if (tCharacterShow.IsAlive())
@@ -199,6 +211,8 @@ public class CharacterSelect : SceneController
         if (tName.IsAlive()) tName!.Value = cell.characterName;
         if (tDescription.IsAlive()) tDescription!.Value = cell.characterDescription;
         ShowUseButton(cell);
+        // The preview it replaced is gone by now; its pictures and sounds need not stay loaded.
+        Resources.UnloadUnusedAssets();
     }
 
     private void ShowUseButton(CharacterSelectCell cell)

@@ -8,8 +8,8 @@ using BeatDuel.Game.Foundation;
 namespace BeatDuel.Game.Menus;
 
 /// <summary>
-/// The story dialogue box: loads ":speaker:text" lines, shows the speaker's portrait, types each line while a
-/// voice blip repeats, and advances on a tap.
+/// The story dialogue box: loads ":speaker:text" lines, shows the speaker's portrait and name, types each line
+/// while a voice blip repeats, shows that a tap goes on once the line is out, and advances on a tap.
 /// </summary>
 public class Dialog : Component, IPointerUpHandler
 {
@@ -36,6 +36,15 @@ public class Dialog : Component, IPointerUpHandler
     public string[]? lines;
     public int lineIndex = -1;
     public Action? onClosed;
+
+    /// <summary>Where the speaker's name goes, when the box has a place for it.</summary>
+    public Text? speakerText;
+
+    /// <summary>The name shown for a speaker of the text file; without it the name stays empty.</summary>
+    public Func<string, string>? speakerName;
+
+    /// <summary>Shown once a line is typed out, to say that a tap goes on.</summary>
+    public GameObject? continueCue;
 
     private readonly LineState _line = new();
     private Tween? _typing;
@@ -124,6 +133,8 @@ public class Dialog : Component, IPointerUpHandler
             opPlayer?.SetActive(!isPlayer);
         }
 
+        if (speakerText is not null) speakerText.Value = speakerName?.Invoke(speaker) ?? "";
+        continueCue?.SetActive(false);
         StopVoice();
         Text? target = dialogText;
         if (target is not null)
@@ -156,6 +167,7 @@ public class Dialog : Component, IPointerUpHandler
 
     private void OnTypingComplete()
     {
+        continueCue?.SetActive(true);
         StopVoice();
         myPlayer?.GetComponent<ImageAnimate>()?.Stop();
         opPlayer?.GetComponent<ImageAnimate>()?.Stop();

@@ -5,8 +5,11 @@ using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Game.Menus;
 
-/// <summary>Asks for confirmation when the back key is pressed, and quits on yes.</summary>
-public class ExitGamePopup : Component
+/// <summary>
+/// Asks for confirmation when the back key is pressed, and quits on yes. The back key is the screen's while the
+/// prompt is hidden (it opens the prompt) and the prompt's while it shows (it closes it, as no does).
+/// </summary>
+public class ExitGamePopup : Component, IBackKeyTarget
 {
     public Button? btnYes;
     public Button? btnNo;
@@ -14,6 +17,10 @@ public class ExitGamePopup : Component
     private bool _bound;
 
     protected override void Start() => Bind();
+
+    protected override void OnEnable() => BackKey.Register(this);
+
+    protected override void OnDisable() => BackKey.Unregister(this);
 
     private void Bind()
     {
@@ -37,8 +44,15 @@ public class ExitGamePopup : Component
         if (gShow.IsAlive()) gShow!.SetActive(false);
     }
 
-    protected override void Update()
+    private bool IsShown => gShow.IsAlive() && gShow!.ActiveInHierarchy;
+
+    BackLayer IBackKeyTarget.BackLayer => IsShown ? BackLayer.Popup : BackLayer.Screen;
+
+    bool IBackKeyTarget.WantsBack => gShow.IsAlive();
+
+    void IBackKeyTarget.OnBackKey()
     {
-        if (Input.BackPressed) Show();
+        if (IsShown) Hide();
+        else Show();
     }
 }

@@ -56,8 +56,11 @@ public class MapSelectListLoad : Component
             return;
         }
         cell.characterModel = song.id;
+        // The name and line shown under the preview: the song the stage belongs to, and its singer.
+        cell.characterName = string.IsNullOrEmpty(song.songName) ? song.singer ?? "" : song.songName;
+        cell.characterDescription = string.IsNullOrEmpty(song.songName) ? "" : song.singer ?? "";
         cell.BGSelect = BGSelect;
-        if (BGSelect.IsAlive()) BGSelect!.UpdateStateCell(cell);
+        if (BGSelect.IsAlive()) BGSelect!.OnCellAdded(cell);
 
         if (!cell.image.IsAlive()) return;
         var icon = string.IsNullOrEmpty(song.opCharacterIcon) ? null : Resources.Load<Sprite>(song.opCharacterIcon!);

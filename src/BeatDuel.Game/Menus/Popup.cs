@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Input;
 using BeatDuel.Engine.UI;
 
 namespace BeatDuel.Game.Menus;
 
-/// <summary>A panel that jumps between a hidden and a shown anchor position (no tween).</summary>
-public class Popup : Component
+/// <summary>A panel that jumps between a hidden and a shown anchor position (no tween); back hides a shown one.</summary>
+public class Popup : Component, IBackKeyTarget
 {
     public RectTransform? hidePos;
     public RectTransform? showPos;
@@ -19,6 +20,16 @@ public class Popup : Component
         if (!popup.IsAlive()) popup = GameObject;
         init();
     }
+
+    protected override void OnEnable() => BackKey.Register(this);
+
+    protected override void OnDisable() => BackKey.Unregister(this);
+
+    BackLayer IBackKeyTarget.BackLayer => BackLayer.Popup;
+
+    bool IBackKeyTarget.WantsBack => isShown;
+
+    void IBackKeyTarget.OnBackKey() => hidePopup();
 
     public void init()
     {

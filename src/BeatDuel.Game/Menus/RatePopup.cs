@@ -71,7 +71,9 @@ public class RatePopup : Popup
     {
         hidePopup();
         OpenStorePage(GameConst.storeUrl);
+        // Saved at once: a player who rated is never asked again, even when the game is closed right after.
         Prefs.SetInt(RatedKey, 1);
+        Prefs.Save();
     }
 
     /// <summary>The store link is opened only as an absolute https address.</summary>

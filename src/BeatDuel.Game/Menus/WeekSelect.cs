@@ -26,6 +26,15 @@ public class WeekSelect : Component
 
     protected override void OnEnable() => RefreshWeek();
 
+    // The server's weeks may arrive while the panel is open: the next arrow follows them.
+    protected override void Update()
+    {
+        var run = LevelController.ins;
+        if (!run.IsAlive() || !gNextWeek.IsAlive()) return;
+        bool next = run!.currentWeek < run.GetMaxWeek();
+        if (gNextWeek!.ActiveSelf != next) gNextWeek.SetActive(next);
+    }
+
     public void NextWeek()
     {
         var run = LevelController.ins;

@@ -79,6 +79,7 @@ public static class EventScene
         // Above the banner strip at the bottom of the screen.
         var next = NewButton("BtnNext", root, new Vector2(300f, 90f), new Vector2(0f, -400f), "NEXT", "UI/button-green", 36);
         var quit = NewButton("BtnQuit", root, new Vector2(80f, 80f), new Vector2(-260f, 490f), "", "UI/icon-back");
+        BackKeyHandler.ForButton(quit);
 
         var templates = Node("Templates", root, Vector2.Zero, Vector2.Zero);
         templates.SetActive(false);

@@ -79,7 +79,7 @@ public class GameAutoPlay : Component
         }
         if (play.gameState == GameController.GameState.PAUSE_TUTORIAL)
         {
-            TapUnderHand(play, down);
+            TapUnderHand(play, held, down);
             return;
         }
         if (play.gameState != GameController.GameState.PLAYING || play.tTapArea is null) return;
@@ -89,22 +89,26 @@ public class GameAutoPlay : Component
         Press(play.boxSquareLongPool.usedObjects, line, step, held, down);
     }
 
-    /// <summary>A hand without a dialogue waits for its note: the note's lane key goes down, after a frame up.</summary>
-    private static void TapUnderHand(GameController play, bool[] down)
+    /// <summary>
+    /// A hand without a dialogue waits for its note: the note's lane key goes down (and stays down through a long
+    /// note), after a frame up.
+    /// </summary>
+    private static void TapUnderHand(GameController play, BoxBase?[] held, bool[] down)
     {
         var hint = play.GetComponent<TutorialController>()?.hintObject;
         if (!hint.IsAlive() || OpenDialogue() is not null) return;
         float x = hint!.Transform.Position.X;
-        var notes = play.boxSquarePool.usedObjects;
-        for (int i = 0; i < notes.Count; i++)
-        {
-            var box = notes[i].IsAlive() && notes[i].ActiveSelf ? notes[i].GetComponent<BoxBase>() : null;
-            if (box is null || box.isOpponent || box.isTouched || MathF.Abs(box.Transform.Position.X - x) > 0.01f) continue;
-            int lane = box.lane;
-            if (lane < 0 || lane > 3 || down[lane] || EngineInput.GetKey(LaneKeys[lane])) return;
-            down[lane] = true;
-            return;
-        }
+        foreach (var notes in new[] { play.boxSquarePool.usedObjects, play.boxSquareLongPool.usedObjects })
+            for (int i = 0; i < notes.Count; i++)
+            {
+                var box = notes[i].IsAlive() && notes[i].ActiveSelf ? notes[i].GetComponent<BoxBase>() : null;
+                if (box is null || box.isOpponent || box.isTouched || MathF.Abs(box.Transform.Position.X - x) > 0.01f) continue;
+                int lane = box.lane;
+                if (lane < 0 || lane > 3 || down[lane] || EngineInput.GetKey(LaneKeys[lane])) return;
+                down[lane] = true;
+                held[lane] = box.IsLongNote() ? box : null;
+                return;
+            }
     }
 
     /// <summary>The dialogue box on screen; while the tutorial holds play, that is the tutorial's.</summary>

@@ -3,11 +3,13 @@ using BeatDuel.Engine.Animation;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Services;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -118,8 +120,9 @@ public static class GameScene
         controller.gGameOver = gameOver;
         hub.gameController = controller;
         if (AutoPlay && AppShell.IsDevelopment) root.AddComponent<GameAutoPlay>().play = controller;
-        // The console's no-death switch and side swap, for trying a level out.
-        if (AppShell.IsDevelopment) new GameObject("DebugList").AddComponent<DebugList>();
+        // The console's no-death switch and side swap, for trying a level out: made once and kept for the run,
+        // as a single instance placed in this scene would die with it.
+        if (AppShell.IsDevelopment) _ = DebugList.Instance;
     }
 
     /// <summary>A play screen opened straight from the command line makes the run state the menus would have made.</summary>
@@ -229,6 +232,8 @@ public static class GameScene
     // HUD
 
     private static readonly Color PanelColor = new(0.05f, 0.05f, 0.12f, 0.9f);
+    private static readonly Color ScorePlateColor = new(0.04f, 0.03f, 0.1f, 0.72f);
+    private static readonly Vector2 ScorePlatePadding = new(14, 6);
     private static readonly Color ButtonColor = new(0.22f, 0.45f, 0.85f, 1f);
 
     private static GameUI BuildHud(out HealthBar health, out GameObject gameOver)
@@ -241,27 +246,41 @@ public static class GameScene
         var root = canvasGo.Transform;
         var ui = canvasGo.AddComponent<GameUI>();
 
+        // The score line sits over the stage's string lights: a plate behind it keeps it readable.
+        var plate = Rect(root, "TextInfoPlate", new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -24 + ScorePlatePadding.Y), Vector2.Zero);
+        var plateImage = plate.GameObject.AddComponent<Image>();
+        plateImage.Color = ScorePlateColor;
+        plateImage.RaycastTarget = false;
         var info = Label(root, "TextInfo", new(0.5f, 1f), new(0, -24), new(620, 80), "", 24, Color.White, TextAnchor.UpperCenter);
+        plate.GameObject.AddComponent<TextPlate>().Bind(info, ScorePlatePadding);
         ui.textInfo = info;
 
         health = BuildHealthBar(root);
 
         var pausePanel = Panel(root, "PausePanel");
         Label(pausePanel.Transform, "PauseTitle", new(0.5f, 0.5f), new(0, 160), new(500, 80), "TẠM DỪNG", 48, Color.White, TextAnchor.MiddleCenter);
-        MakeButton(pausePanel.Transform, "BtnPlay", new(0, 20), "Chơi tiếp").OnClick.AddListener(() => ui.OnPauseScreenPlayButtonClick(pausePanel));
-        MakeButton(pausePanel.Transform, "BtnExit", new(0, -90), "Thoát").OnClick.AddListener(ui.OnPauseScreenExitButtonClick);
+        var resume = MakeButton(pausePanel.Transform, "BtnPlay", new(0, 20), "Chơi tiếp");
+        resume.OnClick.AddListener(() => ui.OnPauseScreenPlayButtonClick(pausePanel));
+        BackKeyHandler.ForButton(resume, BackLayer.Panel);
+        MakeButton(pausePanel.Transform, "BtnExit", new(0, -200), "Thoát").OnClick.AddListener(ui.OnPauseScreenExitButtonClick);
+        var settings = MenuPanels.Settings((RectTransform)root);
+        MakeButton(pausePanel.Transform, "BtnSettings", new(0, -90), "Cài đặt").OnClick.AddListener(() => MenuPanels.Open(settings));
         pausePanel.SetActive(false);
 
-        var pause = MakeButton(root, "BtnPause", Vector2.Zero, "II", new(84, 64));
+        // In the bottom corner beside the health bar: the note columns fill the width above the hit line, and
+        // below it only a missed note passes.
+        var pause = MakeButton(root, "BtnPause", Vector2.Zero, "II", new(72, 72));
         var prt = (RectTransform)pause.Transform;
-        prt.AnchorMin = prt.AnchorMax = new Vector2(1f, 1f);
-        prt.Pivot = new Vector2(1f, 1f);
-        prt.AnchoredPosition = new Vector2(-16, -110);
+        prt.AnchorMin = prt.AnchorMax = new Vector2(1f, 0f);
+        prt.Pivot = new Vector2(1f, 0f);
+        prt.AnchoredPosition = new Vector2(-12, 12);
         pause.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
+        BackKeyHandler.ForButton(pause);
         // The pause screen covers its own button.
         pausePanel.Transform.SetAsLastSibling();
 
         ui.listStartGame.Add(info.GameObject);
+        ui.listStartGame.Add(plate.GameObject);
         ui.listStartGame.Add(health.GameObject);
         ui.listStartGame.Add(pause.GameObject);
 
@@ -283,7 +302,7 @@ public static class GameScene
 
         var skip = MakeButton(root, "BtnSkip", Vector2.Zero, "Bỏ qua", new(160, 64));
         var srt = (RectTransform)skip.Transform;
-        // Where the pause button stands in play (hidden during the intro), clear of the intro's dialogue box.
+        // Top right, clear of the intro's dialogue box; notes fall only after the intro.
         srt.AnchorMin = srt.AnchorMax = new Vector2(1f, 1f);
         srt.Pivot = new Vector2(1f, 1f);
         srt.AnchoredPosition = new Vector2(-16, -110);
@@ -298,6 +317,7 @@ public static class GameScene
         var resultPanel = result.AddComponent<VornGameResult>();
         resultPanel.txtResult = txtResult;
         MakeButton(result.Transform, "BtnContinue", new(0, -170), "Tiếp tục").OnClick.AddListener(() => GameController.THIS?.NextLevel());
+        resultPanel.banner = ResultBanner(result.Transform);
         result.SetActive(false);
         ui.gGameResult = result;
 
@@ -323,7 +343,38 @@ public static class GameScene
         MakeButton(replay.Transform, "BtnSkipRevival", new(0, -120), "Bỏ qua").OnClick.AddListener(offer.Skip);
         ui.gReplayScreen = replay;
 
+        // Opened from the pause screen, over everything else.
+        settings.Transform.SetAsLastSibling();
         return ui;
+    }
+
+    /// <summary>
+    /// The server's banner for the week under the result: hidden until the banner data holds an entry for its slot;
+    /// its pictures appear as they arrive. The result screen names the slot and shows it.
+    /// </summary>
+    private static BannerAds ResultBanner(Transform parent)
+    {
+        var rt = Rect(parent, "ResultBanner", new(0.5f), new(0.5f), new(0.5f), new(0, -330), new(560, 170));
+        var ads = rt.GameObject.AddComponent<BannerAds>();
+        ads.isLoadFromServer = true;
+        var shown = Rect(rt, "Show", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        shown.GameObject.SetActive(false);
+        ads.gShow = shown.GameObject;
+        // The shown strip takes the press: the click-through of the entry.
+        var press = shown.GameObject.AddComponent<Image>();
+        press.Color = Color.Clear;
+        shown.GameObject.AddComponent<Button>().OnClick.AddListener(ads.OnClick);
+        var bg = Rect(shown, "Background", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        ads.imageBg = bg.GameObject.AddComponent<Image>();
+        ads.imageBg.RaycastTarget = false;
+        bg.GameObject.SetActive(false);
+        var picture = Rect(shown, "Image", new(0f, 0.5f), new(0f, 0.5f), new(0f, 0.5f), new(12, 0), new(150, 150));
+        ads.image = picture.GameObject.AddComponent<Image>();
+        ads.image.PreserveAspect = true;
+        ads.image.RaycastTarget = false;
+        ads.text = Label(shown, "Text", new(0.5f), new(80, 0), new(370, 150), "", 28, Color.White, TextAnchor.MiddleCenter);
+        rt.GameObject.SetActive(false);
+        return ads;
     }
 
     private static HealthBar BuildHealthBar(Transform root)

@@ -5,7 +5,10 @@ using BeatDuel.Game.Menus;
 
 namespace BeatDuel.Game.Scenes;
 
-/// <summary>The home screen: logo, a spinning disc and one big play button.</summary>
+/// <summary>
+/// The home screen: logo, a spinning disc, one big play button and the settings button; back opens the exit
+/// prompt, and a player back from a song may be asked to rate the game.
+/// </summary>
 public static class HomeScene
 {
     public const string Name = "Home";
@@ -35,6 +38,15 @@ public static class HomeScene
             "CHƠI NGAY", 52, controller.EnterGame);
         MenuUi.ShadowLabel(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(600, 40),
             "Chạm và giữ nốt nhạc thật đúng nhịp", 24, MenuUi.Muted);
+
+        var settings = MenuPanels.Settings(canvas);
+        MenuUi.IconButton(canvas, "SettingsButton", new Vector2(1, 1), new Vector2(-24, -24), 84, "icon-settings", () => MenuPanels.Open(settings));
+        // The settings panel, then the prompts, each drawn over what came before.
+        settings.Transform.SetAsLastSibling();
+        MenuPanels.ExitPrompt(canvas);
+        var rate = MenuPanels.RatePrompt(canvas);
+        // Made after the prompt, so it offers it only once the prompt has set itself up.
+        controller.GameObject.AddComponent<RateOnReturn>().ratePopup = rate;
         MenuUi.ToastLayer(canvas);
     }
 }

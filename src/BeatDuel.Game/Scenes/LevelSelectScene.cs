@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
@@ -74,7 +75,7 @@ public static class LevelSelectScene
         order.GameObject.SetActive(false);
         list.buttonOrderSong2 = order.GameObject;
 
-        MenuUi.IconButton(canvas, "BackButton", new Vector2(0, 1), new Vector2(24, -24), 84, "icon-back", controller.OnBackButtonClick);
+        BackKeyHandler.ForButton(MenuUi.IconButton(canvas, "BackButton", new Vector2(0, 1), new Vector2(24, -24), 84, "icon-back", controller.OnBackButtonClick));
         MenuUi.ShadowLabel(canvas, "Title", top, new Vector2(0, -34), new Vector2(380, 70), "CHƠI TỰ DO", 46, MenuUi.Gold);
 
         list.searchInputField = SearchBox(canvas, list);
@@ -169,6 +170,7 @@ public static class LevelSelectScene
         var close = MenuUi.Button(panel, "CloseButton", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(300, 110), "button-red", MenuUi.Pink,
             "ĐÓNG", 36, controller.hideUnlockSongScreen);
         close.GameObject.AddComponent<ButtonSound>().buttonType = ButtonSound.SoundType.se_bt_cancel;
+        BackKeyHandler.ForButton(close, BackLayer.Popup);
         screen.GameObject.SetActive(false);
         return screen.GameObject;
     }

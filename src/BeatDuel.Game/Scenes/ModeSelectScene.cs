@@ -34,7 +34,7 @@ public static class ModeSelectScene
         var controller = go.AddComponent<ModeSelectController>();
 
         var top = new Vector2(0.5f, 1f);
-        MenuUi.IconButton(canvas, "HomeButton", new Vector2(0, 1), new Vector2(24, -24), 84, "icon-home", controller.OnClickHome);
+        BackKeyHandler.ForButton(MenuUi.IconButton(canvas, "HomeButton", new Vector2(0, 1), new Vector2(24, -24), 84, "icon-home", controller.OnClickHome));
         controller.gCharacterButton = CharacterButton(canvas, controller);
         MenuUi.ShadowLabel(canvas, "Title", top, new Vector2(0, -34), new Vector2(380, 70), "CHỌN CHẾ ĐỘ", 46, MenuUi.Gold);
 
@@ -59,6 +59,11 @@ public static class ModeSelectScene
         controller.selectMode = Picker(canvas, "SelectMode", top, new Vector2(0, pickerTop), withEvent ? 0.9f : 1f);
         var lower = MenuUi.Fill(canvas, "Lower");
         controller.weekSelect = WeekPanel(lower, controller);
+        // Asks for the server's banners as the screen opens, so the week panel can offer the server weeks; it has
+        // no slot of its own on this screen.
+        var serverBanners = new GameObject("ServerBanners").AddComponent<BannerAds>();
+        serverBanners.id = "mode-select";
+        serverBanners.isLoadFromServer = true;
         MenuUi.KeepClearOfBanner(canvas, lower);
         MenuUi.ToastLayer(canvas);
         go.SetActive(true);
@@ -98,6 +103,45 @@ public static class ModeSelectScene
         return picker;
     }
 
+    private static readonly (BoostItem.BoostType type, string name, string caption, string art, Color fallback)[] Boosts =
+    {
+        (BoostItem.BoostType.Health, "BoostHealth", "MÁU", "button-red", MenuUi.Pink),
+        (BoostItem.BoostType.SpeedDown, "BoostSpeedDown", "CHẬM", "button-blue", MenuUi.Sky),
+        (BoostItem.BoostType.SpeedUp, "BoostSpeedUp", "NHANH", "button-yellow", MenuUi.Gold),
+    };
+
+    /// <summary>The three one-attempt boosts, each paid by a rewarded advert, framed and ticked while it is on.</summary>
+    private static void BoostRow(RectTransform parent)
+    {
+        var size = new Vector2(172, 76);
+        for (int i = 0; i < Boosts.Length; i++)
+        {
+            var (type, name, caption, art, fallback) = Boosts[i];
+            // The boost binds its own press to the button on its first frame.
+            var button = MenuUi.Button(parent, name, new Vector2(0.5f, 1f), new Vector2((i - 1) * 186, -244), size, art, fallback, "", 0, static () => { });
+            var rt = (RectTransform)button.Transform;
+            MenuUi.Icon(rt, "Ads", new Vector2(0, 0.5f), new Vector2(8, 0), 36, "icon-ads", MenuUi.Sky);
+            MenuUi.ShadowLabel(rt, "Caption", new Vector2(0.5f, 1f), new Vector2(6, -4), new Vector2(96, 32), caption, 22, Color.White, depth: 2f);
+            var info = MenuUi.ShadowLabel(rt, "Rate", new Vector2(0.5f, 0f), new Vector2(22, 2), new Vector2(120, 40), "", 32, Color.White, depth: 2f);
+
+            var inUse = MenuUi.Fill(rt, "InUse");
+            const float edge = 6;
+            MenuUi.Image(RectTransform.Create(inUse, "Top", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, edge)), MenuUi.Mint);
+            MenuUi.Image(RectTransform.Create(inUse, "Bottom", Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, edge)), MenuUi.Mint);
+            MenuUi.Image(RectTransform.Create(inUse, "Left", Vector2.Zero, new Vector2(0, 1), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(edge, 0)), MenuUi.Mint);
+            MenuUi.Image(RectTransform.Create(inUse, "Right", new Vector2(1, 0), Vector2.One, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(edge, 0)), MenuUi.Mint);
+            var tick = MenuUi.Node(inUse, "Tick", new Vector2(1, 1), new Vector2(-6, -6), new Vector2(28, 28));
+            MenuUi.Image(tick, MenuUi.Mint);
+            MenuUi.Label(MenuUi.Fill(tick, "Text"), "\u2713", 22, Color.White);
+            inUse.GameObject.SetActive(false);
+
+            var boost = button.GameObject.AddComponent<BoostItem>();
+            boost.boostType = type;
+            boost.txtInfo = info;
+            boost.gInUse = inUse.GameObject;
+        }
+    }
+
     private static WeekSelect WeekPanel(RectTransform area, ModeSelectController controller)
     {
         var panel = MenuUi.Node(area, "WeekSelect", new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(600, 440));
@@ -113,21 +157,25 @@ public static class ModeSelectScene
 
         for (int k = 0; k < 3; k++)
         {
-            var slot = MenuUi.Node(panel, "Track" + k, top, new Vector2(0, -104 - k * 52), new Vector2(500, 48));
-            var label = MenuUi.Node(slot, "Name", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(430, 48));
+            var slot = MenuUi.Node(panel, "Track" + k, top, new Vector2(0, -92 - k * 44), new Vector2(500, 44));
+            var label = MenuUi.Node(slot, "Name", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(430, 44));
             week.listTracks.Add(MenuUi.Label(label, "", 28, MenuUi.Cream, TextAnchor.MiddleLeft));
             // Under the name, so a week with fewer songs hides the note of an empty line with it.
-            MenuUi.Icon(label, "Note", new Vector2(0, 0.5f), new Vector2(-52, 0), 40, "icon-music", MenuUi.Pink);
+            MenuUi.Icon(label, "Note", new Vector2(0, 0.5f), new Vector2(-52, 0), 38, "icon-music", MenuUi.Pink);
         }
 
-        var high = MenuUi.Node(panel, "Highscore", top, new Vector2(0, -250), new Vector2(500, 40));
+        var high = MenuUi.Node(panel, "Highscore", top, new Vector2(0, -222), new Vector2(500, 36));
         MenuUi.Label(high, "", 26, MenuUi.Sky);
         week.highScore = high.GameObject.AddComponent<HighScore>();
 
+        // A playable week offers its start and, above it, the boosts for the week's first attempt; a locked week
+        // shows its trial offer in their place.
+        var play = MenuUi.Fill(panel, "PlayWeek");
+        BoostRow(play);
         var bottom = new Vector2(0.5f, 0f);
-        // Low enough to leave the week's high score in sight above it.
-        week.gStartGame = MenuUi.Button(panel, "StartButton", bottom, new Vector2(0, 24), new Vector2(400, 120), "button-green", MenuUi.Mint,
-            "BẮT ĐẦU", 44, controller.OnClickStartStoryMode).GameObject;
+        MenuUi.Button(play, "StartButton", bottom, new Vector2(0, 14), new Vector2(400, 96), "button-green", MenuUi.Mint,
+            "BẮT ĐẦU", 44, controller.OnClickStartStoryMode);
+        week.gStartGame = play.GameObject;
 
         var locked = MenuUi.Node(panel, "LockWeek", bottom, new Vector2(0, 30), new Vector2(560, 150));
         MenuUi.Icon(locked, "Lock", new Vector2(0, 0.5f), new Vector2(10, 0), 96, "icon-lock", MenuUi.Gold);
@@ -143,7 +191,13 @@ public static class ModeSelectScene
         var ads = banner.GameObject.AddComponent<BannerAds>();
         ads.id = "week-banner";
         ads.isDataSet = true;
-        ads.text = MenuUi.Label(MenuUi.Fill(banner, "Text", 24, 20, 24, 20), "", 28, MenuUi.Ink);
+        var background = MenuUi.Fill(banner, "Background", 6, 6, 6, 6);
+        ads.imageBg = MenuUi.Image(background, Color.White);
+        background.GameObject.SetActive(false);
+        var picture = MenuUi.Node(banner, "Image", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(150, 150));
+        ads.image = MenuUi.Image(picture, Color.White);
+        ads.image.PreserveAspect = true;
+        ads.text = MenuUi.Label(MenuUi.Fill(banner, "Text", 180, 20, 24, 20), "", 28, MenuUi.Ink);
         banner.GameObject.AddComponent<Button>().OnClick.AddListener(ads.OnClick);
         week.bannerAds = ads;
         banner.GameObject.SetActive(false);

@@ -31,7 +31,7 @@ public static class SelectionScene
         new("OPPONENT", "OP-", "chars", "default-op", 1f, new Vector3(0f, -0.6f, 0f)),
         new("GIRL", "GF-", "chars", "default-gf", 1f, new Vector3(0f, -0.6f, 0f)),
         new("ARROW", "NOTE-", "notes", "default-note", 0.8f, new Vector3(0f, 1.4f, 0f)),
-        new("MAP", "MAP-", "maps", MapSelectListLoad.DefaultMapId, 0.42f, new Vector3(0f, 1.0f, 0f)),
+        new("MAP", "MAP-", "maps", MapSelectListLoad.DefaultMapId, 0.38f, new Vector3(0f, 1.25f, 0f)),
     };
 
     private sealed record Item(string Id, string Name, string Description, string? Icon);
@@ -48,6 +48,8 @@ public static class SelectionScene
         var root = canvas.Transform;
         var holder = Stretch(Node("Selection", root, Vector2.Zero, Vector2.Zero));
         holder.AddComponent<CharacterSelectionController>();
+        // The way back belongs to the scene, not to a tab: it works whichever tab is shown.
+        var leave = holder.AddComponent<SceneController>();
         Label("Title", root, "CHOOSE", 40, new Vector2(400f, 70f), new Vector2(0f, 505f)).Color = Gold;
         var back = NewButton("BtnBack", root, new Vector2(76f, 76f), new Vector2(-262f, 505f), "", "UI/icon-back");
 
@@ -62,10 +64,13 @@ public static class SelectionScene
             show.Transform.Position = kind.Show;
             var screen = BuildPanel(holder.Transform, kind, show.Transform, rewards);
             var tab = BuildTab(tabs.Transform, kind.Tab, i, screen);
+            // A tab's preview stands in the world, outside its panel: it is shown and hidden with the tab.
+            tab.listObjActive.Add(show);
             screen.tabCharacter = tab;
             screens.Add(screen);
         }
-        back.OnClick.AddListener(() => screens[0].LoadScene(BackScene));
+        back.OnClick.AddListener(() => leave.LoadScene(BackScene));
+        BackKeyHandler.ForButton(back);
 
         foreach (var s in screens.Skip(1)) s.tabCharacter!.setActive(false);
         screens[0].Open();

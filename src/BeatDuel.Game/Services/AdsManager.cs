@@ -32,17 +32,38 @@ public partial class AdsManager : Component, ISecondNetworkListener
     public float lastAdCloseTimeMain = -1000000f;
     public float lastAdCloseTime = 0f;
     public float lastRewardTime = 0f;
+    /// <summary>The outcome callbacks of the latest rewarded request, until that request has its outcome.</summary>
     public Action? adsRewardSuccessCb;
     public Action? adsRewardFailCb;
     public Action? adsRewardSkipCb;
+
+    /// <summary>The close callback of the latest full-screen advert shown, until it closes.</summary>
     public Action? adsFullScreenCloseCb;
 
-    /// <summary>Which advert answers the armed rewarded request; outcomes of any other advert are not its outcomes.</summary>
+    /// <summary>Which advert answers a rewarded request; outcomes of any other advert are not its outcomes.</summary>
     private enum RewardSource { None, PrimaryRewarded, SecondRewarded, Substitute, RewardedInterstitial }
 
-    private bool _rewardArmed;
-    private RewardSource _rewardSource;
-    private object? _rewardAdvert;
+    /// <summary>
+    /// One rewarded request: its three outcomes and the advert answering it. Requests may overlap (two asked in
+    /// one frame, one asked while another's advert is up); each keeps its own callbacks and ends exactly once.
+    /// </summary>
+    private sealed class RewardRequest(Action? success, Action? fail, Action? skip)
+    {
+        public readonly Action? Success = success;
+        public readonly Action? Fail = fail;
+        public readonly Action? Skip = skip;
+        public RewardSource Source;
+        public object? Advert;
+        public bool Earned;
+    }
+
+    private readonly List<RewardRequest> _rewardRequests = new();
+    private RewardRequest? _latestReward;
+
+    // The close callback of each full-screen advert that is up, by advert: a primary interstitial, or the
+    // second network's default placement (it shows one advert at a time).
+    private readonly Dictionary<object, Action> _closeActions = new();
+    private static readonly object SecondDefaultPlacement = new();
 
     private static Settings? _settings;
 
@@ -223,9 +244,8 @@ public partial class AdsManager : Component, ISecondNetworkListener
             result(false);
             return;
         }
-        adsFullScreenCloseCb = close;
         Log.Info("Ads :: trying the primary network first");
-        ShowInterstitialPrimaryFirst(result);
+        ShowInterstitialPrimaryFirst(result, close);
         if (!isMain) Analytics.NewDesignEvent("Ads:ShowAds:NotMain", 1);
     }
 
@@ -239,11 +259,12 @@ public partial class AdsManager : Component, ISecondNetworkListener
         return PlayCounter.getSongPlayCount() >= GameConst.minSongPlaysForInterstitial;
     }
 
-    private void ShowInterstitialPrimaryFirst(Action<bool> result)
+    private void ShowInterstitialPrimaryFirst(Action<bool> result, Action close)
     {
         if (interstitialAd is not null && interstitialAd.IsLoaded())
         {
             Log.Info("Ads :: primary network ready, showing its interstitial");
+            ArmClose(interstitialAd, close);
             interstitialAd.Show();
             RequestInterstitial();
             result(true);
@@ -252,6 +273,7 @@ public partial class AdsManager : Component, ISecondNetworkListener
         else if (SecondNetwork.IsInitialized && SecondNetwork.IsReady())
         {
             Log.Info(SecondNetworkShownLine);
+            ArmClose(SecondDefaultPlacement, close);
             SecondNetwork.Show();
             result(true);
             Analytics.NewAdEvent(AdAction.Show, AdType.Interstitial, SecondLabel, SECOND_NETWORK_GAME_ID);
@@ -260,24 +282,29 @@ public partial class AdsManager : Component, ISecondNetworkListener
         {
             Log.Info("Ads :: no network has an interstitial ready");
             result(false);
-            adsFullScreenCloseCb = null;
             Analytics.NewAdEvent(AdAction.FailedShow, AdType.Interstitial, PrimaryLabel, INTERSTITIAL_UNIT_ID);
-            OnFullScreenAdClosed();
+            OnFullScreenAdClosed(null);
         }
     }
 
     private const string SecondNetworkShownLine = "Ads :: primary network not ready, showing the second network";
 
-    private void OnInterstitialClosed(object? sender, EventArgs e) => OnFullScreenAdClosed();
+    private void ArmClose(object advert, Action close)
+    {
+        _closeActions[advert] = close;
+        adsFullScreenCloseCb = close;
+    }
 
-    private void OnFullScreenAdClosed()
+    private void OnInterstitialClosed(object? sender, EventArgs e) => OnFullScreenAdClosed(sender);
+
+    /// <summary>A full-screen advert closed (none: nothing could be shown); runs that advert's close callback.</summary>
+    private void OnFullScreenAdClosed(object? advert)
     {
         AlphaLoading.Instance?.EndLoading();
         lastAdCloseTimeMain = lastAdCloseTime = RealTime();
-        var close = adsFullScreenCloseCb;
-        if (close is null) return;
+        if (advert is null || !_closeActions.Remove(advert, out var close)) return;
         // Disarmed before it runs: the callback may arm the next request.
-        adsFullScreenCloseCb = null;
+        if (ReferenceEquals(adsFullScreenCloseCb, close)) adsFullScreenCloseCb = null;
         RunCallback(close);
     }
 
@@ -285,12 +312,13 @@ public partial class AdsManager : Component, ISecondNetworkListener
 
     /// <summary>
     /// Shows a rewarded advert, falling back to the second network's rewarded placement, then to an
-    /// interstitial of either network (paid on close). Exactly one of the callbacks runs per request.
+    /// interstitial of either network (paid on close). Exactly one of the callbacks runs per request, however
+    /// requests overlap: each is answered by its own advert.
     /// </summary>
     public void ShowRewardedAd(Action? successCb, Action? failCb, Action? skipCb, bool isHideLoading)
     {
         hideBannerView();
-        Arm(
+        var request = Arm(
             () =>
             {
                 RunCallback(successCb);
@@ -312,40 +340,39 @@ public partial class AdsManager : Component, ISecondNetworkListener
 
         if (rewardedAd is not null && rewardedAd.IsLoaded())
         {
-            Serve(RewardSource.PrimaryRewarded, rewardedAd);
+            Serve(request, RewardSource.PrimaryRewarded, rewardedAd);
             rewardedAd.Show();
             AlphaLoading.Instance?.StartLoading();
         }
         else if (SecondNetwork.IsInitialized && SecondNetwork.IsReady(RewardedPlacement))
         {
-            Serve(RewardSource.SecondRewarded, null);
+            Serve(request, RewardSource.SecondRewarded, null);
             SecondNetwork.Show(RewardedPlacement);
             AlphaLoading.Instance?.StartLoading();
         }
         else if (interstitialAd is not null && interstitialAd.IsLoaded())
         {
             Log.Info("Ads :: primary network shows an interstitial in place of the reward advert");
-            Serve(RewardSource.Substitute, null);
+            Serve(request, RewardSource.Substitute, interstitialAd);
+            ArmClose(interstitialAd, () => PaySubstitute(request));
             interstitialAd.Show();
             AlphaLoading.Instance?.StartLoading();
             RequestInterstitial();
-            adsFullScreenCloseCb = PaySubstitute;
             Analytics.NewAdEvent(AdAction.Show, AdType.Interstitial, PrimaryLabel, INTERSTITIAL_UNIT_ID);
         }
         else if (SecondNetwork.IsInitialized && SecondNetwork.IsReady())
         {
             Log.Info(SecondNetworkShownLine);
-            Serve(RewardSource.Substitute, null);
+            Serve(request, RewardSource.Substitute, SecondDefaultPlacement);
+            ArmClose(SecondDefaultPlacement, () => PaySubstitute(request));
             SecondNetwork.Show();
-            adsFullScreenCloseCb = PaySubstitute;
             AlphaLoading.Instance?.StartLoading();
             Analytics.NewAdEvent(AdAction.Show, AdType.Interstitial, SecondLabel, SECOND_NETWORK_GAME_ID);
         }
         else
         {
-            var fail = adsRewardFailCb;
-            Disarm();
-            RunCallback(fail);
+            End(request);
+            RunCallback(request.Fail);
             RequestRewarded();
             Analytics.NewAdEvent(AdAction.FailedShow, AdType.RewardedVideo, PrimaryLabel, REWARDED_UNIT_ID);
             Log.Info("No video available");
@@ -353,22 +380,26 @@ public partial class AdsManager : Component, ISecondNetworkListener
     }
 
     /// <summary>An interstitial shown in place of a reward advert pays when it closes, whatever the player did.</summary>
-    private void PaySubstitute()
+    private void PaySubstitute(RewardRequest request)
     {
-        if (!IsServing(RewardSource.Substitute, null)) return;
-        var success = adsRewardSuccessCb;
-        Disarm();
-        RunCallback(success);
+        if (!End(request)) return;
+        RunCallback(request.Success);
     }
 
     // ---- outcome routines, shared by both rewarded formats ----
 
-    public void Reward()
+    /// <summary>Pays the latest rewarded request (on the main thread, at the next frame).</summary>
+    public void Reward() => Reward(_latestReward);
+
+    public void RewardSkip() => RewardSkip(_latestReward);
+
+    public void RewardError() => RewardError(_latestReward);
+
+    private void Reward(RewardRequest? request)
     {
-        if (_rewardArmed)
+        if (request is not null && End(request))
         {
-            var success = adsRewardSuccessCb;
-            Disarm();
+            var success = request.Success;
             MainThread.Enqueue(() => InvokeRewardSuccess(success));
         }
         isRewardEarned = true;
@@ -379,71 +410,77 @@ public partial class AdsManager : Component, ISecondNetworkListener
         if (this.IsAlive()) RunCallback(success);
     }
 
-    public void RewardSkip()
+    private void RewardSkip(RewardRequest? request)
     {
-        if (!_rewardArmed) return;
-        var skip = adsRewardSkipCb;
-        Disarm();
-        RunCallback(skip);
+        if (request is null || !End(request)) return;
+        RunCallback(request.Skip);
         AlphaLoading.Instance?.EndLoading();
     }
 
-    public void RewardError()
+    private void RewardError(RewardRequest? request)
     {
-        if (!_rewardArmed) return;
-        var fail = adsRewardFailCb;
-        Disarm();
-        RunCallback(fail);
+        if (request is null || !End(request)) return;
+        RunCallback(request.Fail);
         AlphaLoading.Instance?.EndLoading();
     }
 
-    private void Arm(Action? success, Action? fail, Action? skip)
+    private RewardRequest Arm(Action? success, Action? fail, Action? skip)
     {
+        var request = new RewardRequest(success, fail, skip);
+        _rewardRequests.Add(request);
+        _latestReward = request;
         adsRewardSuccessCb = success;
         adsRewardFailCb = fail;
         adsRewardSkipCb = skip;
-        _rewardArmed = true;
-        _rewardSource = RewardSource.None;
-        _rewardAdvert = null;
+        return request;
     }
 
-    /// <summary>Every outcome ends its request: none of its three callbacks can run after another has.</summary>
-    private void Disarm()
+    /// <summary>
+    /// Ends a request: none of its three callbacks can run after this. False when it had already ended, so
+    /// the caller runs nothing.
+    /// </summary>
+    private bool End(RewardRequest request)
     {
-        adsRewardSuccessCb = adsRewardFailCb = adsRewardSkipCb = null;
-        _rewardArmed = false;
-        _rewardSource = RewardSource.None;
-        _rewardAdvert = null;
+        if (!_rewardRequests.Remove(request)) return false;
+        if (ReferenceEquals(_latestReward, request))
+        {
+            _latestReward = null;
+            adsRewardSuccessCb = adsRewardFailCb = adsRewardSkipCb = null;
+        }
+        return true;
     }
 
-    private void Serve(RewardSource source, object? advert)
+    private static void Serve(RewardRequest request, RewardSource source, object? advert)
     {
-        _rewardSource = source;
-        _rewardAdvert = advert;
+        request.Source = source;
+        request.Advert = advert;
     }
 
-    private bool IsServing(RewardSource source, object? advert) =>
-        _rewardArmed && _rewardSource == source && (advert is null || ReferenceEquals(_rewardAdvert, advert));
+    /// <summary>The open request answered by this advert (the second network's rewarded placement shows one at a time).</summary>
+    private RewardRequest? Answering(RewardSource source, object? advert) =>
+        _rewardRequests.Find(r => r.Source == source && (advert is null || ReferenceEquals(r.Advert, advert)));
 
     // ---- primary rewarded advert ----
 
     private void HandleRewardBasedVideoRewarded(object? sender, RewardEventArgs e)
     {
         isRewardEarned = true;
+        if (Answering(RewardSource.PrimaryRewarded, sender) is { } request) request.Earned = true;
     }
 
     private void HandleRewardBasedVideoClosed(object? sender, EventArgs e)
     {
         RequestRewarded();
         Log.Info("Done reward video. Try load again");
-        if (isRewardEarned)
+        var request = Answering(RewardSource.PrimaryRewarded, sender);
+        if (request?.Earned ?? isRewardEarned)
         {
-            if (IsServing(RewardSource.PrimaryRewarded, sender)) Reward();
+            Reward(request);
             Analytics.NewAdEvent(AdAction.Show, AdType.RewardedVideo, PrimaryLabel, REWARDED_UNIT_ID);
         }
-        else if (IsServing(RewardSource.PrimaryRewarded, sender))
+        else
         {
-            RewardSkip();
+            RewardSkip(request);
         }
     }
 
@@ -451,7 +488,7 @@ public partial class AdsManager : Component, ISecondNetworkListener
     {
         Log.Info("Fail to load. Try load again");
         // A load failure is no outcome of a request that another advert is answering.
-        if (IsServing(RewardSource.PrimaryRewarded, sender)) RewardError();
+        RewardError(Answering(RewardSource.PrimaryRewarded, sender));
     }
 
     // ---- second network ----
@@ -472,22 +509,22 @@ public partial class AdsManager : Component, ISecondNetworkListener
     {
         if (placementId != RewardedPlacement)
         {
-            OnFullScreenAdClosed();
+            OnFullScreenAdClosed(SecondDefaultPlacement);
             return;
         }
-        bool ours = IsServing(RewardSource.SecondRewarded, null);
+        var request = Answering(RewardSource.SecondRewarded, null);
         switch (result)
         {
             case ShowResult.Failed:
-                if (ours) RewardError();
+                RewardError(request);
                 break;
             case ShowResult.Skipped:
                 Log.Info("The ad was skipped before reaching the end.");
-                if (ours) RewardSkip();
+                RewardSkip(request);
                 break;
             case ShowResult.Finished:
                 Log.Info("The ad was successfully shown.");
-                if (ours) Reward();
+                Reward(request);
                 Analytics.NewAdEvent(AdAction.Show, AdType.RewardedVideo, SecondLabel, Current.secondRewardedPlacementLabel);
                 break;
         }
@@ -511,18 +548,20 @@ public partial class AdsManager : Component, ISecondNetworkListener
     /// <summary>Shows the rewarded interstitial; the callbacks are used as given, with no banner handling.</summary>
     public void ShowRewardedInterstitialAd(Action? successCb, Action? failCb, Action? skipCb)
     {
-        Arm(successCb, failCb, skipCb);
+        var request = Arm(successCb, failCb, skipCb);
         isRewardEarned = false;
         var ad = rewardedInterstitialAd;
         if (ad is not null)
         {
-            Serve(RewardSource.RewardedInterstitial, ad);
+            Serve(request, RewardSource.RewardedInterstitial, ad);
+            // Shown once: a second request must not find it again before it has presented.
+            rewardedInterstitialAd = null;
             AlphaLoading.Instance?.StartLoading();
             ad.Show(reward => OnMainThread(() => OnRewardedInterstitialEarned(ad, reward)));
         }
         else
         {
-            Disarm();
+            End(request);
             RunCallback(failCb);
             RequestRewardedInterstitial();
             Analytics.NewAdEvent(AdAction.FailedShow, AdType.RewardedVideo, PrimaryLabel, REWARDED_INTERSTITIAL_UNIT_ID);
@@ -532,7 +571,7 @@ public partial class AdsManager : Component, ISecondNetworkListener
 
     private void OnRewardedInterstitialEarned(RewardedInterstitialAd ad, Reward reward)
     {
-        if (IsServing(RewardSource.RewardedInterstitial, ad)) Reward();
+        if (Answering(RewardSource.RewardedInterstitial, ad) is { } request) Reward(request);
     }
 
     private void OnRewardedInterstitialPresented(object? sender, EventArgs e)
@@ -544,7 +583,7 @@ public partial class AdsManager : Component, ISecondNetworkListener
     private void OnRewardedInterstitialFailedToPresent(object? sender, AdErrorEventArgs e)
     {
         if (ReferenceEquals(rewardedInterstitialAd, sender)) rewardedInterstitialAd = null;
-        if (IsServing(RewardSource.RewardedInterstitial, sender)) RewardError();
+        RewardError(Answering(RewardSource.RewardedInterstitial, sender));
         Log.Info("Rewarded interstitial ad has failed to present.");
     }
 
@@ -555,7 +594,7 @@ public partial class AdsManager : Component, ISecondNetworkListener
         Log.Info("Done reward video. Try load again");
         // A dismissal that paid nothing (a paid event alone earns nothing) ends the request as a skip,
         // so the overlay never stays up.
-        if (IsServing(RewardSource.RewardedInterstitial, sender)) RewardSkip();
+        RewardSkip(Answering(RewardSource.RewardedInterstitial, sender));
     }
 
     private void OnRewardedInterstitialPaid(object? sender, AdValueEventArgs e)

@@ -20,7 +20,20 @@ public class AssetPackInfoController : Component
     public Text? assetPackNameLabel;
     public Text? assetPackStatusLabel;
     public Text? assetPackDownloadLabel;
-    public Button? assetPackDownloadButton;
+    private Button? _downloadButton;
+
+    /// <summary>The download button; it is bound to <see cref="StartDownload"/> when it is set.</summary>
+    public Button? assetPackDownloadButton
+    {
+        get => _downloadButton;
+        set
+        {
+            if (ReferenceEquals(_downloadButton, value)) return;
+            _downloadButton?.OnClick.RemoveListener(StartDownload);
+            _downloadButton = value;
+            _downloadButton?.OnClick.AddListener(StartDownload);
+        }
+    }
     public AssetPackProgressBar? assetPackProgressBar;
 
     public GameAssetManager? gameAssetManager;
@@ -33,7 +46,6 @@ public class AssetPackInfoController : Component
         gameAssetManager = GameAssetManager.Find();
         packStatus = PackStatus.PACKSTATUS_PENDING;
         cellularRequestPending = false;
-        assetPackDownloadButton?.OnClick.AddListener(StartDownload);
     }
 
     protected override void Update() => StatusStep();

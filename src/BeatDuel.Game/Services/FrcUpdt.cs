@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Input;
+using BeatDuel.Engine.Net;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
@@ -114,7 +116,7 @@ public class FrcUpdt : Component
     public void SetData(BannerData entry)
     {
         if (isDataSet) return;
-        Log.Info("Force update " + BannerDataList.ToJson(entry));
+        Log.Info("Force update " + Http.LogHead(BannerDataList.ToJson(entry)));
 
         // A canvas needs a rect transform; the check is usually added to a plain object, so the canvas goes on a child then.
         GameObject root = GameObject;
@@ -141,6 +143,9 @@ public class FrcUpdt : Component
             AppShell.OpenUrl(link);
             Analytics.NewDesignEvent("BannerAds:Click-" + adsId);
         });
+
+        // The notice covers every screen: a back press must not open something unseen beneath it.
+        BackKeyHandler.Add(panel, BackLayer.Overlay, static () => Log.Info("FrcUpdt :: back key held by the update notice"));
 
         var label = new GameObject("Text", new RectTransform());
         label.Transform.SetParent(panel.Transform, false);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Net;
 using BeatDuel.Game.Foundation;
 
 namespace BeatDuel.Game.Services;
@@ -27,7 +28,7 @@ public class GSHelper : Singleton<GSHelper>
         api!.isUseBackupServer = GameConst.useBackupServer > 0;
         api.StartRoutine(api.RequestRoutine(body, text =>
         {
-            Log.Info("Banner + " + gameId + " - " + adsId + " : " + text);
+            Log.Info("Banner + " + gameId + " - " + adsId + " : " + Http.LogHead(text));
             callback?.Invoke(GSRestAPI.IsUsableReply(text) ? BannerDataList.Parse(text) : null);
         }, () => callback?.Invoke(null), BackupBannerFile));
     }

@@ -21,7 +21,8 @@ public class ImageDownloader : Component
     public static HttpRequest download(string url, string imagePath, string type, Action<bool>? callback, bool flag)
     {
         Log.Info("Downloading...");
-        Log.Info("URL :: " + url);
+        // The address comes from the server's banner data: only a short printable head of it is logged.
+        Log.Info("URL :: " + Http.LogHead(url));
         var request = Http.Get(url);
         RoutineRunner.Run(Save(request, imagePath, type, callback, overwrite: true));
         return request;
@@ -54,13 +55,12 @@ public class ImageDownloader : Component
         Log.Info("Download 100%, save image to disc ...");
         if (type == KindImage)
         {
-            var texture = request.GetTexture();
-            if (texture is null)
+            byte[]? png = AsPng(request);
+            if (png is null)
             {
                 Log.Error("Downloaded data is not a readable image");
                 yield break;
             }
-            byte[] png = texture.EncodeToPng();
             if (!Write(path, png)) yield break;
         }
         else if (type == KindJson)
@@ -87,13 +87,22 @@ public class ImageDownloader : Component
             Log.Error(error);
             yield break;
         }
-        var texture = request.GetTexture();
-        if (texture is null)
+        byte[]? png = AsPng(request);
+        var texture = new Texture2D(2, 2);
+        if (png is null || !texture.LoadImage(png))
         {
             Log.Error("Downloaded data is not a readable image");
             yield break;
         }
         callback?.Invoke(texture);
+    }
+
+    /// <summary>A downloaded picture encoded again as PNG, whether the server sent PNG or JPEG; none for anything else.</summary>
+    private static byte[]? AsPng(HttpRequest request)
+    {
+        if (request.GetTexture() is { } texture) return texture.EncodeToPng();
+        byte[]? pixels = JpegPicture.Decode(request.Bytes, Http.DefaultMaxTexturePixels, out int w, out int h);
+        return pixels is null ? null : Png.Encode(pixels, w, h);
     }
 
     /// <summary>A sprite over the whole saved image, pivot at the centre; none when the file is missing or empty.</summary>

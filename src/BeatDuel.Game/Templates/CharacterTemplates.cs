@@ -14,6 +14,34 @@ public static class CharacterTemplates
 
     public static void Register() => TemplateRegistry.RegisterFactory(Prefix, Make);
 
+    /// <summary>The speaker id of dialogue files that stands for the player's side.</summary>
+    public const string PlayerSpeaker = "bf";
+
+    /// <summary>The name a singer goes by; empty for an id no singer has.</summary>
+    public static string DisplayName(string id)
+        => id.Length == 0 || id.Contains('/') ? "" : TemplateAssets.Read(Prefix + id, DescriptionJsonContext.ReadCharacter)?.DisplayName ?? "";
+
+    /// <summary>
+    /// The name of a dialogue line's speaker: for the player's side the singer the player has on the stage now; for
+    /// the opponent on the stage the singer the song is listed under (the name the score line and the song list
+    /// show); else the singer of that id.
+    /// </summary>
+    public static string SpeakerName(string speaker)
+    {
+        var map = GameController.THIS?.mapData;
+        if (speaker == PlayerSpeaker)
+        {
+            string? onStage = map?.myPlayer?.GameObject.SourceTemplate?.Name;
+            string name = onStage is null ? "" : DisplayName(onStage);
+            return name.Length > 0 ? name : DisplayName("default-bf");
+        }
+        var run = LevelController.ins;
+        if (speaker == map?.opPlayer?.GameObject.SourceTemplate?.Name && run is not null
+            && run.currentSongId >= 0 && run.currentSongId < run.listSong.Count && run.GetCurrentSong().singer is { Length: > 0 } singer)
+            return singer;
+        return DisplayName(speaker);
+    }
+
     private static Template? Make(string path)
     {
         string id = path[Prefix.Length..];

@@ -4,6 +4,7 @@ using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
@@ -20,13 +21,34 @@ public static class MapTemplates
     public const int JudgementOrder = 400;
     public const int DialogueCanvasOrder = 500;
 
-    public static void Register() => TemplateRegistry.RegisterFactory(Prefix, Make);
+    /// <summary>Where a delivered pack keeps its stages: "packs/" + pack + "/" + song id.</summary>
+    public const string PackPrefix = AssetPacks.PacksFolder + "/";
+
+    public static void Register()
+    {
+        TemplateRegistry.RegisterFactory(Prefix, Make);
+        TemplateRegistry.RegisterFactory(PackPrefix, MakeFromPack);
+    }
 
     private static Template? Make(string path)
     {
         string id = path[Prefix.Length..];
         // Pictures and dialogue texts live under the same prefix; only a plain id names a stage.
         if (id.Length == 0 || id.Contains('/')) return null;
+        return FromDescription(path);
+    }
+
+    /// <summary>A song's stage inside a delivered pack; the pack's pictures and texts sit beside it.</summary>
+    private static Template? MakeFromPack(string path)
+    {
+        string rest = path[PackPrefix.Length..];
+        int slash = rest.IndexOf('/');
+        if (slash <= 0 || slash == rest.Length - 1 || rest.IndexOf('/', slash + 1) >= 0) return null;
+        return FromDescription(path);
+    }
+
+    private static Template? FromDescription(string path)
+    {
         MapDescription? map = TemplateAssets.Read(path, DescriptionJsonContext.ReadMap);
         return map is null ? null : new Template(path, parent => Build(map, parent));
     }
@@ -209,6 +231,7 @@ public static class MapTemplates
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
         dialog.dialogText = text;
+        DialogueBoxParts.Add(dialog, (RectTransform)panel.Transform);
         return panel;
     }
 

@@ -81,6 +81,7 @@ public static class TutorialTemplates
         text.Alignment = TextAnchor.MiddleCenter;
         text.RaycastTarget = false;
         dialog.dialogText = text;
+        DialogueBoxParts.Add(dialog, (RectTransform)panel.Transform);
         return root;
     }
 

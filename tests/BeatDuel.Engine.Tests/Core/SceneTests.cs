@@ -31,6 +31,7 @@ public class SceneTests : IDisposable
         Assert.Equal("A", SceneManager.ActiveScene.Name);
         _host.Step();
         Assert.Equal("B", SceneManager.ActiveScene.Name);
+        Assert.Equal("A", SceneManager.PreviousSceneName);
         Assert.False(old.IsAlive());
         Assert.True(keep.IsAlive());
         Assert.True(child.IsAlive());

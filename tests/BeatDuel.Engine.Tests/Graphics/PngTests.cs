@@ -117,6 +117,45 @@ public class PngTests : IDisposable
         Assert.Equal(2, tex.Width);
     }
 
+    // Offset of the first byte of image data in a file from MakePng without a palette or transparency chunk.
+    private const int FirstIdatByte = 8 + 25 + 8;
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        byte[] Good() => MakePng(4, 4, 8, 6, Enumerable.Range(0, 4).Select(y => Enumerable.Range(0, 16).Select(i => (byte)(i * 13 + y)).ToArray()).ToArray());
+        byte[] With(Action<byte[]> damage)
+        {
+            var file = Good();
+            damage(file);
+            return file;
+        }
+        return new()
+        {
+            // zlib header 78 7D: the preset-dictionary flag, which PNG never uses
+            { "preset dictionary", With(f => { f[FirstIdatByte] = 0x78; f[FirstIdatByte + 1] = 0x7D; }) },
+            { "reserved deflate block type", With(f => f[FirstIdatByte + 2] = 0x07) },
+            { "garbled deflate data", With(f => { for (int i = FirstIdatByte + 2; i < FirstIdatByte + 12; i++) f[i] ^= 0xA5; }) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedImageDataIsACleanRefusal(string damage, byte[] file)
+    {
+        var e = Record.Exception(() => Png.Decode(file, out _, out _));
+        Assert.True(e is InvalidDataException, damage + ": " + e);
+
+        var tex = new Texture2D(2, 2);
+        Assert.False(tex.LoadImage(file));
+        Assert.Equal((2, 2), (tex.Width, tex.Height));
+
+        string path = Path.Combine(_host.DataDir, "damaged.png");
+        File.WriteAllBytes(path, file);
+        var lazy = Texture2D.FromFile(path)!;
+        Assert.Equal(4 * 4 * 4, lazy.Pixels.Length);
+        Assert.Contains(_host.LogLines(BeatDuel.Engine.Core.LogLevel.Error), l => l.Contains("damaged.png", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AnImageThatInflatesBeyondItsSizeIsNotReadToTheEnd()
     {

@@ -137,6 +137,88 @@ public class HttpTests
         Assert.Null(good.GetTexture(maxPixels: 4));
     }
 
+    public static TheoryData<string, double, double> StallingServers() => new()
+    {
+        // what the server does, header deadline, whole-request deadline (the other one is far off)
+        { "silent", 0.3, 60 },
+        { "headers then a byte a second", 60, 0.6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StallingServers))]
+    public void A_server_that_stalls_ends_the_request_at_its_deadline(string behaviour, double headerSeconds, double wholeSeconds)
+    {
+        using var host = new TestHost();
+        var reply = behaviour == "silent"
+            ? new Reply(200, [1, 2, 3]) { Delay = TimeSpan.FromSeconds(30) }
+            : new Reply(200, new byte[100]) { DripInterval = TimeSpan.FromSeconds(1) };
+        using var server = new LoopbackServer(_ => reply);
+        Http.HeaderTimeout = TimeSpan.FromSeconds(headerSeconds);
+        Http.RequestTimeout = TimeSpan.FromSeconds(wholeSeconds);
+        var request = Http.Get(server.BaseUrl + "/slow");
+
+        Assert.True(host.StepUntil(() => request.IsDone), behaviour + " never timed out");
+        Assert.Equal("Request timeout", request.ConnectionError);
+        Assert.Empty(request.Bytes);
+    }
+
+    public static TheoryData<string, int, string, string?, string> Redirects() => new()
+    {
+        // method, redirect status, where to, the answer's text (none: refused), what the first server saw
+        { "GET", 302, "/there", "arrived", "GET /start,GET /there" },
+        { "POST", 302, "/there", "arrived", "POST /start body,GET /there" },
+        { "POST", 303, "/there", "arrived", "POST /start body,GET /there" },
+        { "POST", 307, "/there", "arrived", "POST /start body,POST /there body" },
+        { "POST", 308, "/there", "arrived", "POST /start body,POST /there body" },
+        { "POST", 307, "other", null, "POST /start body" },
+        { "GET", 301, "other", null, "GET /start" },
+        { "GET", 302, "/start", null, "GET /start,GET /start,GET /start,GET /start,GET /start,GET /start" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public void Redirects_are_followed_only_on_the_same_host(string method, int status, string target, string? answer, string firstSaw)
+    {
+        using var host = new TestHost();
+        using var other = new LoopbackServer(_ => Reply.Text("elsewhere"));
+        using var server = new LoopbackServer(r => r.Path == "/there" ? Reply.Text("arrived")
+            : Reply.Redirect(status, target == "other" ? other.BaseUrl + "/there" : target));
+        var request = Http.Send(method, server.BaseUrl + "/start", method == "POST" ? "{\"secret\":1}"u8.ToArray() : null, "application/json");
+        Assert.True(host.StepUntil(() => request.IsDone));
+
+        Assert.Equal(firstSaw, string.Join(",", server.Seen.Select(r => r.Method + " " + r.Path + (r.Body.Length > 0 ? " body" : ""))));
+        Assert.Empty(other.Seen);
+        if (answer is null)
+        {
+            Assert.Equal(target == "other" ? "Redirect to another host refused" : "Too many redirects", request.ConnectionError);
+            Assert.Empty(request.Bytes);
+        }
+        else
+        {
+            Assert.Equal((200, answer), (request.StatusCode, request.Text));
+        }
+    }
+
+    [Theory]
+    [InlineData("ok", "ok")]
+    [InlineData("line\nbreak\u0000\uFFFD", "line?break??")]
+    [InlineData("\uD83C\uDFB5 note", "\uD83C\uDFB5 note")]
+    public void A_log_head_shows_printable_text_only(string text, string head)
+    {
+        Assert.Equal(head, Http.LogHead(text));
+    }
+
+    [Fact]
+    public void A_log_head_of_a_long_reply_is_cut_and_names_the_length()
+    {
+        string binary = System.Text.Encoding.UTF8.GetString(Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray());
+        string head = Http.LogHead(binary);
+
+        Assert.StartsWith(new string(binary.Take(Http.LogHeadChars).Select(c => char.IsControl(c) || c == '\uFFFD' ? '?' : c).ToArray()), head);
+        Assert.EndsWith("... (" + binary.Length + " chars)", head);
+        Assert.DoesNotContain(head, char.IsControl);
+    }
+
     [Fact]
     public void A_fresh_world_abandons_requests_of_the_old_one()
     {

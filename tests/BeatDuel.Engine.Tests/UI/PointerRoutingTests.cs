@@ -181,6 +181,36 @@ public class PointerRoutingTests : IDisposable
         Assert.Equal(Centre, touch.Position);
     }
 
+    /// <summary>Where a touch begins and where it goes; the UI is a button and a plain panel apart from it.</summary>
+    public static TheoryData<string, Vector2, Vector2, bool> TouchStarts => new()
+    {
+        { "on a button, slid off it", Centre, new Vector2(320, 150), true },
+        { "on a plain panel", new Vector2(320, 1000), new Vector2(320, 1000), true },
+        { "on nothing, slid onto the button", new Vector2(320, 150), Centre, false },
+        { "on a picture that takes no pointer", new Vector2(100, 150), new Vector2(100, 150), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TouchStarts))]
+    public void ATouchThatBeganOnAControlIsMarkedForAllOfItsLife(string start, Vector2 from, Vector2 to, bool onControl)
+    {
+        var c = Ui.Canvas();
+        Ui.Button(c, "button", 0, 0, 200, 200, () => _clicks.Add("button"));
+        Ui.Box(c, "panel", 0, 430, 640, 200).GameObject.AddComponent<Image>();
+        Ui.Box(c, "picture", -220, -420, 100, 100).GameObject.AddComponent<Image>().RaycastTarget = false;
+        var seen = new List<bool>();
+        foreach (var (at, down) in new[] { (from, true), (to, true), (to, false) })
+        {
+            EngineInput.Raw.MousePosition = at;
+            EngineInput.Raw.MouseLeft = down;
+            _host.Step();
+            seen.Add(EventSystem.IsTouchOnControl(EngineInput.MouseFingerId));
+        }
+        Assert.True(seen.All(s => s == onControl), start + ": " + string.Join(",", seen));
+        _host.Step();
+        Assert.False(EventSystem.IsTouchOnControl(EngineInput.MouseFingerId), start + ": the mark outlives its touch");
+    }
+
     [Fact]
     public void AHandlerThatThrowsIsLoggedAndTheFrameGoesOn()
     {

@@ -46,6 +46,18 @@ public sealed partial class CatalogueContentTests
     }
 
     [Fact]
+    public void Every_week_of_a_catalogue_goes_by_a_name_of_its_own()
+    {
+        // A week is shown by the singer of its first song.
+        foreach (var catalogue in ContentFiles.Songs().GroupBy(s => s.Catalogue))
+        {
+            var names = catalogue.GroupBy(s => s.Week).Select(w => (week: w.Key, name: w.First().Singer.ToUpperInvariant())).ToList();
+            foreach (var same in names.GroupBy(n => n.name).Where(g => g.Count() > 1))
+                Assert.Fail(catalogue.Key + ": weeks " + string.Join(" and ", same.Select(n => n.week)) + " are both " + same.Key);
+        }
+    }
+
+    [Fact]
     public void Every_song_has_its_stage_singers_icons_and_story_dialogue()
     {
         foreach (var song in ContentFiles.Songs())
@@ -78,6 +90,8 @@ public sealed partial class CatalogueContentTests
             Assert.True(end > 1, "no speaker in " + line);
             Assert.Contains(line[1..end], new[] { "bf", opponent });
             Assert.True(line.Length > end + 1);
+            // The boy speaks nonsense, but in the game's own letters.
+            if (line[1..end] == "bf") Assert.True(line[(end + 1)..].Any(c => c > 0x7F), "the boy's line is in Latin letters only: " + line);
         }
     }
 

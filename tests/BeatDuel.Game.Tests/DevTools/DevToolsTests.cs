@@ -101,6 +101,72 @@ public class DebugCommandTests
         }
     }
 
+    /// <summary>A development run's play screen on the first story song; the flag is put back at the end.</summary>
+    private sealed class DevPlayScreen : IDisposable
+    {
+        private readonly bool _development = AppShell.IsDevelopment;
+
+        public DevPlayScreen()
+        {
+            AppShell.IsDevelopment = true;
+            World = new Play.PlayWorld();
+            World.Run.currentSongId = 1;
+            Controller = World.Load();
+        }
+
+        public Play.PlayWorld World { get; }
+        public GameController Controller { get; }
+
+        public void Dispose()
+        {
+            World.Dispose();
+            AppShell.IsDevelopment = _development;
+        }
+    }
+
+    [Fact]
+    public void The_play_screens_debug_list_lives_for_the_whole_run()
+    {
+        using var dev = new DevPlayScreen();
+        var first = dev.Controller;
+        var list = DebugList.Instance;
+        first.ReloadScene();
+        Assert.True(dev.World.Host.RunUntil(() => dev.World.Play is { isLevelBuilt: true } p && p != first, 600));
+
+        Assert.True(list.IsAlive());
+        Assert.Same(list, DebugList.Instance);
+        Assert.True(DebugConsole.Execute("kc 0"));
+        Assert.True(GameController.notDie);
+    }
+
+    [Fact]
+    public void A_line_typed_into_the_console_over_the_play_screen_runs_and_its_keys_stay_out_of_the_game()
+    {
+        using var dev = new DevPlayScreen();
+        var play = dev.Controller;
+        var singer = play.mapData!.myPlayer;
+        void Key(Keys key, string typed)
+        {
+            Input.Raw.Held.Add(key);
+            Input.Raw.Typed.Append(typed);
+            dev.World.Host.Step();
+            Input.Raw.Held.Remove(key);
+        }
+
+        Key(Keys.BackQuote, "`");
+        Assert.True(DebugConsoleWindow.IsOpen);
+        // "sc" on the keyboard: S is also the development swap key, which must not fire while typing.
+        Key(Keys.S, "s");
+        Key(Keys.C, "c");
+        Key(Keys.Enter, "");
+        dev.World.Host.Step();
+
+        Assert.False(DebugConsoleWindow.IsOpen);
+        Assert.Equal("ok :: sc", DebugConsoleWindow.Answer);
+        Assert.True(dev.World.Run.isSwapCharacter);
+        Assert.Same(singer, play.mapData.opPlayer);
+    }
+
     [Fact]
     public void The_debug_list_hides_its_test_objects_and_registers_both_commands_with_their_help()
     {

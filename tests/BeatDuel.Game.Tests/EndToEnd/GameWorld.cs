@@ -1,12 +1,16 @@
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Input;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Tests.Services;
 using BeatDuel.Game.Tests.Play;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
@@ -20,12 +24,16 @@ namespace BeatDuel.Game.Tests.EndToEnd;
 internal sealed class GameWorld : IDisposable
 {
     private readonly Func<float> _realTime = AdsManager.RealTime;
+    // Remote values a run lets in (its stored ones included) are put back for the tests after it.
+    private readonly GameConstSnapshot _constants = new();
     private readonly int _tutorialOpponentNotes = GameConst.tutorialOpponentNotes;
     private readonly ManualAdsClock _clock = new();
 
-    public GameWorld()
+    /// <param name="development">A development run: the developer scenes are registered too.</param>
+    public GameWorld(bool development = false)
     {
         Host = new TestHost();
+        AppShell.IsDevelopment = development;
         Screen.SetSize(540, 960);
         AdsSimulation.Clock = _clock;
         AdsManager.RealTime = () => (float)_clock.Now;
@@ -70,6 +78,42 @@ internal sealed class GameWorld : IDisposable
 
     public void Boot() => SceneManager.LoadImmediately(GameBootstrap.FirstScene);
 
+    /// <summary>A returning player: boots to the home screen and taps on to the mode screen.</summary>
+    public void BootToModeSelect()
+    {
+        PlayCounter.setGamePlayCount(1);
+        Boot();
+        Assert.True(UntilScene("Home"), "stuck in " + Active);
+        Tap("PlayButton");
+        Assert.True(UntilScene("ModeSelect"), "stuck in " + Active);
+    }
+
+    /// <summary>A new player's first open song row of the free-play list, once the list shows one.</summary>
+    public SongUI FirstOpenSongRow()
+    {
+        static SongUI? Row() => EngineObject.FindObjectsOfType<SongUI>()
+            .Where(r => r.playButton is { ActiveInHierarchy: true }).OrderBy(r => r.song?.week ?? 0).FirstOrDefault();
+        Assert.True(Until(() => Row() is not null, 60), "no open song in the list");
+        return Row()!;
+    }
+
+    /// <summary>Presses and lets go of the back key (Escape) through the keyboard path.</summary>
+    public void Back()
+    {
+        EngineInput.Raw.Held.Add(Keys.Escape);
+        Step();
+        EngineInput.Raw.Held.Remove(Keys.Escape);
+        Step();
+    }
+
+    /// <summary>Within a second the loading overlay is gone, or shown by nobody, clear and letting taps through.</summary>
+    public void AssertOverlayDown()
+    {
+        static bool Down() => AlphaLoading.instance is not { } overlay || !overlay.IsAlive()
+            || (!overlay.IsShowing && overlay.bg is { } bg && bg.Color.A <= 0f && !bg.RaycastTarget);
+        Assert.True(Until(Down, 60), "the loading overlay is still up in " + Active);
+    }
+
     /// <summary>The shown button of that name; with a row, the one inside it.</summary>
     public GameObject Button(string name, Component? within = null)
     {
@@ -100,6 +144,12 @@ internal sealed class GameWorld : IDisposable
         Until(OnTop, 60 * 3);
         var top = EventSystem.Raycast(at);
         Assert.True(OnTop(), control.Name + " is covered by " + (top?.Name ?? "nothing") + " in " + Active);
+        TapAt(at);
+    }
+
+    /// <summary>Presses and releases the mouse at a screen point, one frame each.</summary>
+    public void TapAt(Vector2 at)
+    {
         EngineInput.Raw.MousePosition = at;
         EngineInput.Raw.MouseLeft = true;
         Step();
@@ -114,5 +164,6 @@ internal sealed class GameWorld : IDisposable
         AdsManager.RealTime = _realTime;
         GameConst.tutorialOpponentNotes = _tutorialOpponentNotes;
         Host.Dispose();
+        _constants.Dispose();
     }
 }

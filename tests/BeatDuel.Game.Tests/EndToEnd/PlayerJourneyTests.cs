@@ -54,28 +54,15 @@ public class PlayerJourneyTests
         AssertCleanLog(world);
     }
 
-    /// <summary>A returning player: boots to the home screen and taps on to the mode screen.</summary>
-    private static void BootToModeSelect(GameWorld world)
-    {
-        PlayCounter.setGamePlayCount(1);
-        world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
-        world.Tap("PlayButton");
-        Assert.True(world.UntilScene("ModeSelect"), "stuck in " + world.Active);
-    }
-
     [Fact]
     public void Free_play_runs_from_the_song_list_through_a_song_and_back_to_the_list()
     {
         using var world = new GameWorld();
-        BootToModeSelect(world);
+        world.BootToModeSelect();
         world.Tap("FreePlayButton");
         Assert.True(world.UntilScene("LevelSelect"), "stuck in " + world.Active);
         // A new player's first open song.
-        SongUI? Row() => EngineObject.FindObjectsOfType<SongUI>()
-            .Where(r => r.playButton is { ActiveInHierarchy: true }).OrderBy(r => r.song?.week ?? 0).FirstOrDefault();
-        Assert.True(world.Until(() => Row() is not null, 60), "no open song in the list");
-        var row = Row()!;
+        var row = world.FirstOpenSongRow();
         string songId = row.songID;
         var run = LevelController.ins!;
         string next = run.listSong[run.listSong.FindIndex(s => s.id == songId) + 1].id;
@@ -102,7 +89,7 @@ public class PlayerJourneyTests
     public void A_story_week_chosen_on_the_mode_screen_plays_its_songs_in_order_and_the_run_goes_on()
     {
         using var world = new GameWorld();
-        BootToModeSelect(world);
+        world.BootToModeSelect();
         world.Tap("StoryButton");
         Assert.True(world.Until(() => EngineObject.FindObjectsOfType<WeekSelect>().Any(w => w.GameObject.ActiveInHierarchy), 60));
         world.Tap("StartButton");

@@ -53,11 +53,15 @@ public class MapSelectListLoadTests
         Assert.Equal(new[] { "default-map", "a", "b", "c" }, cells.Select(c => c.characterModel));
         Assert.Equal("Default Map\n-----------\n", cells[0].GetComponentInChildren<Text>(true)!.Value);
         Assert.Equal("A\n-----------\nSong A", cells[1].GetComponentInChildren<Text>(true)!.Value);
+        Assert.Equal(new[] { ("Default Map", ""), ("Song A", "A") },
+            cells.Take(2).Select(c => (c.characterName, c.characterDescription)));
         Assert.Equal(new[] { false, true, false, false }, cells.Select(c => c.image!.GameObject.ActiveSelf));
         Assert.All(cells, c => Assert.Same(screen, c.BGSelect));
-        // The default map is the first cell, so it counts as in use before anything is stored.
+        // The default map is the first cell, so it counts as in use before anything is stored; arriving after the
+        // screen opened, it is previewed and stored as the first open does for a row that was there from the start.
         Assert.True(cells[0].isInUse);
         Assert.Same(cells[0], screen.currentCell);
-        Assert.False(Prefs.HasKey("MAP-InUseCharacter"));
+        Assert.Equal("default-map", Prefs.GetString("MAP-InUseCharacter", ""));
+        Assert.NotNull(Assert.Single(screen.tCharacterShow!.Children).GameObject.GetComponent<MapData>());
     }
 }

@@ -116,6 +116,9 @@ public class PopupTests
         rate.ShowLike();
         rate.btnYes!.OnClick.Invoke();
         Assert.Equal(1, Prefs.GetInt("Rated", 0));
+        // Already in the file, not only in memory.
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("Rated", 0));
         Assert.False(rate.isShow());
         host.Logs.Clear();
         for (int i = 0; i < 30; i++) rate.RandomShow();
@@ -150,6 +153,23 @@ public class PopupTests
     {
         using var host = new TestHost();
         Assert.Equal(opened, RatePopup.OpenStorePage(url));
+    }
+
+    [Fact]
+    public void Back_hides_a_shown_rate_prompt_without_rating()
+    {
+        using var host = new TestHost();
+        var rate = Rate();
+        var rt = (RectTransform)rate.Transform;
+        host.Step();
+        rate.showPopup();
+        Keyboard.Press(Keys.Escape);
+        host.Step();
+        Keyboard.Release(Keys.Escape);
+        host.Step();
+        Assert.False(rate.isShow());
+        Assert.Equal(new Vector2(0f, -2000f), rt.AnchoredPosition);
+        Assert.Equal(0, Prefs.GetInt("Rated", 0));
     }
 
     [Fact]
@@ -193,7 +213,7 @@ public class PopupTests
     }
 
     [Fact]
-    public void Exit_prompt_shows_on_back_and_no_hides_it()
+    public void Exit_prompt_shows_on_back_and_back_or_no_hides_it()
     {
         using var host = new TestHost();
         var root = new GameObject("exit", new RectTransform());
@@ -206,6 +226,12 @@ public class PopupTests
         Keyboard.Press(Keys.Escape);
         host.Step();
         Assert.True(exit.gShow.ActiveSelf);
+        Keyboard.Release(Keys.Escape);
+        host.Step();
+        // Back on the shown prompt closes it, as it closes any prompt.
+        Keyboard.Press(Keys.Escape);
+        host.Step();
+        Assert.False(exit.gShow.ActiveSelf);
         Keyboard.Release(Keys.Escape);
         host.Step();
         Keyboard.Press(Keys.Escape);

@@ -6,6 +6,7 @@ using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Tests.Services;
 using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
@@ -171,33 +172,6 @@ public class SceneControllerTests
             Assert.Equal(100, AlphaLoading.instance?.percent ?? 100);
             // The screen is usable again.
             Assert.False(menu.isBusy);
-        }
-    }
-
-    /// <summary>The game's content with one extra asset pack folder, in a temporary root.</summary>
-    private sealed class PackedContent : IDisposable
-    {
-        private readonly string _oldRoot = Resources.ContentRoot;
-        private readonly string _root = Path.Combine(Path.GetTempPath(), "beatduel-menus-" + Guid.NewGuid().ToString("N"));
-
-        public PackedContent(string pack)
-        {
-            Directory.CreateDirectory(Path.Combine(_root, AssetPacks.PacksFolder, pack));
-            foreach (var entry in Directory.EnumerateFileSystemEntries(_oldRoot))
-            {
-                string name = Path.GetFileName(entry);
-                if (name == AssetPacks.PacksFolder) continue;
-                string link = Path.Combine(_root, name);
-                if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
-                else File.CreateSymbolicLink(link, entry);
-            }
-            Resources.ContentRoot = _root;
-        }
-
-        public void Dispose()
-        {
-            Resources.ContentRoot = _oldRoot;
-            Directory.Delete(_root, true);
         }
     }
 }

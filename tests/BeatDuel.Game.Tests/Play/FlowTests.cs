@@ -2,7 +2,9 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Tests.Play;
@@ -100,6 +102,31 @@ public class FlowTests
         play.NextLevel();
         play.NextLevel();
         Assert.Equal(150, world.Run.currentScore);
+        // The song's best is the whole attempt, not the part banked at the loss.
+        Assert.Equal(150, GameStatic.getHighScore("ong-tam-ken_gio-dau-mua"));
+        Assert.Equal(150, GameStatic.getHighScore("week-" + world.Run.weekScoreWeek));
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    public void Skipping_the_intro_leaves_no_intro_music_under_the_song(float skipAfter)
+    {
+        using var world = new PlayWorld();
+        // The menu music is playing when the play screen opens, so the intro's music fades in over it.
+        var audio = AudioManager2.Instance;
+        audio.PlayBGMusic(HomeController.MenuMusic);
+        world.Host.StepSeconds(0.5f);
+        Assert.True(audio.bgmSource!.IsPlaying);
+
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        var play = world.Load();
+        Assert.False(play.isAnimationDone);
+        world.Host.StepSeconds(skipAfter);
+        play.SkipAnimation();
+        world.Host.StepSeconds(1f);
+
+        Assert.False(audio.bgmSource.IsPlaying);
     }
 
     [Fact]

@@ -19,11 +19,14 @@ internal sealed class PlayBot
 
     public bool IgnoreNotes { get; init; }
 
+    /// <summary>False: a player who leaves the tutorial's dialogue boxes standing.</summary>
+    public bool AnswerDialogues { get; init; } = true;
+
     public void BeforeFrame(GameController play, float dt)
     {
         GameAutoPlay.Plan(play, dt, _held, _down);
         if (IgnoreNotes && play.gameState != GameController.GameState.PAUSE_TUTORIAL) Array.Clear(_down);
-        GameAutoPlay.TapDialogue(play, ref _dialogueFingerDown);
+        if (AnswerDialogues) GameAutoPlay.TapDialogue(play, ref _dialogueFingerDown);
         for (int lane = 0; lane < 4; lane++)
         {
             if (_down[lane]) EngineInput.Raw.Held.Add(GameAutoPlay.LaneKeys[lane]);

@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
+using BeatDuel.Engine.Input;
+using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Tests.Play;
 
@@ -166,13 +169,45 @@ public class PlayRulesTests
     [InlineData(0, 0, 100f)]
     [InlineData(3, 1, 66.66f)]
     [InlineData(40, 1, 97.5f)]
-    public void Accuracy_is_truncated_to_two_decimals(int passed, int misses, float expected)
+    public void Accuracy_is_truncated_to_two_decimals(int judged, int misses, float expected)
     {
         using var host = new TestHost();
         var play = Judge(host);
-        play.numberPlayerBoxPass = passed;
+        play.numberPlayerBoxJudged = judged;
         play.missCount = misses;
         Assert.Equal(expected, play.GetAccuracy());
+    }
+
+    /// <summary>
+    /// A play as it goes: 'h' a note hit on the line, 'm' a note missed at the bottom line, 'w' a tap on the line
+    /// that hits nothing, 'p' a note leaving the screen; then the accuracy and PERFECT share the player sees.
+    /// </summary>
+    [Theory]
+    [InlineData("mm", 0f, 0f)]
+    [InlineData("mmp", 0f, 0f)]
+    [InlineData("hmmpw", 33.33f, 33.33f)]
+    [InlineData("wwww", 100f, 0f)]
+    [InlineData("hwwwp", 100f, 100f)]
+    [InlineData("hhhmpppp", 75f, 75f)]
+    [InlineData("hpmhp", 66.66f, 66.66f)]
+    public void Accuracy_and_the_perfect_share_stay_within_0_and_100_through_hits_misses_and_wrong_taps(string events, float accuracy, float perfect)
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        foreach (char e in events)
+        {
+            switch (e)
+            {
+                case 'h': play.PlayBoxTouchedEffectText(Note(play, 0f, 0f)); break;
+                case 'm': play.MissNote(1); break;
+                case 'w': play.CheckWrongTap(GameScene.LaneX[1], 0f, new List<GameObject>()); break;
+                case 'p': play.countBoxPass(true); break;
+            }
+            Assert.InRange(play.GetAccuracy(), 0f, 100f);
+            Assert.InRange(play.GetPerfectPercent(), 0f, 100f);
+        }
+        Assert.Equal(accuracy, play.GetAccuracy());
+        Assert.Equal(perfect, play.GetPerfectPercent());
     }
 
     [Fact]
@@ -189,6 +224,55 @@ public class PlayRulesTests
         host.Step();
         play.HandleTouch();
         Assert.True(box.isTouchEnded);
+    }
+
+    [Fact]
+    public void An_opponent_hold_that_ends_in_the_lane_the_player_holds_leaves_the_players_lane_looping()
+    {
+        using var world = new PlayWorld();
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        ChartFixture.Install(world.Host, world.Run.GetCurrentSong(), 120, null,
+            [ChartFixture.Player(2f, 1, 2f)], [ChartFixture.Opponent(2.3f, 1, 0.5f)]);
+        var play = world.Load();
+        BoxBase? Held(bool opponent) => play.boxSquareLongPool.usedObjects.Select(g => g.GetComponent<BoxBase>())
+            .FirstOrDefault(b => b is not null && b.isOpponent == opponent && b.isTouched);
+
+        Assert.True(world.PlayUntil(() => Held(true) is { isTouchEnded: true }, new PlayBot(), 60 * 30), "the opponent's hold did not end");
+        var lane = play.listTouchEffect[1];
+        Assert.False(Held(false)!.isTouchEnded);
+        Assert.True(lane.isPlaying && lane.isLoop);
+        Assert.Equal(1, Haptics.Count(HapticKind.ContinuousStart));
+        Assert.Equal(0, Haptics.Count(HapticKind.ContinuousStop));
+    }
+
+    [Fact]
+    public void Each_moment_of_play_gives_its_pulse()
+    {
+        using var world = new PlayWorld();
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        // Two taps and a hold the player plays, then a run of notes the player lets pass until the attempt is lost.
+        var groups = new List<ChartFixture.Section[]>
+        {
+            new[] { ChartFixture.Player(2f, 0) }, new[] { ChartFixture.Player(2.5f, 1) }, new[] { ChartFixture.Player(3f, 2, 1f) },
+        };
+        for (int i = 0; i < 40; i++) groups.Add([ChartFixture.Player(7f + i * 0.25f, i % 4)]);
+        ChartFixture.Install(world.Host, world.Run.GetCurrentSong(), 120, null, groups.ToArray());
+        var play = world.Load();
+        float Music() => play.musicController!.GetCurrentTimePlay();
+
+        Assert.True(world.PlayUntil(() => Music() > 4.6f, new PlayBot(), 60 * 30));
+        Assert.Equal((3, 1, 1), (Haptics.Count(HapticKind.LightImpact), Haptics.Count(HapticKind.ContinuousStart), Haptics.Count(HapticKind.ContinuousStop)));
+
+        // A tap on the line of an empty lane, on the keyboard.
+        EngineInput.Raw.Held.Add(Keys.K);
+        world.Host.Step();
+        EngineInput.Raw.Held.Remove(Keys.K);
+        world.Host.Step();
+        Assert.Equal(1, Haptics.Count(HapticKind.MediumImpact));
+
+        Assert.True(world.PlayUntil(() => play.gameState == GameController.GameState.GAME_OVER, null, 60 * 30), "the attempt was not lost");
+        Assert.Equal(1, Haptics.Count(HapticKind.HeavyImpact));
+        Assert.Equal(3, Haptics.Count(HapticKind.LightImpact));
     }
 
     [Theory]

@@ -32,6 +32,10 @@ public class PlayThroughTests
         Assert.Equal(0, play.missCount);
         Assert.Equal(100f, play.GetAccuracy());
         Assert.Contains("Top 1% player", play.gameUI!.gGameResult!.GetComponent<VornGameResult>()!.txtResult!.Value);
+        // Every player note hit gave a light pulse; the result screen asked the store for a review once.
+        Assert.Equal(play.numberPlayerBoxPass, Haptics.Count(HapticKind.LightImpact));
+        Assert.Equal(Haptics.Count(HapticKind.ContinuousStart), Haptics.Count(HapticKind.ContinuousStop));
+        Assert.Equal(1, StoreReview.Requests);
 
         int score = play.score;
         Assert.True(score > 0);
@@ -70,8 +74,8 @@ public class PlayThroughTests
         var play = world.Load();
         Assert.NotNull(play.GetComponent<TutorialController>());
 
-        // The tutorial holds each short note at its hand until it is tapped; a player who answers the hints and
-        // taps nothing else lets every long note go by.
+        // The tutorial holds each note of the player, short or long, at its hand until it is tapped: a player who
+        // answers the hints and taps nothing else misses none of them.
         var playerLongNotes = new HashSet<int>();
         bool Ended()
         {
@@ -81,9 +85,8 @@ public class PlayThroughTests
         }
         Assert.True(world.PlayUntil(Ended, new PlayBot { IgnoreNotes = true }, 60 * 200), "no result screen");
         Assert.False(world.Host.Logged("PreGameOver"));
-        Assert.Equal(0, play.healthBar!.health);
         Assert.True(playerLongNotes.Count > 0);
-        Assert.Equal(playerLongNotes.Count, play.missCount);
+        Assert.Equal(0, play.missCount);
         Assert.Equal(play.numberPlayerBoxPass, play.missCount + play.perfectCount);
     }
 

@@ -1,4 +1,5 @@
-using BeatDuel.Engine.Storage;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 
@@ -15,11 +16,16 @@ public class TimingTests
     public void A_note_reaches_the_hit_line_at_its_chart_time_plus_the_offsets_and_the_delay(float speedMultiple, float delayMs, float frameStep)
     {
         using var world = new PlayWorld(frameStep);
-        SettingController.timeNoteDelay = delayMs;
         GameController.notDie = true;
         world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
         world.Run.GetCurrentSong().speedMultiple = speedMultiple;
         var play = world.Load();
+        // The delay is set as a player sets it: with the steps of the play screen's settings panel.
+        var panel = Assert.Single(EngineObject.FindObjectsOfType<SettingController>(includeInactive: true));
+        var step = panel.GetComponentsInChildren<Button>(includeInactive: true)
+            .Single(b => b.GameObject.Name == (delayMs < 0 ? "MinusButton" : "PlusButton"));
+        for (int i = 0; i < MathF.Abs(delayMs) / 50f; i++) step.OnClick.Invoke();
+        Assert.Equal(delayMs, SettingController.timeNoteDelay);
         var chart = play.musicController!.levelData!;
         var starts = chart.segments.SelectMany(s => s.notes).SelectMany(g => g).Select(n => n.start_time).ToList();
         var arrived = new Dictionary<int, float>();

@@ -1,3 +1,4 @@
+using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Game.Menus;
 
@@ -123,19 +124,106 @@ public class AdsRewardedTests : IDisposable
     }
 
     [Fact]
-    public void ANewRequestReplacesTheCallbacksOfOneStillOnScreen()
+    public void AnEmptyFormatInTheSettingsFileStillGivesEveryRequestOneOutcome()
     {
-        _w.Script.Rewarded.DurationSeconds = 5;
+        File.WriteAllText(Path.Combine(_w.Host.DataDir, "ads.json"), """
+            { "rewarded": null, "secondRewarded": { "fill": false }, "interstitial": { "fill": false }, "secondDefault": { "fill": false } }
+            """);
+        AdsSimulation.Script = AdsScript.Load(Path.Combine(_w.Host.DataDir, "ads.json"));
         var ads = _w.Start();
         var first = new Outcomes();
         var second = new Outcomes();
-        ads.ShowRewardedAd(first.Success, first.Fail, first.Skip, true);
-        _w.Run(1);
-        // The primary advert is on screen; the next request is answered by the second network.
-        ads.ShowRewardedAd(second.Success, second.Fail, second.Skip, true);
-        _w.Run(12);
 
-        Assert.Empty(first.Seen);
+        Assert.Null(Record.Exception(() => ads.ShowRewardedAd(first.Success, first.Fail, first.Skip, true)));
+        _w.Run(8);
+        ads.ShowRewardedAd(second.Success, second.Fail, second.Skip, true);
+        _w.Run(8);
+
+        Assert.Equal(new[] { "success" }, first.Seen);
         Assert.Equal(new[] { "success" }, second.Seen);
+        Assert.DoesNotContain(_w.Host.LogLines(LogLevel.Error), l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string, PlayerAction, double, string, string> OverlapCases() => new()
+    {
+        // formats that fill, the two requests (R rewarded, X rewarded interstitial, I interstitial), what the
+        // player does, seconds between the requests, what the first saw, what the second saw
+        { "RVID", "RR", PlayerAction.Watch, 0, "success", "success" },
+        { "RVID", "RR", PlayerAction.Watch, 1, "success", "success" },
+        { "RVID", "RR", PlayerAction.CloseEarly, 0, "skip", "skip" },
+        { "R", "RR", PlayerAction.Watch, 0, "success", "fail" },
+        { "I", "RR", PlayerAction.CloseEarly, 0, "success", "fail" },
+        { "I", "RI", PlayerAction.CloseEarly, 0, "success", "shown:False" },
+        { "ID", "RI", PlayerAction.CloseEarly, 0, "success", "shown:True,closed" },
+        { "ID", "IR", PlayerAction.Watch, 0, "shown:True,closed", "success" },
+        { "RVID", "XX", PlayerAction.Watch, 0, "success", "fail" },
+        { "RVID", "XR", PlayerAction.Watch, 0, "success", "success" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverlapCases))]
+    public void OverlappingRequestsEachEndOnceWithTheirOwnOutcome(
+        string fills, string requests, PlayerAction player, double gap, string first, string second)
+    {
+        Fill(fills);
+        PlayerDoes(player);
+        _w.Script.RewardedInterstitial.Player = player;
+        var ads = _w.Start();
+        _w.RunTo(100);
+        var outcomes = new[] { new Outcomes(), new Outcomes() };
+
+        Ask(ads, requests[0], outcomes[0]);
+        if (gap > 0) _w.Run(gap);
+        Ask(ads, requests[1], outcomes[1]);
+        _w.Run(20);
+
+        Assert.Equal(first, string.Join(",", outcomes[0].Seen));
+        Assert.Equal(second, string.Join(",", outcomes[1].Seen));
+        Assert.True(outcomes[0].AllOnMain && outcomes[1].AllOnMain);
+        Assert.Null(AdsSimulation.Current);
+    }
+
+    private static void Ask(BeatDuel.Game.Services.AdsManager ads, char kind, Outcomes o)
+    {
+        switch (kind)
+        {
+            case 'R': ads.ShowRewardedAd(o.Success, o.Fail, o.Skip, true); break;
+            case 'X': ads.ShowRewardedInterstitialAd(o.Success, o.Fail, o.Skip); break;
+            default: ads.ShowAdsAndLoading(true, o.Result, o.Closed); break;
+        }
+    }
+
+    [Fact]
+    public void PairsOfRequestsInAnyOrderAndTimingAllEnd()
+    {
+        // Seeded, so a failing pair can be replayed: fills, player behaviour, kinds and timing all vary.
+        var random = new Random(1604);
+        for (int pair = 0; pair < 60; pair++)
+        {
+            using var w = new AdsTestWorld();
+            foreach (var unit in new[] { w.Script.Rewarded, w.Script.SecondRewarded, w.Script.Interstitial, w.Script.SecondDefault, w.Script.RewardedInterstitial })
+            {
+                unit.Fill = random.Next(3) > 0;
+                unit.Player = (PlayerAction)random.Next(3);
+                unit.CloseAfterSeconds = random.NextDouble() * 2;
+            }
+            var ads = w.Start();
+            w.RunTo(100 + random.Next(10));
+            string kinds = new string(Enumerable.Range(0, 2).Select(_ => "RXI"[random.Next(3)]).ToArray());
+            var outcomes = new[] { new Outcomes(), new Outcomes() };
+            Ask(ads, kinds[0], outcomes[0]);
+            if (random.Next(2) == 1) w.Run(random.NextDouble() * 4, 0.1);
+            Ask(ads, kinds[1], outcomes[1]);
+            w.Run(25);
+
+            for (int i = 0; i < 2; i++)
+            {
+                string seen = string.Join(",", outcomes[i].Seen);
+                string what = "pair " + pair + " (" + kinds + "), request " + i + ": " + seen;
+                if (kinds[i] == 'I') Assert.True(seen is "shown:True,closed" or "shown:False", what);
+                else Assert.True(seen is "success" or "fail" or "skip", what);
+            }
+            Assert.Null(AdsSimulation.Current);
+        }
     }
 }

@@ -60,6 +60,24 @@ public sealed class AssetPackInfoControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_download_button_the_builder_sets_after_creation_starts_the_download()
+    {
+        var row = Row();
+        var first = row.assetPackDownloadButton!;
+        var second = new GameObject("Button2", new RectTransform()).AddComponent<Button>();
+        row.assetPackDownloadButton = second;
+        row.SetAssetPack("week3", true);
+        row.gameAssetPack!.IsAssetPackSizeValid = true;
+        row.ShowNeedsDownload();
+
+        first.OnClick.Invoke();
+        Assert.Equal(PackStatus.PACKSTATUS_NEEDS_DOWNLOAD, row.packStatus);
+        second.OnClick.Invoke();
+        Assert.Equal(PackStatus.PACKSTATUS_DOWNLOADING, row.packStatus);
+        Assert.Equal("Downloading", row.assetPackStatusLabel!.Value);
+    }
+
+    [Fact]
     public void A_refused_permission_offers_the_download_again_and_waits_for_permission()
     {
         var row = Row();

@@ -59,16 +59,25 @@ public sealed class FrcUpdtTests : IDisposable
         Assert.Equal(shown, check.Overlay is not null);
     }
 
-    [Fact]
-    public void A_connection_error_goes_to_the_backup_host()
+    [Theory]
+    [InlineData("refuses")]
+    [InlineData("is silent")]
+    [InlineData("drips its reply")]
+    public void A_backend_that_fails_or_stalls_sends_the_check_to_the_backup_host(string backend)
     {
+        Http.HeaderTimeout = TimeSpan.FromSeconds(0.3);
+        Http.RequestTimeout = TimeSpan.FromSeconds(0.8);
+        using var stalling = new LoopbackServer(_ => backend == "is silent"
+            ? new Reply(200, []) { Delay = TimeSpan.FromSeconds(30) }
+            : new Reply(200, System.Text.Encoding.UTF8.GetBytes(Notice)) { DripInterval = TimeSpan.FromSeconds(1) });
         using var server = Server("", Notice);
-        Settings("http://127.0.0.1:" + LoopbackServer.FreePort(), server.BaseUrl);
+        Settings(backend == "refuses" ? "http://127.0.0.1:" + LoopbackServer.FreePort() : stalling.BaseUrl, server.BaseUrl);
         var check = Check();
         Assert.True(_host.StepUntil(() => check.isDataSet));
 
         Assert.Equal("GET /static/ads_master.json", Requests(server));
         Assert.True(_host.Logged("Try to use backup server"));
+        Assert.True(_host.Logged("Error While Sending: Request timeout") == (backend != "refuses"));
     }
 
     [Fact]

@@ -69,6 +69,21 @@ public sealed class GSHelperTests : IDisposable
     }
 
     [Fact]
+    public void The_log_quotes_only_a_short_printable_head_of_the_reply()
+    {
+        byte[] picture = Enumerable.Range(0, 64 * 1024).Select(i => (byte)(i * 31)).ToArray();
+        using var server = new LoopbackServer(_ => new Reply(200, picture, "image/png"));
+        StartApi(server);
+        bool called = false;
+        GSHelper.Instance!.RQGetAdsData("G", "S", _ => called = true);
+        Assert.True(_host.StepUntil(() => called));
+
+        string line = Assert.Single(_host.LogLines(LogLevel.Info), l => l.StartsWith("Banner + G - S : ", StringComparison.Ordinal));
+        Assert.True(line.Length < 300, "the log line holds " + line.Length + " characters");
+        Assert.DoesNotContain(line, char.IsControl);
+    }
+
+    [Fact]
     public void A_parsed_entry_reads_missing_and_null_values_as_empty()
     {
         var entry = BannerDataList.Parse(Doc)!.list![0];

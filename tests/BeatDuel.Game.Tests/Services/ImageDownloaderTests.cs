@@ -7,14 +7,24 @@ namespace BeatDuel.Game.Tests.Services;
 
 public sealed class ImageDownloaderTests : IDisposable
 {
-    private static readonly byte[] Jpeg = [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F', 0];
+    private static readonly byte[] BrokenJpeg = [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F', 0];
     private static readonly byte[] PngBytes = MakePng();
+
+    // 16 x 16 pictures: the left half red and the right half blue, with the colour at half resolution
+    // (the usual camera and web form) and as a progressive file; then a plain mid-grey one.
+    private const string RedBlueSubsampled = "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAIBAQEBAQIBAQECAgICAgQDAgICAgUEBAMEBgUGBgYFBgYGBwkIBgcJBwYGCAsICQoKCgoKBggLDAsKDAkKCgr/2wBDAQICAgICAgUDAwUKBwYHCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgr/wAARCAAQABADASIAAhEBAxEB/8QAFAABAAAAAAAAAAAAAAAAAAAACP/EABQQAQAAAAAAAAAAAAAAAAAAAAD/xAAUAQEAAAAAAAAAAAAAAAAAAAAI/8QAGBEAAgMAAAAAAAAAAAAAAAAAAAlGhMT/2gAMAwEAAhEDEQA/ABeIZeCGVCy5XR2DUYZGbuQ//9k=";
+    private const string RedBlueProgressive = "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAIBAQEBAQIBAQECAgICAgQDAgICAgUEBAMEBgUGBgYFBgYGBwkIBgcJBwYGCAsICQoKCgoKBggLDAsKDAkKCgr/2wBDAQICAgICAgUDAwUKBwYHCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgoKCgr/wgARCAAQABADAREAAhEBAxEB/8QAFAABAAAAAAAAAAAAAAAAAAAAB//EABYBAQEBAAAAAAAAAAAAAAAAAAkHCP/aAAwDAQACEAMQAAABF5Tv4hVQ114q0oIVUNf/xAAUEAEAAAAAAAAAAAAAAAAAAAAg/9oACAEBAAEFAh//xAAUEQEAAAAAAAAAAAAAAAAAAAAg/9oACAEDAQE/AR//xAAUEQEAAAAAAAAAAAAAAAAAAAAg/9oACAECAQE/AR//xAAUEAEAAAAAAAAAAAAAAAAAAAAg/9oACAEBAAY/Ah//xAAUEAEAAAAAAAAAAAAAAAAAAAAg/9oACAEBAAE/IR//2gAMAwEAAgADAAAAEAAP/8QAFBEBAAAAAAAAAAAAAAAAAAAAIP/aAAgBAwEBPxAf/8QAFBEBAAAAAAAAAAAAAAAAAAAAIP/aAAgBAgEBPxAf/8QAFBABAAAAAAAAAAAAAAAAAAAAIP/aAAgBAQABPxAf/9k=";
+    private const string Grey = "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAIBAQEBAQIBAQECAgICAgQDAgICAgUEBAMEBgUGBgYFBgYGBwkIBgcJBwYGCAsICQoKCgoKBggLDAsKDAkKCgr/wAALCAAQABABAREA/8QAFQABAQAAAAAAAAAAAAAAAAAAAAP/xAAUEAEAAAAAAAAAAAAAAAAAAAAA/9oACAEBAAA/AJgP/9k=";
 
     private readonly TestHost _host = new();
     private readonly LoopbackServer _server = new(r => r.Path switch
     {
         "/pic.png" => new Reply(200, PngBytes, "image/png"),
-        "/pic.jpg" => new Reply(200, Jpeg, "image/jpeg"),
+        "/broken.jpg" => new Reply(200, BrokenJpeg, "image/jpeg"),
+        "/red-blue.jpg" => new Reply(200, Convert.FromBase64String(RedBlueSubsampled), "image/jpeg"),
+        "/red-blue-progressive.jpg" => new Reply(200, Convert.FromBase64String(RedBlueProgressive), "image/jpeg"),
+        "/grey.jpg" => new Reply(200, Convert.FromBase64String(Grey), "image/jpeg"),
+        "/dictionary.png" => new Reply(200, WithPresetDictionary(PngBytes), "image/png"),
         "/chart.json" => Reply.Text("{\"bpm\":100}"),
         _ => Reply.Text("<html>Not Found</html>", 404),
     });
@@ -30,6 +40,16 @@ public sealed class ImageDownloaderTests : IDisposable
         var t = new Texture2D(5, 3);
         t.Fill(Color.Green);
         return t.EncodeToPng();
+    }
+
+    // The image data's zlib header turned into one that asks for a preset dictionary (78 7D), which PNG never uses.
+    private static byte[] WithPresetDictionary(byte[] png)
+    {
+        var damaged = (byte[])png.Clone();
+        int data = 8 + 25 + 8;
+        damaged[data] = 0x78;
+        damaged[data + 1] = 0x7D;
+        return damaged;
     }
 
     private string File_(string name) => Path.Combine(_host.DataDir, name);
@@ -48,11 +68,51 @@ public sealed class ImageDownloaderTests : IDisposable
     [InlineData("/chart.json", "json", true, true)]
     [InlineData("/chart.json", "text", true, false)]
     [InlineData("/missing", "image", null, false)]
-    [InlineData("/pic.jpg", "image", null, false)]
+    [InlineData("/broken.jpg", "image", null, false)]
+    [InlineData("/dictionary.png", "image", null, false)]
     public void A_download_saves_by_kind_and_calls_back_only_on_success(string path, string kind, bool? callback, bool saved)
     {
         Assert.Equal(callback, Download(path, "file1", kind));
         Assert.Equal(saved, File.Exists(File_("file1")));
+        Assert.DoesNotContain(_host.LogLines(LogLevel.Error), l => l.StartsWith("Routine on", StringComparison.Ordinal));
+        if (callback is null && kind == "image" && path != "/missing") Assert.True(_host.Logged("Downloaded data is not a readable image"));
+    }
+
+    [Theory]
+    [InlineData("/red-blue.jpg", "FF0000", "0000FF")]
+    [InlineData("/red-blue-progressive.jpg", "FF0000", "0000FF")]
+    [InlineData("/grey.jpg", "7F7F7F", "7F7F7F")]
+    public void A_jpeg_picture_is_saved_as_png(string path, string left, string right)
+    {
+        Assert.True(Download(path, "banner", "image"));
+
+        byte[] saved = File.ReadAllBytes(File_("banner"));
+        var pixels = Png.Decode(saved, out int w, out int h);
+        Assert.Equal((16, 16), (w, h));
+        AssertNear(left, pixels, 3, 8);
+        AssertNear(right, pixels, 12, 8);
+        Assert.Equal((16, 16), (ImageDownloader.loadSprite("banner")!.Texture.Width, ImageDownloader.loadSprite("banner")!.Texture.Height));
+    }
+
+    private static void AssertNear(string rgb, byte[] pixels, int x, int y)
+    {
+        int o = (y * 16 + x) * 4;
+        for (int c = 0; c < 3; c++)
+        {
+            int expected = Convert.ToInt32(rgb.Substring(c * 2, 2), 16);
+            Assert.InRange(pixels[o + c], Math.Max(0, expected - 24), Math.Min(255, expected + 24));
+        }
+        Assert.Equal(255, pixels[o + 3]);
+    }
+
+    [Fact]
+    public void A_server_address_is_logged_as_one_printable_line()
+    {
+        ImageDownloader.download(_server.BaseUrl + "/pic.png\n12:00:00.000 [error] forged", "x", "image", null, false);
+        _host.Step(2);
+
+        Assert.Contains(_host.LogLines(LogLevel.Info), l => l.StartsWith("URL :: ", StringComparison.Ordinal));
+        Assert.False(_host.Logged("\n"));
     }
 
     [Fact]

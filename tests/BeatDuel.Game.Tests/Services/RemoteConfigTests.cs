@@ -50,7 +50,7 @@ public sealed class RemoteConfigTests : IDisposable
         { "daColor", "#12345", nameof(GameConst.daColor), GameConst.daColor },
         { "brColor", "red", nameof(GameConst.brColor), GameConst.brColor },
         { "TBTAVIDEO", "30", nameof(GameConst.minSecondsBetweenInterstitials), 30 },
-        { "NATUSONG", " -5 ", nameof(GameConst.defaultAdsToUnlock), -5 },
+        { "NATUSONG", " 7 ", nameof(GameConst.defaultAdsToUnlock), 7 },
         { "NATUSONG", "abc", nameof(GameConst.defaultAdsToUnlock), 3 },
         { "MAXHEL", "2.5", nameof(GameConst.defaultMaxHealth), 30 },
         { "SDWEEKSRT", "99999999999", nameof(GameConst.weekOrder), 123456789 },
@@ -72,6 +72,35 @@ public sealed class RemoteConfigTests : IDisposable
 
         Assert.Equal(expected, Field(field));
         Assert.Equal(text, Prefs.GetString(key));
+    }
+
+    public static TheoryData<string, string, string, object, bool> Ranges => new()
+    {
+        // key, remote text, field, the field afterwards, refused
+        { "DBSPEED", "1e38", nameof(GameConst.baseBoxSpeed), 8f, true },
+        { "DBSPEED", "0", nameof(GameConst.baseBoxSpeed), 8f, true },
+        { "MAXHEL", "0", nameof(GameConst.defaultMaxHealth), 30, true },
+        { "MAXWSIGAME", "-5", nameof(GameConst.maxWeek), 100000, true },
+        { "NATUSONG", "-5", nameof(GameConst.defaultAdsToUnlock), 3, true },
+        { "TBTAVIDEO2", "1000000", nameof(GameConst.minSecondsBetweenSideInterstitials), 60, true },
+        { "NUMBCFCHAR", "0", nameof(GameConst.focusSwitchBeats), 4, true },
+        { "ISCLLAPI", "2", nameof(GameConst.serverConfigEnabled), 0, true },
+        { "OBOXT", "-1", nameof(GameConst.tapLineTolerance), 1.0f, true },
+        { "MINTSOAMN", "-0.25", nameof(GameConst.minOpponentNoteGap), -0.25f, false },
+        { "DBSIZE", "0.01", nameof(GameConst.boxUnitSize), 0.01f, false },
+        { "MAXHEL", "1", nameof(GameConst.defaultMaxHealth), 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranges))]
+    public void A_value_outside_its_range_keeps_the_field_with_a_log_line(string key, string text, string field, object expected, bool refused)
+    {
+        WriteLive(new() { [key] = text });
+        CreateAndGoLive();
+
+        Assert.Equal(expected, Field(field));
+        Assert.Equal(refused, _host.Logged("RemoteConfig :: " + key + " = " + text + " is outside "));
+        if (refused) Assert.DoesNotContain(_host.LogLines(LogLevel.Info), l => l.StartsWith(key + " = ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -39,6 +39,12 @@ internal sealed class TutorialPlay : IDisposable
     /// <summary>Answers the hints as they come (false: leaves them standing).</summary>
     public bool AnswerHints { get; set; } = true;
 
+    /// <summary>
+    /// Song time from which, once play runs, the player taps the line in a lane where no note is (a wrong tap).
+    /// Every note of the player waits for its tap, so this is how a tutorial comes to its warning.
+    /// </summary>
+    public float? WrongTapFrom { get; set; }
+
     public bool MusicPlaying => Play.musicController?.musicPlayer?.instSource?.IsPlaying ?? false;
 
     public float LineY => Play.tTapArea!.Position.Y;
@@ -59,6 +65,7 @@ internal sealed class TutorialPlay : IDisposable
             // The player taps through the story intro before the song.
             if (!Play.isStarted && Play.gameUI?.gButtonSkip is { ActiveSelf: true }) Play.SkipAnimation();
             if (AnswerHints) Answer();
+            TapWrongLane();
             World.Host.Step();
             Record();
         }
@@ -82,8 +89,26 @@ internal sealed class TutorialPlay : IDisposable
             for (int i = 0; i < 20 && dialog.GameObject.ActiveSelf; i++) dialog.Skip();
             return;
         }
-        var note = Notes(false).FirstOrDefault(b => !b.isTouched && !b.isOpponent && MathF.Abs(b.Transform.Position.X - hint!.Transform.Position.X) < 0.01f);
+        var note = WaitingUnder(hint!);
         if (note is not null) TapLane(note.lane);
+    }
+
+    /// <summary>The player's untouched note, short or long, under a hand: the lowest in its column.</summary>
+    public BoxBase? WaitingUnder(GameObject hand)
+        => Notes(false).Concat(Notes(true)).Where(b => !b.isTouched && !b.isOpponent && MathF.Abs(b.Transform.Position.X - hand.Transform.Position.X) < 0.01f)
+            .OrderBy(b => b.Transform.Position.Y).FirstOrDefault();
+
+    private void TapWrongLane()
+    {
+        if (WrongTapFrom is not { } from || Play.gameState != GameController.GameState.PLAYING
+            || (Play.musicController?.GetCurrentTimePlay() ?? 0f) < from) return;
+        for (int lane = 0; lane < 4; lane++)
+        {
+            if (Play.getBoxTouched(Play.defaulBoxPos[lane]!.Position.X, false, false).Count > 0) continue;
+            WrongTapFrom = null;
+            TapLane(lane);
+            return;
+        }
     }
 
     public void TapLane(int lane)
@@ -106,7 +131,7 @@ internal sealed class TutorialPlay : IDisposable
         float x = hint.Transform.Position.X;
         BoxBase? note = kind switch
         {
-            "hand" => Notes(false).FirstOrDefault(b => !b.isTouched && !b.isOpponent && MathF.Abs(b.Transform.Position.X - x) < 0.01f),
+            "hand" => WaitingUnder(hint),
             "long note" => Notes(true).FirstOrDefault(b => !b.isOpponent && MathF.Abs(b.Transform.Position.X - x) < 0.01f),
             "opponent note" => Notes(false).FirstOrDefault(b => b.isOpponent && b.icon?.SortingOrder == TutorialController.RaisedIconOrder),
             _ => null,

@@ -2,6 +2,11 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Scenes;
+using BeatDuel.Engine.Input;
+using System.Numerics;
+using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Tests.Tutorial;
 
@@ -20,7 +25,7 @@ public class TutorialTests
     [InlineData("miss", "TutorialWarning", TutorialController.WrongTapTextId, "dialogue")]
     public void Each_hint_holds_play_at_its_note_until_it_is_answered(string kind, string shown, string textId, string ends)
     {
-        using var t = new TutorialPlay();
+        using var t = new TutorialPlay { WrongTapFrom = kind == "miss" ? 16f : null };
         var hint = t.UntilHint(kind);
         Assert.NotNull(hint);
 
@@ -34,7 +39,8 @@ public class TutorialTests
         if (kind == "miss")
         {
             Assert.Equal(0f, hint.Position.X);
-            Assert.Equal(1, hint.MissCount);
+            // Every note waits for its tap: the warning comes with a wrong tap, which is no miss.
+            Assert.Equal(0, hint.MissCount);
         }
         else
         {
@@ -111,7 +117,7 @@ public class TutorialTests
     [Fact]
     public void Every_short_note_of_the_player_gets_its_hand_and_each_dialogue_comes_once()
     {
-        using var t = new TutorialPlay();
+        using var t = new TutorialPlay { WrongTapFrom = 16f };
         Assert.True(t.Until(() => t.Play.musicController!.GetCurrentTimePlay() > 30f, 60 * 200));
 
         var hands = t.Hints.Where(h => h.Kind == "hand").ToList();
@@ -169,5 +175,69 @@ public class TutorialTests
         Assert.Single(Alive("TutorialHand"));
         Assert.False(hand.Note!.isTouched);
         Assert.Equal(hand.Note.Transform.Position.X, t.Tutorial.hintObject!.Transform.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData("pressed while play is held")]
+    [InlineData("already down when play is held")]
+    public void The_long_note_the_teacher_speaks_of_is_held_to_its_end_by_a_key_kept_down(string key)
+    {
+        using var t = new TutorialPlay();
+        var hint = t.UntilHint("long note")!;
+        t.AnswerHints = false;
+        var note = hint.Note!;
+        var point = EngineInput.GetLaneTouchPoint(note.lane)!.Value;
+        int finger = EngineInput.LaneKeyFingerBase + note.lane;
+        if (key == "pressed while play is held") EngineInput.Raw.Held.Add(GameAutoPlay.LaneKeys[note.lane]);
+        // Down since before the hold of play: the touch is no longer beginning.
+        void KeepDown()
+        {
+            if (key == "already down when play is held") EngineInput.InjectTouches(new Touch(finger, point, Vector2.Zero, TouchPhase.Stationary));
+        }
+
+        KeepDown();
+        t.World.Host.Step();
+        Assert.True(note.isTouched, key + ": the key did not take the note");
+        Assert.Equal(GameController.GameState.PLAYING, t.Play.gameState);
+        // The teacher's box goes with the hint it was about.
+        Assert.Null(TutorialPlay.OpenDialogue());
+        for (int i = 0; i < 600 && !note.isTouchEnded; i++)
+        {
+            Assert.True(note.canTouchLong, key + ": the hold was let go after " + i + " frames");
+            KeepDown();
+            t.World.Host.Step();
+        }
+        Assert.True(note.isTouchEnded);
+        // Held over its whole length: the tail passed the line under the key.
+        Assert.True(note.holdDistance >= note.sizeY - 0.2f, key + ": held " + note.holdDistance + " of " + note.sizeY);
+        Assert.Equal(0, t.Play.missCount);
+        EngineInput.Raw.Held.Clear();
+    }
+
+    [Fact]
+    public void A_dialogue_box_stands_only_while_its_hint_holds_play_and_nothing_of_the_lesson_stays_at_the_result()
+    {
+        using var t = new TutorialPlay { WrongTapFrom = 16f };
+        var longNote = t.UntilHint("long note")!;
+        // The player answers the teacher by tapping the note she speaks of, not her box.
+        t.AnswerHints = false;
+        t.TapLane(longNote.Note!.lane);
+        t.World.Host.Step();
+        t.AnswerHints = true;
+
+        var result = t.Play.gameUI!.gGameResult!;
+        Assert.True(t.Until(() =>
+        {
+            var boxes = EngineObject.FindObjectsOfType<Dialog>().Where(d => d.GameObject.ActiveInHierarchy).ToList();
+            Assert.True(boxes.Count <= 1, boxes.Count + " dialogue boxes at once");
+            if (boxes.Count == 1)
+                Assert.True(t.Play.gameState == GameController.GameState.PAUSE_TUTORIAL && t.Tutorial.hintObject.IsAlive(),
+                    "a dialogue box stands in " + t.Play.gameState + " with no hint");
+            return result.ActiveSelf;
+        }, 60 * 200), "no result");
+        Assert.True(t.Tutorial.isOpponentHintShown && t.Tutorial.isWrongTapHintShown);
+        t.World.Host.Step();
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Dialog>(), d => d.GameObject.ActiveInHierarchy);
+        Assert.Empty(Alive("TutorialHand").Concat(Alive("TutorialWarning")));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using BeatDuel.Engine.Core;
@@ -25,6 +26,54 @@ public sealed class AdsScript
     public AdUnitScript SecondDefault { get; set; } = new() { DurationSeconds = 3, ClosableAfterSeconds = 1 };
     public AdUnitScript SecondRewarded { get; set; } = new();
 
+    private AdsScript Checked(string file)
+    {
+        var defaults = new AdsScript();
+        InitSeconds = Seconds(file, "initSeconds", InitSeconds, defaults.InitSeconds, AdsScriptRanges.MaxInitSeconds);
+        SecondNetworkInitSeconds = Seconds(file, "secondNetworkInitSeconds", SecondNetworkInitSeconds, defaults.SecondNetworkInitSeconds, AdsScriptRanges.MaxInitSeconds);
+        Banner = Unit(file, "banner", Banner, defaults.Banner);
+        Interstitial = Unit(file, "interstitial", Interstitial, defaults.Interstitial);
+        Rewarded = Unit(file, "rewarded", Rewarded, defaults.Rewarded);
+        RewardedInterstitial = Unit(file, "rewardedInterstitial", RewardedInterstitial, defaults.RewardedInterstitial);
+        SecondDefault = Unit(file, "secondDefault", SecondDefault, defaults.SecondDefault);
+        SecondRewarded = Unit(file, "secondRewarded", SecondRewarded, defaults.SecondRewarded);
+        return this;
+    }
+
+    private static AdUnitScript Unit(string file, string name, AdUnitScript? unit, AdUnitScript defaults)
+    {
+        if (unit is null)
+        {
+            Refused(file, name, "null", "its defaults are used");
+            return defaults;
+        }
+        unit.LoadSeconds = Seconds(file, name + ".loadSeconds", unit.LoadSeconds, defaults.LoadSeconds, AdsScriptRanges.MaxLoadSeconds);
+        unit.DurationSeconds = Seconds(file, name + ".durationSeconds", unit.DurationSeconds, defaults.DurationSeconds, AdsScriptRanges.MaxShowSeconds);
+        unit.CloseAfterSeconds = Seconds(file, name + ".closeAfterSeconds", unit.CloseAfterSeconds, defaults.CloseAfterSeconds, AdsScriptRanges.MaxShowSeconds);
+        unit.ClosableAfterSeconds = Seconds(file, name + ".closableAfterSeconds", unit.ClosableAfterSeconds, defaults.ClosableAfterSeconds, AdsScriptRanges.MaxShowSeconds);
+        if (unit.FailNextLoads is < 0 or > AdsScriptRanges.MaxFailedLoads)
+        {
+            Refused(file, name + ".failNextLoads", unit.FailNextLoads.ToString(CultureInfo.InvariantCulture), "outside 0 to " + AdsScriptRanges.MaxFailedLoads);
+            unit.FailNextLoads = defaults.FailNextLoads;
+        }
+        if (!Enum.IsDefined(unit.Player))
+        {
+            Refused(file, name + ".player", ((int)unit.Player).ToString(CultureInfo.InvariantCulture), "no player action");
+            unit.Player = defaults.Player;
+        }
+        return unit;
+    }
+
+    private static double Seconds(string file, string name, double value, double fallback, double max)
+    {
+        if (value >= 0 && value <= max) return value;
+        Refused(file, name, value.ToString(CultureInfo.InvariantCulture), "outside 0 to " + max.ToString(CultureInfo.InvariantCulture) + " seconds");
+        return fallback;
+    }
+
+    private static void Refused(string file, string name, string value, string why)
+        => Log.Warning("Ads :: " + file + " :: " + name + " = " + value + " refused (" + why + "), the default is kept");
+
     public AdUnitScript For(AdFormat format) => format switch
     {
         AdFormat.Banner => Banner,
@@ -35,14 +84,18 @@ public sealed class AdsScript
         _ => SecondRewarded,
     };
 
-    /// <summary>Reads a script file; a missing file gives the defaults, a broken one the defaults and a warning.</summary>
+    /// <summary>
+    /// Reads a script file; a missing file gives the defaults, a broken one the defaults and a warning. A value
+    /// outside its range (a format left empty, an unknown player action, a duration no advert has) is refused
+    /// with a warning and its default kept.
+    /// </summary>
     public static AdsScript Load(string? path)
     {
         try
         {
             if (path is null || !File.Exists(path)) return new AdsScript();
             var script = JsonSerializer.Deserialize(File.ReadAllText(path), AdsScriptJsonContext.Default.AdsScript);
-            return script ?? new AdsScript();
+            return script?.Checked(Path.GetFileName(path)) ?? new AdsScript();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -71,6 +124,16 @@ public sealed class AdUnitScript
     public bool FailToShow { get; set; }
     /// <summary>Rewarded interstitial: a paid event is raised when it appears.</summary>
     public bool PaidEvent { get; set; } = true;
+}
+
+/// <summary>The ranges of a script's values; a fresh script supplies the defaults that replace refused ones.</summary>
+internal static class AdsScriptRanges
+{
+    public const double MaxInitSeconds = 60;
+    public const double MaxLoadSeconds = 60;
+    /// <summary>Five minutes: longer than any advert, short enough that one always ends.</summary>
+    public const double MaxShowSeconds = 300;
+    public const int MaxFailedLoads = 1000;
 }
 
 [JsonSourceGenerationOptions(

@@ -1,0 +1,31 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Game.Menus;
+
+namespace BeatDuel.Game.Tests.EndToEnd;
+
+/// <summary>No screen can be left under the loading overlay, whichever way it was entered.</summary>
+public class SceneEntryTests
+{
+    [Fact]
+    public void Every_scene_entered_under_the_overlay_ends_it_on_its_first_frame()
+    {
+        using var world = new GameWorld(development: true);
+        world.Boot();
+        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        var names = SceneManager.RegisteredNames.Order(StringComparer.Ordinal).ToList();
+        Assert.Contains("CharacterSelect", names);
+
+        foreach (var name in names)
+        {
+            AlphaLoading.Instance!.StartLoading();
+            world.Step();
+            SceneManager.LoadScene(name);
+            world.Step();
+            Assert.Equal(name, world.Active);
+            world.Step();
+            var overlay = AlphaLoading.instance;
+            Assert.False(overlay.IsAlive() && overlay!.IsShowing, "\"" + name + "\" was left under the loading overlay");
+        }
+        Assert.Empty(world.Host.LogLines(LogLevel.Error));
+    }
+}
