@@ -111,11 +111,11 @@ public sealed class AudioClip
     public static AudioClipRequest LoadAsync(string fullPath)
     {
         var req = new AudioClipRequest(fullPath);
-        var reading = Task.Run(() => ReadHeader(fullPath));
-        // Done at the start of the next frame; the read has almost always finished by then.
+        var reading = Background.Soon(() => ReadHeader(fullPath));
+        // Done at the start of the next frame, with the read done there if no worker got to it first.
         MainThread.Enqueue(() =>
         {
-            try { req.Finish(FromHeader(fullPath, null, reading.Result), null); }
+            try { req.Finish(FromHeader(fullPath, null, reading.Take()), null); }
             catch (Exception e) { req.Finish(null, e.Message); }
         });
         return req;

@@ -96,15 +96,15 @@ public static class Resources
         if (typeof(T) == typeof(TextAsset) && Loaders.TryGetValue(typeof(TextAsset), out var text))
         {
             var file = FindFile(path, text.extensions);
-            var reading = Task.Run(() =>
+            var reading = Background.Soon(() =>
             {
                 try { return (asset: file is null ? null : new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file)), error: (string?)null); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (asset: (TextAsset?)null, error: e.Message); }
             });
-            // Done at the start of the next frame; the read has almost always finished by then.
+            // Done at the start of the next frame, with the read done there if no worker got to it first.
             MainThread.Enqueue(() =>
             {
-                var (asset, error) = reading.Result;
+                var (asset, error) = reading.Take();
                 if (error is not null) Log.Error("Resources :: cannot load \"" + path + "\" :: " + error);
                 req.Asset = asset as T;
                 req.Finish();

@@ -12,7 +12,7 @@ public sealed class Texture2D : EngineObject
 {
     private byte[]? _pixels;
     private string? _pendingFile;
-    private Task<Decoded>? _decoding;
+    private Background.Job<Decoded>? _decoding;
     // The pixels in memory are the file's as decoded, so they can be dropped and read again.
     private bool _pixelsFromFile;
     // A caller reads or writes the pixels: they stay in memory.
@@ -82,8 +82,8 @@ public sealed class Texture2D : EngineObject
         if (_pixels is not null) return _pixels;
         if (_decoding is not null)
         {
-            // Needed on the frame thread before the worker is done: wait for it rather than decode twice.
-            _decoding.Wait();
+            // Needed on the frame thread now: taken over here unless a worker has it already.
+            _decoding.Take();
             TryFinishDecode();
             return _pixels!;
         }
@@ -97,20 +97,20 @@ public sealed class Texture2D : EngineObject
     {
         if (_pixels is not null || _decoding is not null || _pendingFile is null || IsDestroyed) return;
         var file = _pendingFile;
-        _decoding = Task.Run(() => DecodeFile(file));
+        _decoding = Background.Soon(() => DecodeFile(file));
         TextureLoads.Track(this);
     }
 
-    internal void WaitForDecode() => _decoding?.Wait();
+    internal void WaitForDecode() => _decoding?.Take();
 
     /// <summary>Takes the pixels of a finished decode; false while the decode still runs.</summary>
     internal bool TryFinishDecode()
     {
         var task = _decoding;
         if (task is null) return true;
-        if (!task.IsCompleted) return false;
+        if (!task.Task.IsCompleted) return false;
         _decoding = null;
-        if (_pixels is null && _pendingFile is { } file) Adopt(task.Result, file);
+        if (_pixels is null && _pendingFile is { } file) Adopt(task.Take(), file);
         return true;
     }
 
@@ -146,8 +146,9 @@ public sealed class Texture2D : EngineObject
             var px = Png.Decode(File.ReadAllBytes(file), out int w, out int h);
             return new Decoded(px, w, h, null);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // On a worker: whatever the file held, the frame thread gets a blank picture and a log line.
             return new Decoded(null, 0, 0, e.Message);
         }
     }
