@@ -79,6 +79,7 @@ public sealed class DesktopHost
         }
         if (_options.Development) SceneManager.Register(WidgetTestScene, WidgetTest.Build);
         StartFirstScene();
+        JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
 
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
