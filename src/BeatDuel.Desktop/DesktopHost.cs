@@ -20,6 +20,7 @@ public sealed class DesktopHost
     public const int StartWidth = 540;
     public const int StartHeight = 960;
     public const string WidgetTestScene = "WidgetTest";
+    public const string LogFileName = "logs/game.log";
 
     private readonly DesktopOptions _options;
     private readonly TextureCache _textures = new();
@@ -30,6 +31,7 @@ public sealed class DesktopHost
     private int _frame;
     private int _exitCode;
     private bool _minimised;
+    private float _longFrame;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -64,7 +66,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        AudioDevice.Current = RaylibAudioDevice.Open();
+        if (!_options.Silent) AudioDevice.Current = RaylibAudioDevice.Open();
         _textures.Init();
         GraphicsDevice.Current = _textures;
         _fonts.Load();
@@ -78,6 +80,9 @@ public sealed class DesktopHost
             Game.Scenes.GameScene.AutoPlay = _options.AutoPlay;
         }
         if (_options.Development) SceneManager.Register(WidgetTestScene, WidgetTest.Build);
+        using var probe = _options is { Development: true, Probe: { } script, ProbeLog: { } probeLog }
+            ? new ProbeRun(script, probeLog, seconds => _longFrame = seconds)
+            : null;
         StartFirstScene();
         JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
 
@@ -103,12 +108,18 @@ public sealed class DesktopHost
             GameLoop.RunFrame(dt);
             _counters.EndFrame();
             _frame++;
+            if (_longFrame > 0f)
+            {
+                // A frame that takes this long: the sound stream is not refilled meanwhile.
+                Thread.Sleep(TimeSpan.FromSeconds(_longFrame));
+                _longFrame = 0f;
+            }
             if (_options.UntilResult && HasShownResult()) GameLoop.RequestQuit();
         }
         _counters.Report();
 
+        // The quit handlers, then the engine's last writes (the stored preferences among them).
         GameLoop.NotifyQuitting();
-        Prefs.Save();
         GameLoop.UnregisterSystem(FramePhase.Draw, DrawFrame);
         AudioDevice.Current.Shutdown();
         GraphicsDevice.Current = null;
@@ -184,5 +195,8 @@ public sealed class DesktopHost
 
     private static readonly Raylib_cs.Color BarColor = new(10, 9, 18, 255);
 
-    private static void OpenLogFile() => Log.OpenFile(Path.Combine(PersistentData.Root, "logs", "game.log"));
+    private static void OpenLogFile()
+    {
+        if (PersistentData.Resolve(LogFileName) is { } path) Log.OpenFile(path);
+    }
 }
