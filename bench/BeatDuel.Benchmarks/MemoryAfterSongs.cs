@@ -20,14 +20,9 @@ public static class MemoryAfterSongs
 {
     public static int Run(int songs = 10)
     {
-        Log.ToConsole = false;
-        using var host = new TestHost();
-        var gpu = new StandInGpu();
-        GraphicsDevice.Current = gpu;
-        GraphicsDevice.WaitForDecodes = false;
+        using var world = new BenchWorld();
+        var (host, gpu, run) = (world.Host, world.Gpu, world.Run);
         AppShell.IsDevelopment = true;
-        GameBootstrap.RegisterAll();
-        var run = (LevelController)new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
         var ids = run.listSong.Where(s => s.week >= 1 && s.isIncludeInBuild).Select(s => s.id).Take(songs).ToList();
         Console.WriteLine("song  managed MB  working set MB  GPU textures  GPU MB  frames  id");
         double? first = null, firstSet = null;

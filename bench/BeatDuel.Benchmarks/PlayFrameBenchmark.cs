@@ -27,6 +27,7 @@ public class PlayFrameBenchmark
     [Params(0, 50, 200, 1000)]
     public int Notes;
 
+    private BenchWorld? _world;
     private TestHost? _host;
     private GameController? _play;
     private bool _development;
@@ -35,15 +36,10 @@ public class PlayFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        _host = new TestHost();
+        _world = new BenchWorld();
+        _host = _world.Host;
         _development = AppShell.IsDevelopment;
         AppShell.IsDevelopment = true;
-        GraphicsDevice.Current = new StandInGpu();
-        // As in the window: decoding on the workers while frames go on.
-        GraphicsDevice.WaitForDecodes = false;
-        GameBootstrap.RegisterAll();
-        new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
         GameScene.AutoPlay = true;
         GameScene.StartSongId = "ong-tam-ken_gio-dau-mua";
         SceneManager.LoadImmediately(GameScene.Name);
@@ -137,7 +133,7 @@ public class PlayFrameBenchmark
         bool playing = _play?.gameState == GameController.GameState.PLAYING;
         GameController.notDie = false;
         AppShell.IsDevelopment = _development;
-        _host?.Dispose();
+        _world?.Dispose();
         if (!playing) throw new InvalidOperationException("the last batch did not end in play");
     }
 }

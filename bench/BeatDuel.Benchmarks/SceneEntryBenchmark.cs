@@ -21,19 +21,14 @@ public class SceneEntryBenchmark
     [Params(GameScene.Name, "LevelSelect")]
     public string Scene = GameScene.Name;
 
-    private TestHost? _host;
+    private BenchWorld? _world;
     private LevelController? _run;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        _host = new TestHost();
-        GraphicsDevice.Current = new StandInGpu();
-        // As in the window: decoding on the workers while frames go on.
-        GraphicsDevice.WaitForDecodes = false;
-        GameBootstrap.RegisterAll();
-        _run = (LevelController)new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
+        _world = new BenchWorld();
+        _run = _world.Run;
         if (!SceneManager.IsRegistered(Scene) || !SceneManager.IsRegistered("Home")) throw new InvalidOperationException("scene not registered");
     }
 
@@ -82,5 +77,5 @@ public class SceneEntryBenchmark
     public void FirstFrame() => GameLoop.RunFrame(1f / 60f);
 
     [GlobalCleanup]
-    public void Cleanup() => _host?.Dispose();
+    public void Cleanup() => _world?.Dispose();
 }

@@ -19,16 +19,5 @@ internal sealed class RecordingGpu : IGraphicsDevice
     public void Release(object copy) => Released.Add((string)copy);
 
     /// <summary>Runs frames until every picture being decoded has gone to the GPU.</summary>
-    public static void FinishLoads(TestHost host)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        do
-        {
-            host.Step();
-            if (GraphicsDevice.PicturesLoading == 0) return;
-            Thread.Sleep(1);
-        }
-        while (DateTime.UtcNow < deadline);
-        Assert.Fail("pictures still loading after 10 s");
-    }
+    public static void FinishLoads(TestHost host) => PictureLoads.Finish(() => host.Step());
 }

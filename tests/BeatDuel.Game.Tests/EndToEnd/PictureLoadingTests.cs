@@ -23,18 +23,7 @@ public class PictureLoadingTests
         public void Release(object copy) { }
     }
 
-    private static void UntilPicturesLoaded(GameWorld world)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        do
-        {
-            world.Step();
-            if (GraphicsDevice.PicturesLoading == 0) return;
-            Thread.Sleep(1);
-        }
-        while (DateTime.UtcNow < deadline);
-        Assert.Fail("pictures still loading after 20 s");
-    }
+    private static void UntilPicturesLoaded(GameWorld world) => PictureLoads.Finish(world.Step);
 
     [Fact]
     public void The_free_play_list_reads_the_singer_pictures_of_rows_below_sight_before_they_scroll_in()
