@@ -24,6 +24,9 @@ public class PlayFrameBenchmark
 {
     public const int FramesPerBatch = 1000;
 
+    /// <summary>The chart covers this much of the song; a batch is rewound before it gets there.</summary>
+    private const float ChartSeconds = 50f;
+
     [Params(0, 50, 200, 1000)]
     public int Notes;
 
@@ -55,6 +58,7 @@ public class PlayFrameBenchmark
         // The song's own chart gives way to the dense one; the rewind below starts it from the top.
         // A note stays on screen for its fall and a while past the line: about 1.6 falls in all.
         clock.levelData = LevelData.FromText("bench", DenseChart(Notes, play.timeMoving * 1.6f, songLength));
+        if (Notes > 0 && clock.levelData.segments is not [{ notes.Count: > 0 }]) throw new InvalidOperationException("the dense chart did not load");
         _play = play;
         Rewind();
         Console.WriteLine("// notes in flight after the warm-up: " + InFlight(play));
@@ -67,8 +71,9 @@ public class PlayFrameBenchmark
         // At most one group a frame is handed out, so groups come no closer than a frame apart.
         int perGroup = inFlight == 0 ? 0 : Math.Max(1, (int)MathF.Ceiling(inFlight * step * 1.25f / MathF.Max(travel, 0.1f)));
         float every = inFlight == 0 ? 1f : MathF.Max(perGroup * travel / inFlight, step * 1.25f);
-        var sb = new StringBuilder("{\"bpm\":120,\"num_note\":100000000,\"track_1\":[{\"start_time\":0,\"end_time\":0,\"speed\":1,\"notes\":[");
-        int groups = inFlight == 0 ? 0 : (int)((length - 2f) / every);
+        // Abbreviated keys and no members at their defaults: a dense chart stays well under the loader's size limit.
+        var sb = new StringBuilder("{\"bpm\":120,\"e1\":100000000,\"g1\":[{\"speed\":1,\"o1\":[");
+        int groups = inFlight == 0 ? 0 : (int)((MathF.Min(length, ChartSeconds) - 2f) / every);
         for (int g = 0; g < groups; g++)
         {
             if (g > 0) sb.Append(',');
@@ -78,9 +83,8 @@ public class PlayFrameBenchmark
             {
                 if (s > 0) sb.Append(',');
                 int lane = (g + s) % 4;
-                sb.Append("{\"num\":0,\"note_id\":").Append(lane).Append(",\"mustHitSection\":").Append(s % 4 == 0 ? "true" : "false")
-                  .Append(",\"length\":0,\"size_y\":0,\"start_time\":").Append(t)
-                  .Append(",\"notes\":[{\"note_id\":").Append(lane).Append(",\"vol\":1,\"start_time\":").Append(t).Append(",\"length\":0}]}");
+                sb.Append("{\"h1\":").Append(lane).Append(",\"f1\":").Append(s % 4 == 0 ? "true" : "false")
+                  .Append(",\"b1\":").Append(t).Append(",\"o1\":[{\"h1\":").Append(lane).Append(",\"vol\":1,\"b1\":").Append(t).Append("}]}");
             }
             sb.Append(']');
         }
@@ -94,7 +98,7 @@ public class PlayFrameBenchmark
         var play = _play!;
         var clock = play.musicController!;
         float length = clock.musicPlayer!.GetLength();
-        if (clock.GetCurrentTimePlay() > length - 30f || _batches == 0)
+        if (clock.GetCurrentTimePlay() > MathF.Min(length, ChartSeconds) - 25f || _batches == 0)
         {
             const float from = 5f;
             clock.SetTimePlayMusic(from);
