@@ -242,7 +242,7 @@ internal sealed class Renderer
     private void DrawText(Text text, float alpha)
     {
         var rt = text.RectTransform;
-        if (rt is null || text.Value.Length == 0) return;
+        if (rt is null || text.ValueSpan.IsEmpty) return;
         var layout = text.GetLayout();
         if (layout.GlyphCount == 0) return;
         var baseColor = Tinted(text, alpha);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 
 namespace BeatDuel.Engine.Core;
@@ -59,7 +60,7 @@ public abstract class Component : EngineObject
     {
         if (_awoken) return;
         _awoken = true;
-        Guard(Awake, "Awake");
+        CallHook(Hook.Awake);
     }
 
     internal void NotifyEnabledChanged()
@@ -74,18 +75,18 @@ public abstract class Component : EngineObject
                 StartQueued = true;
                 World.QueueStart(this);
             }
-            Guard(OnEnable, "OnEnable");
+            CallHook(Hook.OnEnable);
         }
         else if (!active && _enabledCalled)
         {
             _enabledCalled = false;
             // Routines end with their object's deactivation or the component's disabling.
             StopAllRoutines();
-            Guard(OnDisable, "OnDisable");
+            CallHook(Hook.OnDisable);
         }
     }
 
-    internal void CallStart() => Guard(Start, "Start");
+    internal void CallStart() => CallHook(Hook.Start);
     // Per-frame hooks call directly: a method-group delegate here would allocate for every component every frame.
     internal void CallUpdate()
     {
@@ -110,10 +111,23 @@ public abstract class Component : EngineObject
         catch (Exception e) { LogHookError("OnApplicationPause", e); }
     }
 
-    private void Guard(Action hook, string hookName)
+    private enum Hook { Awake, OnEnable, Start, OnDisable, OnDestroy }
+
+    // Called directly rather than through a delegate: notes and effects are enabled and disabled every frame.
+    private void CallHook(Hook hook)
     {
-        try { hook(); }
-        catch (Exception e) { LogHookError(hookName, e); }
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: Awake(); break;
+                case Hook.OnEnable: OnEnable(); break;
+                case Hook.Start: Start(); break;
+                case Hook.OnDisable: OnDisable(); break;
+                default: OnDestroy(); break;
+            }
+        }
+        catch (Exception e) { LogHookError(hook.ToString(), e); }
     }
 
     private void LogHookError(string hookName, Exception e)
@@ -135,6 +149,26 @@ public abstract class Component : EngineObject
         return r;
     }
 
+    /// <summary>
+    /// Starts a routine on the handle of an earlier one of this component that has ended, so a routine run over
+    /// and over (with an enumerator that can be reset) costs nothing new. It behaves as <see cref="StartRoutine"/>;
+    /// a handle that is none, still running or another's gives way to a new one.
+    /// </summary>
+    public Routine RestartRoutine(Routine? ended, IEnumerator body)
+    {
+        if (ended is null || !ended.IsDone || ended.Owner != this) return StartRoutine(body);
+        if (IsDestroyed || !IsActiveAndEnabled)
+        {
+            Log.Warning("StartRoutine :: " + Name + " is inactive; the routine does not run");
+            return ended;
+        }
+        ended.Rewind(body);
+        Routines.Add(ended);
+        World.AddRoutine(ended);
+        ended.Advance();
+        return ended;
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is null || routine.Owner != this) return;
@@ -143,8 +177,14 @@ public abstract class Component : EngineObject
 
     public void StopAllRoutines()
     {
-        if (Routines.Count == 0) return;
-        foreach (var r in Routines.ToArray()) r.Stop();
+        int count = Routines.Count;
+        if (count == 0) return;
+        // Stopping one may stop another of this component (one waiting on the other): work from a snapshot.
+        var snapshot = ArrayPool<Routine>.Shared.Rent(count);
+        Routines.CopyTo(snapshot);
+        for (int i = 0; i < count; i++) snapshot[i].Stop();
+        Array.Clear(snapshot, 0, count);
+        ArrayPool<Routine>.Shared.Return(snapshot);
         Routines.Clear();
     }
 
@@ -167,7 +207,7 @@ public abstract class Component : EngineObject
         {
             _enabledCalled = false;
             StopAllRoutines();
-            Guard(OnDisable, "OnDisable");
+            CallHook(Hook.OnDisable);
         }
         DestroyComponentState();
         _gameObject?.RemoveComponent(this);
@@ -180,9 +220,9 @@ public abstract class Component : EngineObject
         if (_enabledCalled)
         {
             _enabledCalled = false;
-            Guard(OnDisable, "OnDisable");
+            CallHook(Hook.OnDisable);
         }
-        if (_awoken) Guard(OnDestroy, "OnDestroy");
+        if (_awoken) CallHook(Hook.OnDestroy);
         IsDestroyed = true;
         IsDestroyPending = false;
         World.Unregister(this);

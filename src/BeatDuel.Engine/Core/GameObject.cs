@@ -1,3 +1,4 @@
+using System.Buffers;
 using BeatDuel.Engine.Content;
 
 namespace BeatDuel.Engine.Core;
@@ -46,9 +47,13 @@ public sealed class GameObject : EngineObject
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
         // Snapshot: hooks may add or remove components.
-        var comps = _components.ToArray();
-        foreach (var c in comps)
-            if (!c.IsDestroyed) c.NotifyEnabledChanged();
+        int count = _components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(count);
+        _components.CopyTo(comps);
+        for (int i = 0; i < count; i++)
+            if (!comps[i].IsDestroyed) comps[i].NotifyEnabledChanged();
+        Array.Clear(comps, 0, count);
+        ArrayPool<Component>.Shared.Return(comps);
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActive();
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace BeatDuel.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
@@ -11,6 +13,7 @@ public static class Log
     private static readonly object Gate = new();
     private static StreamWriter? _file;
     private static bool _fileFailing;
+    private static char[] _line = new char[256];
 
     public static event Action<LogLevel, string>? Written;
 
@@ -65,7 +68,12 @@ public static class Log
         string tag = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };
         lock (Gate)
         {
-            if (ToConsole) Console.Error.WriteLine(tag + message);
+            if (ToConsole)
+            {
+                var err = Console.Error;
+                err.Write(tag);
+                err.WriteLine(message);
+            }
             WriteToFile(tag, message);
         }
         Written?.Invoke(level, message);
@@ -77,7 +85,15 @@ public static class Log
         if (_file is null) return;
         try
         {
-            _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + tag + message);
+            // The line is put together in a buffer kept for it (under the gate), so a line costs no garbage.
+            int need = 16 + tag.Length + message.Length;
+            if (_line.Length < need) _line = new char[Math.Max(need, _line.Length * 2)];
+            DateTime.Now.TryFormat(_line, out int n, "HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+            tag.CopyTo(_line.AsSpan(n));
+            n += tag.Length;
+            message.CopyTo(_line.AsSpan(n));
+            n += message.Length;
+            _file.WriteLine(_line.AsSpan(0, n));
             _fileFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)

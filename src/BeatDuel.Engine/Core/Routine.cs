@@ -14,7 +14,9 @@ public interface IYieldInstruction
 /// </summary>
 public sealed class Routine : IYieldInstruction
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The enumerator running now; those it was nested in wait below it (made only when a routine nests).
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
     private object? _waitingOn;
     private float _resumeAt;
     private bool _inAdvance;
@@ -22,7 +24,7 @@ public sealed class Routine : IYieldInstruction
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     public Component Owner { get; }
@@ -31,10 +33,26 @@ public sealed class Routine : IYieldInstruction
 
     internal WaitKind Kind { get; private set; } = WaitKind.NextFrame;
 
+    /// <summary>Counts the times this handle was started; the loop's entry of an earlier start is stale.</summary>
+    internal int Run { get; private set; }
+
+    /// <summary>Makes an ended routine a fresh one running <paramref name="body"/>.</summary>
+    internal void Rewind(IEnumerator body)
+    {
+        Run++;
+        IsDone = false;
+        _top = body;
+        _outer?.Clear();
+        _waitingOn = null;
+        _resumeAt = 0f;
+        Kind = WaitKind.NextFrame;
+    }
+
     internal void Finish()
     {
         IsDone = true;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
         _waitingOn = null;
     }
 
@@ -71,10 +89,10 @@ public sealed class Routine : IYieldInstruction
         {
             _waitingOn = null;
             Kind = WaitKind.NextFrame;
-            while (_stack.Count > 0)
+            while (_top is not null)
             {
                 if (IsDone) return;
-                var top = _stack.Peek();
+                var top = _top;
                 bool moved;
                 try { moved = top.MoveNext(); }
                 catch (Exception e)
@@ -86,13 +104,14 @@ public sealed class Routine : IYieldInstruction
                 if (IsDone) return;
                 if (!moved)
                 {
-                    _stack.Pop();
+                    _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
                     continue;
                 }
                 var y = top.Current;
                 if (y is IEnumerator nested)
                 {
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(top);
+                    _top = nested;
                     continue;
                 }
                 SetWait(y);

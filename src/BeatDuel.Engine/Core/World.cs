@@ -5,7 +5,8 @@ internal static class World
 {
     internal static readonly List<GameObject> Objects = new();
     internal static readonly List<Component> Components = new();
-    internal static readonly List<Routine> Routines = new();
+    // A routine started again on its old handle is entered anew; its earlier entry goes stale (run numbers differ).
+    internal static readonly List<(Routine routine, int run)> Routines = new();
     private static readonly List<Component> PendingStarts = new();
     private static readonly List<EngineObject> PendingDestroys = new();
     private static readonly List<(EngineObject obj, float at)> Delayed = new();
@@ -18,7 +19,7 @@ internal static class World
     internal static void QueueStart(Component c) => PendingStarts.Add(c);
     internal static void QueueDestroy(EngineObject o) => PendingDestroys.Add(o);
     internal static void DelayedDestroy(EngineObject o, float at) => Delayed.Add((o, at));
-    internal static void AddRoutine(Routine r) => Routines.Add(r);
+    internal static void AddRoutine(Routine r) => Routines.Add((r, r.Run));
 
     internal static void RunPendingStarts()
     {
@@ -56,8 +57,8 @@ internal static class World
         int count = Routines.Count;
         for (int i = 0; i < count; i++)
         {
-            var r = Routines[i];
-            if (r.IsReady(phase)) r.Advance();
+            var (r, run) = Routines[i];
+            if (r.Run == run && r.IsReady(phase)) r.Advance();
         }
     }
 
@@ -99,7 +100,7 @@ internal static class World
             Objects.RemoveAll(static o => o.IsDestroyed);
             Components.RemoveAll(static c => c.IsDestroyed);
         }
-        if (Routines.Count > 0) Routines.RemoveAll(static r => r.IsDone);
+        if (Routines.Count > 0) Routines.RemoveAll(static e => e.routine.IsDone || e.routine.Run != e.run);
     }
 
     internal static void Reset()

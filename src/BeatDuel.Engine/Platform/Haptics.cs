@@ -21,14 +21,20 @@ public readonly record struct HapticPulse(HapticKind Kind, float Intensity, floa
 /// </summary>
 public static class Haptics
 {
-    private static readonly List<HapticPulse> _pulses = new();
+    /// <summary>How many of the latest pulses <see cref="Pulses"/> keeps; a song gives hundreds.</summary>
+    public const int KeptPulses = 256;
+
+    private static readonly PulseRing _pulses = new(KeptPulses);
+    private static readonly int[] _counts = new int[Enum.GetValues<HapticKind>().Length];
+    // One line per pulse, made once: the play screen gives a pulse with nearly every hit.
+    private static readonly string[] _lines = Enum.GetValues<HapticKind>().Select(k => "Haptics :: " + k).ToArray();
 
     static Haptics() => GameLoop.RegisterReset(Reset);
 
     /// <summary>Whether pulses are given; the vibration setting switches it.</summary>
     public static bool Enabled { get; private set; } = true;
 
-    /// <summary>Pulses given since the world began, oldest first.</summary>
+    /// <summary>The latest pulses given (up to <see cref="KeptPulses"/>), oldest first.</summary>
     public static IReadOnlyList<HapticPulse> Pulses => _pulses;
 
     /// <summary>Raised for each pulse given, for a host that can drive a real motor.</summary>
@@ -55,26 +61,66 @@ public static class Haptics
 
     public static void StopContinuous() => Give(new HapticPulse(HapticKind.ContinuousStop, 0f, 0f, 0f, GameTime.FrameCount));
 
-    /// <summary>How many pulses of one kind have been given.</summary>
-    public static int Count(HapticKind kind)
-    {
-        int n = 0;
-        foreach (var p in _pulses) if (p.Kind == kind) n++;
-        return n;
-    }
+    /// <summary>How many pulses of one kind have been given since the world began.</summary>
+    public static int Count(HapticKind kind) => (uint)kind < (uint)_counts.Length ? _counts[(int)kind] : 0;
 
     private static void Give(HapticPulse pulse)
     {
         if (!Enabled) return;
         _pulses.Add(pulse);
-        Log.Info("Haptics :: " + pulse.Kind);
+        _counts[(int)pulse.Kind]++;
+        Log.Info(_lines[(int)pulse.Kind]);
         Pulsed?.Invoke(pulse);
     }
 
     private static void Reset()
     {
         _pulses.Clear();
+        Array.Clear(_counts);
         Enabled = true;
         Pulsed = null;
     }
+}
+
+/// <summary>The latest pulses in a fixed ring, oldest first, so recording never grows memory.</summary>
+internal sealed class PulseRing(int capacity) : IReadOnlyList<HapticPulse>
+{
+    private readonly HapticPulse[] _items = new HapticPulse[capacity];
+    private int _start;
+
+    public int Count { get; private set; }
+
+    public HapticPulse this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+            return _items[(_start + index) % _items.Length];
+        }
+    }
+
+    public void Add(HapticPulse pulse)
+    {
+        if (Count < _items.Length)
+        {
+            _items[(_start + Count) % _items.Length] = pulse;
+            Count++;
+            return;
+        }
+        _items[_start] = pulse;
+        _start = (_start + 1) % _items.Length;
+    }
+
+    public void Clear()
+    {
+        _start = 0;
+        Count = 0;
+    }
+
+    public IEnumerator<HapticPulse> GetEnumerator()
+    {
+        for (int i = 0; i < Count; i++) yield return this[i];
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -77,6 +77,19 @@ public sealed class Sequence : Tween
         return false;
     }
 
+    internal override void ResetRun()
+    {
+        base.ResetRun();
+        _begun = false;
+        _round = 0;
+        _cursor = 0f;
+        foreach (var e in _entries)
+        {
+            e.State = State.Waiting;
+            e.Tween?.ResetRun();
+        }
+    }
+
     protected override void OnEnded()
     {
         foreach (var e in _entries) e.Tween?.End();

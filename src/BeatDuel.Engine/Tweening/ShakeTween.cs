@@ -79,6 +79,13 @@ public sealed class AdditiveVectorTween : Tween
         _by = by;
     }
 
+    internal override void ResetRun()
+    {
+        base.ResetRun();
+        _applied = Vector3.Zero;
+        _round = 0;
+    }
+
     protected override void ApplyProgress(int round, float eased)
     {
         // A restarted round carries on from where the last one ended instead of turning back.

@@ -37,10 +37,13 @@ public abstract class Tween
     /// <summary>A tag for <see cref="Tweens.Kill(object, bool)"/>.</summary>
     public object? Id { get; private set; }
 
-    /// <summary>Ended: completed or killed. An ended tween never plays again.</summary>
+    /// <summary>Ended: completed or killed. An ended tween plays again only when restarted.</summary>
     public bool IsEnded { get; private set; }
     public bool IsComplete { get; private set; }
     public bool IsActive => !IsEnded;
+
+    /// <summary>Counts the times the tween was started; the tween system's entry of an earlier start is stale.</summary>
+    internal int Run { get; private set; }
 
     /// <summary>The sequence that plays this tween, when it was added to one.</summary>
     public Sequence? Owner { get; internal set; }
@@ -97,6 +100,31 @@ public abstract class Tween
         if (Owner is not null) return;
         if (complete) Complete();
         else End();
+    }
+
+    /// <summary>
+    /// Plays the tween again from its start, with its settings and completion, as a tween made now would (it
+    /// writes after the tweens made before it; its start value is read again when it plays). A run still in
+    /// progress ends without its completion. A tween inside a sequence is restarted with its sequence.
+    /// </summary>
+    public Tween Restart()
+    {
+        if (Owner is not null) return this;
+        ResetRun();
+        Tweens.Add(this);
+        return this;
+    }
+
+    /// <summary>Back to before its first frame, not ended; the tween system's old entry goes stale.</summary>
+    internal virtual void ResetRun()
+    {
+        Run++;
+        IsEnded = false;
+        IsComplete = false;
+        _delayElapsed = 0f;
+        _delayDone = false;
+        _started = false;
+        _position = 0f;
     }
 
     internal bool IsTargetGone => Target is EngineObject eo && eo.IsDestroyed;

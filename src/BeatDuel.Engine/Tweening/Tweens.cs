@@ -10,7 +10,8 @@ public static class Tweens
 {
     public const Ease DefaultEase = Ease.OutQuad;
 
-    private static readonly List<Tween> Playing = new();
+    // Each entry holds the run it was made for: a restarted tween is entered anew and its old entry skipped.
+    private static readonly List<(Tween tween, int run)> Playing = new();
     private static bool _registered;
 
     /// <summary>Shared by the shakes; reseeded for every fresh world so runs repeat.</summary>
@@ -22,8 +23,8 @@ public static class Tweens
         get
         {
             int n = 0;
-            foreach (var t in Playing)
-                if (!t.IsEnded && t.Owner is null) n++;
+            foreach (var (t, run) in Playing)
+                if (t.Run == run && !t.IsEnded && t.Owner is null) n++;
             return n;
         }
     }
@@ -31,7 +32,7 @@ public static class Tweens
     internal static Tween Add(Tween tween)
     {
         EnsureRegistered();
-        Playing.Add(tween);
+        Playing.Add((tween, tween.Run));
         return tween;
     }
 
@@ -45,7 +46,8 @@ public static class Tweens
 
     private static void Reset()
     {
-        foreach (var t in Playing) t.End();
+        foreach (var (t, run) in Playing)
+            if (t.Run == run) t.End();
         Playing.Clear();
         Random = new Random(7919);
     }
@@ -58,8 +60,8 @@ public static class Tweens
         int count = Playing.Count;
         for (int i = 0; i < count; i++)
         {
-            var t = Playing[i];
-            if (t.IsEnded || t.Owner is not null) continue;
+            var (t, run) = Playing[i];
+            if (t.Run != run || t.IsEnded || t.Owner is not null) continue;
             if (t.IsTargetGone)
             {
                 t.End();
@@ -83,9 +85,9 @@ public static class Tweens
         int w = 0;
         for (int r = 0; r < Playing.Count; r++)
         {
-            var t = Playing[r];
-            if (t.IsEnded || t.Owner is not null) continue;
-            Playing[w++] = t;
+            var e = Playing[r];
+            if (e.tween.Run != e.run || e.tween.IsEnded || e.tween.Owner is not null) continue;
+            Playing[w++] = e;
         }
         if (w < Playing.Count) Playing.RemoveRange(w, Playing.Count - w);
     }
@@ -101,8 +103,8 @@ public static class Tweens
         int count = Playing.Count;
         for (int i = 0; i < count; i++)
         {
-            var t = Playing[i];
-            if (t.IsEnded || t.Owner is not null || !t.Matches(targetOrId)) continue;
+            var (t, run) = Playing[i];
+            if (t.Run != run || t.IsEnded || t.Owner is not null || !t.Matches(targetOrId)) continue;
             t.Kill(complete);
             n++;
         }
@@ -116,9 +118,9 @@ public static class Tweens
     public static bool IsTweening(object? targetOrId)
     {
         if (targetOrId is null) return false;
-        foreach (var t in Playing)
+        foreach (var (t, run) in Playing)
         {
-            if (t.IsEnded || t.Owner is not null) continue;
+            if (t.Run != run || t.IsEnded || t.Owner is not null) continue;
             if (t.Matches(targetOrId)) return true;
             if (t is Sequence s && s.ContainsMatch(targetOrId)) return true;
         }
@@ -130,6 +132,9 @@ public static class Tweens
     {
         int count = Playing.Count;
         for (int i = 0; i < count; i++)
-            if (!Playing[i].IsEnded && Playing[i].Owner is null) Playing[i].Kill(complete);
+        {
+            var (t, run) = Playing[i];
+            if (t.Run == run && !t.IsEnded && t.Owner is null) t.Kill(complete);
+        }
     }
 }

@@ -24,6 +24,12 @@ public sealed class TypingTween : Tween
     /// <summary>Letters of the text, tags excluded.</summary>
     public int VisibleLength => _frames.Length == 0 ? CountVisible(_text, _richText) : _frames.Length - 1;
 
+    internal override void ResetRun()
+    {
+        base.ResetRun();
+        _shown = -1;
+    }
+
     // Every stage of the typing is built once, so the frames of the typing allocate nothing.
     protected override void Startup() => _frames = BuildFrames(_text, _richText);
 

@@ -6,7 +6,7 @@ public sealed class ValueTween<T> : Tween
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
     private readonly Func<T, T, float, T> _lerp;
-    private readonly T _end;
+    private T _end;
     private T _start = default!;
 
     internal ValueTween(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp) : base(duration)
@@ -19,6 +19,14 @@ public sealed class ValueTween<T> : Tween
 
     public T StartValue => _start;
     public T EndValue => _end;
+
+    /// <summary>Plays the tween again (see <see cref="Tween.Restart"/>) towards a new end value.</summary>
+    public ValueTween<T> RestartTo(T end)
+    {
+        _end = end;
+        Restart();
+        return this;
+    }
 
     protected override void Startup() => _start = _getter();
 

@@ -20,6 +20,8 @@ public static class EventSystem
     private static readonly HashSet<int> OnControl = new();
     private static readonly List<int> EndedOnControl = new();
     private static readonly List<Canvas> CanvasScratch = new();
+    // A press every few frames in play: the states of ended presses are used again.
+    private static readonly Stack<PointerState> FreeStates = new();
 
     static EventSystem()
     {
@@ -83,9 +85,11 @@ public static class EventSystem
         {
             case TouchPhase.Began:
                 {
-                    var st = new PointerState();
+                    var st = FreeStates.Count > 0 ? FreeStates.Pop() : new PointerState();
+                    if (States.Remove(t.FingerId, out var stale)) Recycle(stale);
                     States[t.FingerId] = st;
                     var d = st.Data;
+                    d.Clear();
                     d.PointerId = t.FingerId;
                     d.Position = t.Position;
                     d.PressPosition = t.Position;
@@ -152,9 +156,18 @@ public static class EventSystem
                         var end = FindHandler<IEndDragHandler>(d.PointerDrag);
                         if (end is not null) { try { end.OnEndDrag(d); } catch (Exception e) { Report(e); } }
                     }
+                    Recycle(st);
                     break;
                 }
         }
+    }
+
+    private static void Recycle(PointerState st)
+    {
+        st.ClickTarget = null;
+        st.DragTarget = null;
+        st.Data.Clear();
+        FreeStates.Push(st);
     }
 
     private static void SendUp(PointerEventData d)
@@ -213,6 +226,7 @@ public static class EventSystem
     private static void Reset()
     {
         States.Clear();
+        FreeStates.Clear();
         OnControl.Clear();
         EndedOnControl.Clear();
         CurrentSelected = null;

@@ -24,6 +24,22 @@ public sealed class PointerEventData
     public bool Used { get; private set; }
 
     public void Use() => Used = true;
+
+    /// <summary>Back to a fresh press, for the event system's reuse.</summary>
+    internal void Clear()
+    {
+        PointerId = 0;
+        Position = Vector2.Zero;
+        Delta = Vector2.Zero;
+        PressPosition = Vector2.Zero;
+        ScrollDelta = 0f;
+        PointerPressRaycast = null;
+        PointerPress = null;
+        PointerDrag = null;
+        Dragging = false;
+        EligibleForClick = false;
+        Used = false;
+    }
 }
 
 public interface IPointerDownHandler

@@ -15,6 +15,11 @@ public static class RichText
     public static void Parse(string text, List<TextSpan> spans)
     {
         spans.Clear();
+        if (!text.Contains('<'))
+        {
+            if (text.Length > 0) spans.Add(new TextSpan(text, null));
+            return;
+        }
         var colors = new Stack<Color>();
         var sb = new StringBuilder();
         int i = 0;

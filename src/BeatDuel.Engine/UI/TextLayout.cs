@@ -65,74 +65,102 @@ public sealed class TextLayout
 
     public float LineWidth(int line) => _lineWidths[line];
 
+    // Where the line being laid out stands, while a build runs.
+    private float _x;
+    private int _lineStart;
+    private int _lastSpace;
+    private bool _wrapping;
+    private float _width;
+
     public void Build(List<TextSpan> spans, float fontSize, float width, float height, TextAnchor anchor,
         HorizontalWrapMode wrap, VerticalWrapMode vertical, float lineSpacing, ITextMeasurer m)
+    {
+        Begin(fontSize, width, wrap, lineSpacing, m);
+        foreach (var span in spans) AddRun(span.Text, span.Color, fontSize, m);
+        End(width, height, anchor, vertical);
+    }
+
+    /// <summary>Lays out text without markup, in the text's own colour.</summary>
+    public void Build(ReadOnlySpan<char> text, float fontSize, float width, float height, TextAnchor anchor,
+        HorizontalWrapMode wrap, VerticalWrapMode vertical, float lineSpacing, ITextMeasurer m)
+    {
+        Begin(fontSize, width, wrap, lineSpacing, m);
+        AddRun(text, null, fontSize, m);
+        End(width, height, anchor, vertical);
+    }
+
+    private void Begin(float fontSize, float width, HorizontalWrapMode wrap, float lineSpacing, ITextMeasurer m)
     {
         GlyphCount = 0;
         LineCount = 0;
         Overflowed = false;
         FontSize = fontSize;
         LineHeight = m.LineHeight(fontSize) * lineSpacing;
-        bool wrapping = wrap == HorizontalWrapMode.Wrap && width > 0;
-        float x = 0;
-        int lineStart = 0;
-        int lastSpace = -1;
+        _wrapping = wrap == HorizontalWrapMode.Wrap && width > 0;
+        _width = width;
+        _x = 0;
+        _lineStart = 0;
+        _lastSpace = -1;
         StartLine(0);
-        foreach (var span in spans)
+    }
+
+    private void AddRun(ReadOnlySpan<char> s, Color? color, float fontSize, ITextMeasurer m)
+    {
+        for (int i = 0; i < s.Length; i++)
         {
-            var s = span.Text;
-            for (int i = 0; i < s.Length; i++)
+            int cp = s[i];
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
             {
-                int cp = s[i];
-                if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-                {
-                    cp = char.ConvertToUtf32(s[i], s[i + 1]);
-                    i++;
-                }
-                if (cp == '\r') continue;
-                if (cp == '\n')
-                {
-                    EndLine(lineStart, x);
-                    x = 0;
-                    lineStart = GlyphCount;
-                    lastSpace = -1;
-                    StartLine(lineStart);
-                    continue;
-                }
-                float adv = m.Advance(cp, fontSize);
-                if (wrapping && x + adv > width + 0.01f && GlyphCount > lineStart && cp != ' ')
-                {
-                    if (lastSpace >= lineStart)
-                    {
-                        // Move the word after the last space to a new line; the space itself is dropped.
-                        int from = lastSpace + 1;
-                        float shift = from < GlyphCount ? _glyphs[from].X : x;
-                        EndLine(lineStart, _glyphs[lastSpace].X);
-                        lineStart = from;
-                        for (int g = from; g < GlyphCount; g++) _glyphs[g].X -= shift;
-                        x -= shift;
-                    }
-                    else
-                    {
-                        Overflowed = true;
-                        EndLine(lineStart, x);
-                        lineStart = GlyphCount;
-                        x = 0;
-                    }
-                    lastSpace = -1;
-                    StartLine(lineStart);
-                }
-                if (cp == ' ') lastSpace = GlyphCount;
-                Add(cp, x, span.Color);
-                x += adv;
+                cp = char.ConvertToUtf32(s[i], s[i + 1]);
+                i++;
             }
+            if (cp == '\r') continue;
+            if (cp == '\n')
+            {
+                EndLine(_lineStart, _x);
+                _x = 0;
+                _lineStart = GlyphCount;
+                _lastSpace = -1;
+                StartLine(_lineStart);
+                continue;
+            }
+            float adv = m.Advance(cp, fontSize);
+            if (_wrapping && _x + adv > _width + 0.01f && GlyphCount > _lineStart && cp != ' ')
+            {
+                if (_lastSpace >= _lineStart)
+                {
+                    // Move the word after the last space to a new line; the space itself is dropped.
+                    int from = _lastSpace + 1;
+                    float shift = from < GlyphCount ? _glyphs[from].X : _x;
+                    EndLine(_lineStart, _glyphs[_lastSpace].X);
+                    _lineStart = from;
+                    for (int g = from; g < GlyphCount; g++) _glyphs[g].X -= shift;
+                    _x -= shift;
+                }
+                else
+                {
+                    Overflowed = true;
+                    EndLine(_lineStart, _x);
+                    _lineStart = GlyphCount;
+                    _x = 0;
+                }
+                _lastSpace = -1;
+                StartLine(_lineStart);
+            }
+            if (cp == ' ') _lastSpace = GlyphCount;
+            Add(cp, _x, color);
+            _x += adv;
         }
-        EndLine(lineStart, x);
+    }
+
+    private void End(float width, float height, TextAnchor anchor, VerticalWrapMode vertical)
+    {
+        EndLine(_lineStart, _x);
 
         Height = LineCount * LineHeight;
         Width = 0;
         for (int l = 0; l < LineCount; l++) Width = MathF.Max(Width, _lineWidths[l]);
-        if (wrapping && Width > width + 0.01f) Overflowed = true;
+        if (_wrapping && Width > width + 0.01f) Overflowed = true;
         int keptLines = LineCount;
         if (height > 0 && Height > height + 0.01f)
         {
