@@ -122,6 +122,14 @@ public class PlayFrameBenchmark
             throw new InvalidOperationException("the batch before ended in " + _play.gameState + ", not in play");
         _batches++;
         Rewind();
+        // The host keeps every log line for tests to read (a pulse logs a line with most hits): room is made
+        // before the batch, so that the batch measures the game, not the growth of the host's list.
+        var logs = _host!.Logs;
+        lock (logs)
+        {
+            logs.Clear();
+            logs.Capacity = Math.Max(logs.Capacity, 1 << 16);
+        }
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerBatch)]

@@ -61,7 +61,7 @@ public class BoxBase : Component
     public bool isShowNote = true;
     public int animIndex;
 
-    private Routine? _resetRoutine;
+    private DelayedCall? _reset;
 
     public void setInfo(GameController controller, SceneObjectPool boxPool)
     {
@@ -98,8 +98,9 @@ public class BoxBase : Component
         this.animIndex = animIndex;
         Transform.LocalPosition = new Vector3(x, y, z);
 
-        StopRoutine(_resetRoutine);
-        _resetRoutine = StartRoutine(resetTouchNextFrame());
+        // Every spawn of a pooled note runs this again: made once, it costs nothing after.
+        _reset ??= new DelayedCall(this, Wait.FixedStep, resetTouchNextFrame);
+        _reset.Start();
 
         if (icon is not null)
         {
@@ -121,9 +122,8 @@ public class BoxBase : Component
 
     private static Sprite? Pick(Sprite?[]? list, int index) => list is not null && index >= 0 && index < list.Length ? list[index] : null;
 
-    private IEnumerator resetTouchNextFrame()
+    private void resetTouchNextFrame()
     {
-        yield return Wait.FixedStep;
         isTouched = false;
         isTouchEnded = false;
         canTouchLong = false;

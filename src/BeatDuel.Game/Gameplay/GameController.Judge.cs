@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
@@ -18,6 +19,8 @@ public partial class GameController
     // Reused every frame so that judging allocates nothing.
     private List<GameObject> _touchedThisFrame = new();
     private readonly List<BoxBase> _found = new();
+
+    private static readonly string[] MissSounds = ["missnote1", "missnote2", "missnote3"];
 
     private static readonly Comparison<BoxBase> LowestFirst =
         static (a, b) => a.Transform.LocalPosition.Y.CompareTo(b.Transform.LocalPosition.Y);
@@ -220,7 +223,7 @@ public partial class GameController
         PlayServices.Vibrate(PlayServices.Haptic.Medium);
         musicController?.musicPlayer?.SetVolume(true, 0f);
         if (!notDie) healthBar?.Decrease(1);
-        AudioManager2.Instance.PlaySFX("missnote" + Random.Shared.Next(1, 4), "", 0.1f);
+        AudioManager2.Instance.PlaySFX(MissSounds[Random.Shared.Next(1, 4) - 1], "", 0.1f);
         perfectCombo = 0;
         onMissOrWrongTapBox?.Invoke(null);
     }
@@ -242,8 +245,14 @@ public partial class GameController
         {
             perfectCombo = 0;
         }
-        string suffix = rating == TextScoreBonusEffect.ScoreState.PERFECT && perfectCombo >= 2 ? " x" + perfectCombo : "";
-        mapData?.textScoreBonusEffect?.PlayEffectByState(rating, suffix);
+        // " x" and the combo, written in place: this runs for every hit.
+        var suffix = new CharWriter(stackalloc char[16]);
+        if (rating == TextScoreBonusEffect.ScoreState.PERFECT && perfectCombo >= 2)
+        {
+            suffix.Append(" x");
+            suffix.Append(perfectCombo, default, CultureInfo.CurrentCulture);
+        }
+        mapData?.textScoreBonusEffect?.PlayEffectByState(rating, suffix.Written);
         return rating;
     }
 
@@ -302,14 +311,44 @@ public partial class GameController
 
     private ImageAnimate? TouchAnim(int lane) => lane >= 0 && lane < listTouchEffect.Length ? listTouchEffect[lane] : null;
 
+    /// <summary>
+    /// A lane's press moves: the bounce down that comes back up by itself, the press held down, and the way back
+    /// up. Lanes move with every hit, so their tweens are used again once ended.
+    /// </summary>
+    private sealed class LaneMoves
+    {
+        public readonly Transform Lane;
+        public readonly TweenPool<float> Bounce;
+        public readonly TweenPool<float> Hold;
+        public readonly TweenPool<float> Back;
+
+        public LaneMoves(Transform lane)
+        {
+            Lane = lane;
+            Back = new TweenPool<float>(y => lane.DOLocalMoveY(y, 0.1f));
+            Hold = new TweenPool<float>(y => lane.DOLocalMoveY(y, 0.1f));
+            Action up = () => Back.Play(0f);
+            Bounce = new TweenPool<float>(y => lane.DOLocalMoveY(y, 0.1f).OnComplete(up));
+        }
+    }
+
+    private LaneMoves?[] _laneMoves = [];
+
+    private LaneMoves Moves(int lane, Transform t)
+    {
+        if (_laneMoves.Length <= lane) Array.Resize(ref _laneMoves, listTouchEffect.Length);
+        var moves = _laneMoves[lane];
+        if (moves is null || moves.Lane != t) _laneMoves[lane] = moves = new LaneMoves(t);
+        return moves;
+    }
+
     public void PlayTouchAnim(int lane)
     {
         var anim = TouchAnim(lane);
         if (anim is null) return;
         anim.isLoop = false;
         anim.Play();
-        var t = anim.Transform;
-        t.DOLocalMoveY(LoopTouchDepth, 0.1f).OnComplete(() => t.DOLocalMoveY(0f, 0.1f));
+        Moves(lane, anim.Transform).Bounce.Play(LoopTouchDepth);
     }
 
     public void StartLoopTouchAnim(int lane)
@@ -318,7 +357,7 @@ public partial class GameController
         if (anim is null) return;
         anim.isLoop = true;
         anim.Play();
-        anim.Transform.DOLocalMoveY(LoopTouchDepth, 0.1f);
+        Moves(lane, anim.Transform).Hold.Play(LoopTouchDepth);
         PlayServices.Vibrate(PlayServices.Haptic.ContinuousStart);
     }
 
@@ -327,7 +366,7 @@ public partial class GameController
         var anim = TouchAnim(lane);
         if (anim is null) return;
         anim.Stop();
-        anim.Transform.DOLocalMoveY(0f, 0.1f);
+        Moves(lane, anim.Transform).Back.Play(0f);
         PlayServices.Vibrate(PlayServices.Haptic.ContinuousStop);
     }
 
@@ -344,12 +383,17 @@ public partial class GameController
         go.Transform.Position = position;
         go.GetComponent<TouchEffect>()?.SetColorId(lane);
         go.GetComponentInChildren<ParticleSystem>()?.Play();
-        StartRoutine(ReleaseTouchEffect(go));
+        // Each effect has its own release, run again every time the effect is taken from the pool.
+        if (!_touchEffectReleases.TryGetValue(go, out var release) || release.IsRunning)
+            _touchEffectReleases[go] = release = TouchEffectRelease(go);
+        release.Start();
     }
 
-    private IEnumerator ReleaseTouchEffect(GameObject effect)
+    // Made apart from addTouchEffect, whose every call would otherwise make the closure's capture.
+    private DelayedCall TouchEffectRelease(GameObject effect) => new(this, waitOneSecond, () =>
     {
-        yield return waitOneSecond;
         if (effect.IsAlive()) touchEffectPool.Release(effect);
-    }
+    });
+
+    private readonly Dictionary<GameObject, DelayedCall> _touchEffectReleases = new();
 }

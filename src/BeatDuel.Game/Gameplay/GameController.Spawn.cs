@@ -213,8 +213,17 @@ public partial class GameController
             : character == mapData?.myPlayer ? character.GetLeftPosition() : character.GetRightPosition();
         Vector3 p = stage.Position;
         float h = focus is not null && target.Y != 0f ? p.Y - target.Y : 0f;
-        stage.DOMove(new Vector3(p.X - target.X, h, 0f), 0.5f);
+        // The camera turns between the singers all song long: its move is made once and restarted.
+        if (_focusMoves is null || _focusMoved != stage)
+        {
+            _focusMoved = stage;
+            _focusMoves = new TweenPool<Vector3>(to => stage.DOMove(to, 0.5f));
+        }
+        _focusMoves.Play(new Vector3(p.X - target.X, h, 0f));
     }
+
+    private TweenPool<Vector3>? _focusMoves;
+    private Transform? _focusMoved;
 
     public bool isTriggerEnterTop(BoxBase box) => topTransform is not null && topTransform.LocalPosition.Y >= box.Transform.Position.Y;
 

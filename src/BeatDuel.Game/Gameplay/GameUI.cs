@@ -14,8 +14,6 @@ namespace BeatDuel.Game.Gameplay;
 /// </summary>
 public class GameUI : Component
 {
-    public const string ScoreFormat = "{3} | {4} | Speed:x{5:0.#}\n Score:{0} | Misses:{1} | Accuracy:{2}%";
-
     public GameObject? gStartGameCountDown;
     public GameObject?[] listCountDown = Array.Empty<GameObject?>();
     public GameObject? gReplayScreen;
@@ -25,6 +23,7 @@ public class GameUI : Component
     public GameObject? gGameResult;
     public GameObject? gGameOver;
 
+    private char[] _scoreInfo = new char[128];
     private Routine? _countRoutine;
     private bool _leaving;
 
@@ -32,8 +31,35 @@ public class GameUI : Component
 
     /// <summary>The two-line read-out for these values, in the device's number format.</summary>
     public static string FormatScoreInfo(string singer, string songName, int runScore, int attemptScore, int misses, float accuracy, float speedRate)
-        => string.Format(CultureInfo.CurrentCulture, ScoreFormat,
-            CommonUtils.FormatThousands(runScore + attemptScore), misses, accuracy, singer, songName, speedRate);
+    {
+        var buffer = new char[128];
+        int n;
+        while (!TryWriteScoreInfo(buffer, singer, songName, runScore, attemptScore, misses, accuracy, speedRate, out n))
+            buffer = new char[buffer.Length * 2];
+        return new string(buffer, 0, n);
+    }
+
+    /// <summary>The read-out written into <paramref name="destination"/>; false when it does not fit.</summary>
+    public static bool TryWriteScoreInfo(Span<char> destination, string singer, string songName, int runScore, int attemptScore,
+        int misses, float accuracy, float speedRate, out int written)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var w = new CharWriter(destination);
+        w.Append(singer);
+        w.Append(" | ");
+        w.Append(songName);
+        w.Append(" | Speed:x");
+        w.Append(speedRate, "0.#", culture);
+        w.Append("\n Score:");
+        w.Append((double)(runScore + attemptScore), "#,###0", culture);
+        w.Append(" | Misses:");
+        w.Append(misses, default, culture);
+        w.Append(" | Accuracy:");
+        w.Append(accuracy, default, culture);
+        w.Append("%");
+        written = w.Length;
+        return w.Fits;
+    }
 
     public void UpdateScoreInfo()
     {
@@ -41,8 +67,12 @@ public class GameUI : Component
         if (textInfo is null || play is null) return;
         var run = LevelController.ins;
         var song = run is not null && run.listSong.Count > run.currentSongId && run.currentSongId >= 0 ? run.GetCurrentSong() : null;
-        textInfo.Value = FormatScoreInfo(song?.singer ?? "", song?.songName ?? "", run?.currentScore ?? 0, play.score,
-            play.missCount, play.GetAccuracy(), play.GetSpeedRate());
+        // Written in place: the read-out changes with nearly every hit.
+        int n;
+        while (!TryWriteScoreInfo(_scoreInfo, song?.singer ?? "", song?.songName ?? "", run?.currentScore ?? 0, play.score,
+                   play.missCount, play.GetAccuracy(), play.GetSpeedRate(), out n))
+            _scoreInfo = new char[_scoreInfo.Length * 2];
+        textInfo.SetValue(_scoreInfo.AsSpan(0, n));
     }
 
     public void StartGameCount()

@@ -22,6 +22,12 @@ public class HealthBar : Component
     public event Action? onDie;
     public int maxHealth;
 
+    // The bar moves with every hit and miss: its tweens are used again once they end.
+    private TweenPool<float>? _fillTweens;
+    private Image? _fillTweened;
+    private TweenPool<float>? _sliderTweens;
+    private Slider? _sliderTweened;
+
     public void Reset(MapData? map)
     {
         float rate = LevelController.ins?.GetBoostHealthRate() ?? 1f;
@@ -60,14 +66,40 @@ public class HealthBar : Component
 
         Image? fill = fillImage;
         if (fill is not null)
-            Tween.To(() => fill.FillAmount, v => fill.FillAmount = v, f, 0.5f).SetTarget(fill);
+        {
+            if (_fillTweens is null || _fillTweened != fill)
+            {
+                _fillTweened = fill;
+                _fillTweens = FillTweens(fill);
+            }
+            _fillTweens.Play(f);
+        }
         Slider? slider = iconSlider;
         if (slider is not null)
-            Tween.To(() => slider.Value, v => slider.Value = v, 1f - f, 0.5f).SetTarget(slider);
+        {
+            if (_sliderTweens is null || _sliderTweened != slider)
+            {
+                _sliderTweened = slider;
+                _sliderTweens = SliderTweens(slider);
+            }
+            _sliderTweens.Play(1f - f);
+        }
 
         UpdateIcons();
-        if (txtHealth is not null) txtHealth.Value = health.ToString(CultureInfo.InvariantCulture);
+        if (txtHealth is not null)
+        {
+            var digits = new CharWriter(stackalloc char[11]);
+            digits.Append(health, default, CultureInfo.InvariantCulture);
+            txtHealth.SetValue(digits.Written);
+        }
     }
+
+    // Made apart from UpdateBar, whose every call would otherwise make the closures' captures.
+    private static TweenPool<float> FillTweens(Image fill)
+        => new(end => Tween.To(() => fill.FillAmount, v => fill.FillAmount = v, end, 0.5f).SetTarget(fill));
+
+    private static TweenPool<float> SliderTweens(Slider slider)
+        => new(end => Tween.To(() => slider.Value, v => slider.Value = v, end, 0.5f).SetTarget(slider));
 
     private void UpdateIcons()
     {

@@ -12,6 +12,10 @@ public class ImageScaleTick : Component, ITickable
     public Vector2 baseScale;
 
     private bool _started;
+    // A pulse every beat: the tweens out and back are used again once ended.
+    private TweenPool<Vector3>? _out;
+    private Vector3 _backTo;
+    private float _pooledTime;
 
     protected override void Start() => RememberBase();
 
@@ -30,6 +34,16 @@ public class ImageScaleTick : Component, ITickable
         Transform t = Transform;
         var back = new Vector3(baseScale, 0f);
         t.LocalScale = back;
-        t.DOScale(new Vector3(scale, 0f), time).OnComplete(() => t.DOScale(back, time));
+        _backTo = back;
+        if (_out is null || _pooledTime != time) MakePools(t);
+        _out!.Play(new Vector3(scale, 0f));
+    }
+
+    private void MakePools(Transform t)
+    {
+        _pooledTime = time;
+        float seconds = time;
+        var back = new TweenPool<Vector3>(to => t.DOScale(to, seconds));
+        _out = new TweenPool<Vector3>(to => t.DOScale(to, seconds).OnComplete(() => back.Play(_backTo)));
     }
 }

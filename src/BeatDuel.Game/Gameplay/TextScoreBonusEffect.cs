@@ -27,9 +27,17 @@ public class TextScoreBonusEffect : Component
     public GameObject? gTextPerfect;
     public Text? mainText;
 
+    // One hit after another replays the same effect: its tweens are made once and restarted.
     private Tween? _hideWithoutText;
+    private GameObject? _hiddenWithoutText;
+    private Sequence? _pop;
+    private Text? _popLabel;
+    private GameObject? _hiddenAfterPop;
 
-    public void PlayEffectByState(ScoreState state, string text)
+    public void PlayEffectByState(ScoreState state, string text) => PlayEffectByState(state, text.AsSpan());
+
+    /// <summary>As <see cref="PlayEffectByState(ScoreState, string)"/>, with the combo text written in place.</summary>
+    public void PlayEffectByState(ScoreState state, ReadOnlySpan<char> text)
     {
         switch (state)
         {
@@ -40,7 +48,9 @@ public class TextScoreBonusEffect : Component
         }
     }
 
-    public void PlayTextEffect(GameObject? rating, string text, Color color)
+    public void PlayTextEffect(GameObject? rating, string text, Color color) => PlayTextEffect(rating, text.AsSpan(), color);
+
+    public void PlayTextEffect(GameObject? rating, ReadOnlySpan<char> text, Color color)
     {
         gTextBad?.SetActive(false);
         gTextCool?.SetActive(false);
@@ -53,20 +63,36 @@ public class TextScoreBonusEffect : Component
         {
             // A stage without a combo text still clears its word after the effect's second.
             _hideWithoutText?.Kill();
-            _hideWithoutText = Tween.Delayed(1f, () => rating?.SetActive(false)).SetTarget(this);
+            _hiddenWithoutText = rating;
+            if (_hideWithoutText is null) _hideWithoutText = Tween.Delayed(1f, () => _hiddenWithoutText?.SetActive(false)).SetTarget(this);
+            else _hideWithoutText.Restart();
             return;
         }
 
-        label.Value = text;
+        label.SetValue(text);
         label.Color = color;
         Tweens.Kill(label.Transform);
         Tweens.Kill(label);
         label.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0f);
+        _hiddenAfterPop = rating;
+        if (_pop is not null && _popLabel == label)
+        {
+            _pop.Restart();
+            return;
+        }
+        _popLabel = label;
+        _pop = Pop(label);
+    }
+
+    // Made apart from PlayTextEffect, whose every call would otherwise make the closures' captures.
+    private Sequence Pop(Text label)
+    {
         Sequence sequence = Sequence.Create();
         sequence.Append(label.Transform.DOScale(Vector3.One, 0.1f));
         sequence.AppendInterval(0.5f);
         sequence.Append(Tween.To(() => label.Color.A, a => label.Color = label.Color.WithAlpha(a), 0f, 0.4f).SetTarget(label));
         sequence.SetTarget(label);
-        sequence.OnComplete(() => rating?.SetActive(false));
+        sequence.OnComplete(() => _hiddenAfterPop?.SetActive(false));
+        return sequence;
     }
 }

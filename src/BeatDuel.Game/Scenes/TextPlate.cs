@@ -12,24 +12,24 @@ internal sealed class TextPlate : Component
 {
     private Text? _text;
     private Vector2 _padding;
-    private string? _measured;
+    private int _measured = -1;
 
     public void Bind(Text text, Vector2 padding)
     {
         _text = text;
         _padding = padding;
-        _measured = null;
+        _measured = -1;
     }
 
     protected override void LateUpdate()
     {
         if (!_text.IsAlive() || Transform is not RectTransform plate) return;
-        string value = _text!.Value;
-        if (value == _measured) return;
-        _measured = value;
+        int version = _text!.ValueVersion;
+        if (version == _measured) return;
+        _measured = version;
         var box = _text.RectTransform?.Rect.Size ?? Vector2.Zero;
         float width = MathF.Min(_text.PreferredWidth, box.X);
         float height = MathF.Min(_text.PreferredHeight, box.Y);
-        plate.SizeDelta = value.Length == 0 ? Vector2.Zero : new Vector2(width, height) + _padding * 2f;
+        plate.SizeDelta = _text.ValueSpan.IsEmpty ? Vector2.Zero : new Vector2(width, height) + _padding * 2f;
     }
 }
