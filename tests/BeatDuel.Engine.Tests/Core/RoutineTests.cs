@@ -152,4 +152,94 @@ public class RoutineTests : IDisposable
         Assert.True(h.IsDone);
         Assert.Contains(_host.LogLines(LogLevel.Error), l => l.Contains("Routine on owner"));
     }
+
+    /// <summary>A body that can run again: one entry to the log, a frame's wait, another.</summary>
+    private sealed class Twice(List<string> log) : IEnumerator
+    {
+        private int _step;
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            log.Add(_step == 0 ? "first" : "second");
+            return _step++ == 0;
+        }
+
+        public void Reset() => _step = 0;
+    }
+
+    [Fact]
+    public void A_routine_started_again_on_its_ended_handle_runs_once_more_as_a_new_one()
+    {
+        var log = new List<string>();
+        var body = new Twice(log);
+        var handle = _r.StartRoutine(body);
+        _host.Step();
+        Assert.True(handle.IsDone);
+
+        body.Reset();
+        Assert.Same(handle, _r.RestartRoutine(handle, body));
+        Assert.False(handle.IsDone);
+        _host.Step(3);
+        Assert.Equal(["first", "second", "first", "second"], log);
+        Assert.True(handle.IsDone);
+
+        // A handle still running, or another component's, is left alone: a new routine runs beside it.
+        log.Clear();
+        var running = _r.StartRoutine(Ticks(log, 3));
+        var other = new GameObject("other").AddComponent<Recorder>();
+        Assert.NotSame(running, _r.RestartRoutine(running, new Twice(log)));
+        Assert.NotSame(handle, other.RestartRoutine(handle, new Twice(log)));
+        _host.Step(3);
+        Assert.Equal(3, log.Count(l => l.StartsWith("tick")));
+        Assert.Equal(2, log.Count(l => l == "second"));
+    }
+
+    private IEnumerator StopsAndRestarts(Func<Routine> other, IEnumerator body)
+    {
+        yield return null;
+        _r.StopRoutine(other());
+        _r.RestartRoutine(other(), body);
+    }
+
+    [Fact]
+    public void A_routine_started_again_during_the_routines_pass_waits_for_the_next_frame()
+    {
+        var log = new List<string>();
+        Routine? later = null;
+        // The restart comes from a routine earlier in the pass than the restarted one's old place.
+        _r.StartRoutine(StopsAndRestarts(() => later!, new Twice(log)));
+        later = _r.StartRoutine(Ticks(log, 100));
+        log.Clear();
+        _host.Step();
+        Assert.Equal(["first"], log);
+        _host.Step();
+        Assert.Equal(["first", "second"], log);
+    }
+
+    [Fact]
+    public void A_delayed_call_waits_again_on_each_start_and_ends_with_its_component()
+    {
+        int calls = 0;
+        var call = new DelayedCall(_r, Wait.Seconds(0.5f), () => calls++);
+        call.Start();
+        _host.StepSeconds(0.4f);
+        // Started again before its time: the wait begins anew and the action runs once.
+        call.Start();
+        _host.StepSeconds(0.4f);
+        Assert.Equal(0, calls);
+        _host.StepSeconds(0.2f);
+        Assert.Equal(1, calls);
+        Assert.False(call.IsRunning);
+
+        call.Start();
+        _host.StepSeconds(0.6f);
+        Assert.Equal(2, calls);
+
+        call.Start();
+        _r.GameObject.SetActive(false);
+        _host.StepSeconds(1f);
+        Assert.Equal(2, calls);
+        Assert.False(call.IsRunning);
+    }
 }

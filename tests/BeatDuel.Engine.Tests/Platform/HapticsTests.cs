@@ -29,6 +29,24 @@ public class HapticsTests : IDisposable
     }
 
     [Fact]
+    public void ALongPlayKeepsOnlyTheLatestPulsesButCountsThemAll()
+    {
+        int n = Haptics.KeptPulses + 10;
+        for (int i = 0; i < n; i++)
+        {
+            if (i % 2 == 0) Haptics.Impact(HapticKind.LightImpact);
+            else Haptics.StartContinuous(i / (float)n, 0f, 1f);
+        }
+        Assert.Equal(Haptics.KeptPulses, Haptics.Pulses.Count);
+        Assert.Equal((n + 1) / 2, Haptics.Count(HapticKind.LightImpact));
+        Assert.Equal(n / 2, Haptics.Count(HapticKind.ContinuousStart));
+        // Oldest first: the last kept is the last given, the first kept is the eleventh given.
+        Assert.Equal((n - 1) / (float)n, Haptics.Pulses[^1].Intensity, 5);
+        Assert.Equal(HapticKind.LightImpact, Haptics.Pulses[0].Kind);
+        Assert.Equal(11 / (float)n, Haptics.Pulses[1].Intensity, 5);
+    }
+
+    [Fact]
     public void AContinuousKindIsNotAnImpact()
         => Assert.Throws<ArgumentException>(() => Haptics.Impact(HapticKind.ContinuousStart));
 

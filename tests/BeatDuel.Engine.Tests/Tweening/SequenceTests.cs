@@ -156,4 +156,36 @@ public class SequenceTests
         Assert.Equal(1f, v, Tol);
         Assert.Equal(["cb", "done"], calls);
     }
+
+    [Fact]
+    public void A_restarted_sequence_replays_its_members_and_callbacks()
+    {
+        using var host = new TestHost(0.25f);
+        var go = new GameObject("word");
+        float alpha = 1f;
+        var log = new List<string>();
+        var seq = Sequence.Create();
+        seq.Append(go.Transform.DOScale(1f, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => log.Add("cb"))
+            .Append(Tween.To(() => alpha, a => alpha = a, 0f, 0.5f).SetEase(Ease.Linear))
+            .OnComplete(() => log.Add("done"));
+        host.Step(1);
+        seq.Kill();
+        Assert.Empty(log);
+
+        for (int round = 0; round < 2; round++)
+        {
+            go.Transform.LocalScale = new Vector3(0.5f);
+            alpha = 1f;
+            seq.Restart();
+            host.Step();
+            Assert.Equal(0.75f, go.Transform.LocalScale.X, Tol);
+            host.Step(2);
+            Assert.Equal(0.5f, alpha, Tol);
+            host.Step();
+            Assert.Equal(0f, alpha, Tol);
+        }
+        Assert.Equal(["cb", "done", "cb", "done"], log);
+        Assert.True(seq.IsComplete);
+    }
 }

@@ -281,6 +281,75 @@ public class TweenTests
         Assert.Equal(1, done);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restarted_tween_plays_again_from_where_its_value_is(bool whilePlaying)
+    {
+        using var host = new TestHost(0.25f);
+        float v = 0f;
+        int done = 0;
+        var tween = (ValueTween<float>)Tween.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => done++);
+        host.Step(whilePlaying ? 2 : 4);
+        Assert.Equal(whilePlaying ? 0 : 1, done);
+
+        // Towards a new end, from the value as it stands; a run cut short never completes.
+        tween.RestartTo(-1f);
+        Assert.True(tween.IsActive);
+        float from = v;
+        host.Step();
+        Assert.Equal(from + (-1f - from) * 0.25f, v, Tol);
+        host.Step(3);
+        Assert.Equal(-1f, v, Tol);
+        Assert.Equal(whilePlaying ? 1 : 2, done);
+        host.Step(2);
+        Assert.Equal(whilePlaying ? 1 : 2, done);
+        Assert.Equal(0, Tweens.PlayingCount);
+    }
+
+    [Fact]
+    public void A_restarted_tween_writes_after_tweens_made_before_it()
+    {
+        using var host = new TestHost(0.25f);
+        float v = 0f;
+        var first = Tween.To(() => v, x => v = x, 10f, 1f).SetEase(Ease.Linear);
+        Tween.To(() => v, x => v = x, -10f, 1f).SetEase(Ease.Linear);
+        first.Restart();
+        host.Step();
+        // As in creation order: the second moved first (to -2.5), the restarted one read that and went a quarter to 10.
+        Assert.Equal(-2.5f + (10f + 2.5f) * 0.25f, v, Tol);
+    }
+
+    [Fact]
+    public void A_pool_makes_a_tween_only_while_all_of_its_tweens_play()
+    {
+        using var host = new TestHost(0.25f);
+        var go = new GameObject("lane");
+        int made = 0;
+        var pool = new TweenPool<float>(y =>
+        {
+            made++;
+            return go.Transform.DOLocalMoveY(y, 0.5f).SetEase(Ease.Linear);
+        });
+        pool.Play(-1f);
+        host.Step();
+        pool.Play(-2f);
+        // Two plays overlap, as two tweens made anew: the later one reads the first one's -1 and writes last.
+        host.Step();
+        Assert.Equal(2, made);
+        Assert.Equal(-1.5f, go.Transform.LocalPosition.Y, Tol);
+        host.Step(4);
+        Assert.Equal(-2f, go.Transform.LocalPosition.Y, Tol);
+
+        for (int i = 0; i < 5; i++)
+        {
+            pool.Play(i);
+            host.Step(2);
+        }
+        Assert.Equal(4f, go.Transform.LocalPosition.Y, Tol);
+        Assert.Equal(2, pool.Count);
+    }
+
     [Fact]
     public void Steady_tween_frames_allocate_nothing()
     {

@@ -148,6 +148,18 @@ public class PointerRoutingTests : IDisposable
         Assert.Empty(_clicks);
         Assert.False(button.IsPressed);
         Assert.Equal(100f, content.AnchoredPosition.Y, 1);
+
+        // The next press starts afresh: a jitter under the drag distance neither scrolls nor spoils the click.
+        var row = button.GetComponent<Image>()!.RectTransform!.WorldRect.Center;
+        EngineInput.Raw.MousePosition = row;
+        EngineInput.Raw.MouseLeft = true;
+        _host.Step();
+        EngineInput.Raw.MousePosition = row + new Vector2(0, 4);
+        _host.Step();
+        EngineInput.Raw.MouseLeft = false;
+        _host.Step();
+        Assert.Equal(["row"], _clicks);
+        Assert.Equal(100f, content.AnchoredPosition.Y, 1);
     }
 
     private sealed class ReleaseOnly : Component, IPointerUpHandler

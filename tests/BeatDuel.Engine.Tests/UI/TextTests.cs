@@ -120,4 +120,39 @@ public class TextTests : IDisposable
         t.Value = "abcd";
         Assert.Equal(4, t.GetLayout().GlyphCount);
     }
+
+    [Theory]
+    [InlineData("one two three", 60f)]
+    [InlineData("Score:1 - <color=#FBEF73>High score: 3</color>", 400f)]
+    public void CharactersWrittenInPlaceShowAsTheSameString(string value, float w)
+    {
+        var fromString = MakeText(value, w, 100f);
+        var fromChars = MakeText("", w, 100f);
+        fromChars.SetValue(value.ToCharArray());
+        Assert.Equal(Lines(fromString.GetLayout()), Lines(fromChars.GetLayout()));
+        Assert.Equal(fromString.GetLayout().Glyphs[^1].Color, fromChars.GetLayout().Glyphs[^1].Color);
+        Assert.Equal(fromString.PreferredWidth, fromChars.PreferredWidth);
+        Assert.Equal(value, fromChars.Value);
+    }
+
+    [Fact]
+    public void OnlyADifferentValueCountsAsAChange()
+    {
+        var t = MakeText("12", 100f, 100f);
+        int version = t.ValueVersion;
+        t.SetValue("12");
+        t.Value = new string("12");
+        Assert.Equal(version, t.ValueVersion);
+
+        Span<char> buffer = ['1', '3'];
+        t.SetValue(buffer);
+        buffer[1] = '4';
+        // The text keeps its own copy of the characters.
+        Assert.Equal("13", t.Value);
+        Assert.Equal(2, t.GetLayout().GlyphCount);
+        Assert.NotEqual(version, t.ValueVersion);
+        t.SetValue("");
+        Assert.True(t.ValueSpan.IsEmpty);
+        Assert.Equal(0, t.GetLayout().GlyphCount);
+    }
 }

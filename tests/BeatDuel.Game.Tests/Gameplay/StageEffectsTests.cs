@@ -325,5 +325,22 @@ public class StageEffectsTests
         world.Host.StepSeconds(0.2f);
         Assert.False(effect.gTextPerfect.ActiveSelf);
         if (withComboText) Assert.Equal(0f, effect.mainText!.Color.A, 3);
+
+        // Hits after the effect has run its course play it whole again.
+        for (int hit = 3; hit <= 4; hit++)
+        {
+            effect.PlayEffectByState(TextScoreBonusEffect.ScoreState.PERFECT, " x" + hit);
+            world.Host.StepSeconds(0.5f);
+            Assert.True(effect.gTextPerfect.ActiveSelf);
+            if (withComboText)
+            {
+                Assert.Equal(" x" + hit, effect.mainText!.Value);
+                Assert.Equal(Vector3.One, effect.mainText.Transform.LocalScale);
+                Assert.Equal(1f, effect.mainText.Color.A, 3);
+            }
+            world.Host.StepSeconds(0.6f);
+            Assert.False(effect.gTextPerfect.ActiveSelf);
+            if (withComboText) Assert.Equal(0f, effect.mainText!.Color.A, 3);
+        }
     }
 }

@@ -131,6 +131,38 @@ public class PlayRulesTests
     }
 
     [Fact]
+    public void A_lane_dips_on_every_press_and_stays_down_while_held()
+    {
+        using var host = new TestHost(0.05f);
+        var play = Judge(host);
+        play.listTouchEffect = Enumerable.Range(0, 4).Select(i => new GameObject("Press" + i).AddComponent<ImageAnimate>()).ToArray();
+        float Depth() => play.listTouchEffect[2].Transform.LocalPosition.Y;
+        // The same moves over and over, as in a song.
+        for (int round = 0; round < 3; round++)
+        {
+            play.PlayTouchAnim(2);
+            host.StepSeconds(0.1f);
+            Assert.Equal(-0.18f, Depth(), 3);
+            host.StepSeconds(0.1f);
+            Assert.Equal(0f, Depth(), 3);
+
+            play.StartLoopTouchAnim(2);
+            host.StepSeconds(0.5f);
+            Assert.Equal(-0.18f, Depth(), 3);
+            play.StopLoopTouchAnime(2);
+            host.StepSeconds(0.1f);
+            Assert.Equal(0f, Depth(), 3);
+        }
+        // A second press while the first is still going down: the lane comes back up only after both.
+        play.PlayTouchAnim(2);
+        host.Step();
+        play.PlayTouchAnim(2);
+        host.StepSeconds(0.3f);
+        Assert.Equal(0f, Depth(), 3);
+        Assert.Equal(0f, play.listTouchEffect[1].Transform.LocalPosition.Y);
+    }
+
+    [Fact]
     public void Lane_lookups_outside_the_lanes_do_nothing()
     {
         using var host = new TestHost();
