@@ -1,7 +1,10 @@
 namespace BeatDuel.Game.Gameplay;
 
-/// <summary>One note of a chart section. Only the taken flag of a group's first note changes during a run.</summary>
-public class ChartNote
+/// <summary>
+/// One note of a chart section. Only the taken flag of a group's first note changes during a run. A value kept
+/// inline in its segment's note store (a chart holds thousands): change it through the store, never a copy.
+/// </summary>
+public struct ChartNote
 {
     public float startTime;
     public int noteId;

@@ -2,9 +2,10 @@ namespace BeatDuel.Game.Gameplay;
 
 /// <summary>
 /// One section of a chart group: a note on screen. Fields carry the chart's own key names; the indexer reads
-/// them by key as well.
+/// them by key as well. A value kept inline in its group (a chart holds thousands); its notes and extra notes
+/// are views of its segment's note store, so a change to a note through them is the chart's.
 /// </summary>
-public sealed class ChartSection
+public struct ChartSection
 {
     public int num;
     public int note_id;
@@ -18,11 +19,33 @@ public sealed class ChartSection
     /// <summary>The enclosing segment's speed.</summary>
     public float speed;
 
-    public IReadOnlyList<ChartNote> notes = Array.Empty<ChartNote>();
-    public IReadOnlyList<ChartNote> extra_notes = Array.Empty<ChartNote>();
+    // The notes, then the extra notes, of this section in the segment's store.
+    private ChartNote[]? _store;
+    private int _first;
+    private int _noteCount;
+    private int _extraCount;
+
+    public readonly ArraySegment<ChartNote> notes
+        => _store is null ? ArraySegment<ChartNote>.Empty : new ArraySegment<ChartNote>(_store, _first, _noteCount);
+
+    public readonly ArraySegment<ChartNote> extra_notes
+        => _store is null ? ArraySegment<ChartNote>.Empty : new ArraySegment<ChartNote>(_store, _first + _noteCount, _extraCount);
+
+    /// <summary>Where this section's notes will be in its segment's store, once the store is made.</summary>
+    internal void PlaceNotes(int first, int noteCount, int extraCount)
+    {
+        _first = first;
+        _noteCount = noteCount;
+        _extraCount = extraCount;
+    }
+
+    internal void UseStore(ChartNote[] store)
+    {
+        if (_noteCount + _extraCount > 0) _store = store;
+    }
 
     /// <summary>The value under a key of the record, or none for any other key.</summary>
-    public object? this[string key] => key switch
+    public readonly object? this[string key] => key switch
     {
         "num" => num,
         "note_id" => note_id,

@@ -14,8 +14,8 @@ public sealed class ChartSegment
     /// <summary>The value as written: text, a number (double), a bool, the compact text of an object or array, or none.</summary>
     public object? segment_name;
 
-    /// <summary>The groups the song clock hands out one at a time.</summary>
-    public List<List<ChartSection>> notes = new();
+    /// <summary>The groups the song clock hands out one at a time, each its sections in an array of their number.</summary>
+    public List<ChartSection[]> notes = new();
 
     public object? this[string key] => key switch
     {

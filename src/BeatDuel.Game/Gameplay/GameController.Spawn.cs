@@ -98,10 +98,10 @@ public partial class GameController
         var group = mc.getNextNotes(generateTime);
         if (group is null) return;
         bool swapRun = LevelController.ins?.isSwapCharacter ?? false;
-        for (int i = 0; i < group.Count; i++)
+        for (int i = 0; i < group.Length; i++)
         {
             if (numberBoxGenerated >= chart.numNote) break;
-            var section = group[i];
+            ref readonly var section = ref group[i];
             float length = section.length;
             float speed = section.speed;
             float start = section.start_time;

@@ -200,21 +200,37 @@ public class LevelData
         var groups = ListOf(seg["notes"], "segment notes");
         int groupCount = groups.Count;
         segment.notes.Capacity = groupCount;
-        for (int g = 0; g < groupCount; g++)
+        // A segment's notes are gathered in a pooled buffer, then kept in one array of their number that its
+        // sections view: a chart's thousands of notes are a few arrays, not thousands of objects.
+        var gathered = new NoteBuffer();
+        try
         {
-            var groupNode = groups[g];
-            // A group may be written as an array or as an object; anything else is an empty group.
-            int members = groupNode.IsArray || groupNode.IsObject ? groupNode.Count : 0;
-            var group = new List<ChartSection>(members);
-            for (int m = 0; m < members; m++) group.Add(ReadSection(groupNode[m], segment.speed));
-            segment.notes.Add(group);
+            for (int g = 0; g < groupCount; g++)
+            {
+                var groupNode = groups[g];
+                // A group may be written as an array or as an object; anything else is an empty group.
+                int members = groupNode.IsArray || groupNode.IsObject ? groupNode.Count : 0;
+                var group = members == 0 ? Array.Empty<ChartSection>() : new ChartSection[members];
+                for (int m = 0; m < members; m++) ReadSection(groupNode[m], segment.speed, ref group[m], ref gathered);
+                segment.notes.Add(group);
+            }
+            if (gathered.Count > 0)
+            {
+                var store = gathered.ToArray();
+                foreach (var group in segment.notes)
+                    for (int m = 0; m < group.Length; m++) group[m].UseStore(store);
+            }
+        }
+        finally
+        {
+            gathered.Return();
         }
         return segment;
     }
 
     // Sections and notes are the bulk of a chart: their members are read in one pass by position, each key
     // matched once, a repeated key's later member winning as in a look-up by key.
-    private static ChartSection ReadSection(JsonNode sec, float speed)
+    private static void ReadSection(JsonNode sec, float speed, ref ChartSection section, ref NoteBuffer gathered)
     {
         if (!sec.IsObject) throw new ChartException("a section is not an object");
         JsonNode notes = default, extra = default, num = default, noteId = default, mustHit = default,
@@ -233,10 +249,11 @@ public class LevelData
                 case "start_time": startTime = value; break;
             }
         }
-        return new ChartSection
+        int first = gathered.Count;
+        int noteCount = ReadNotes(notes, withOffset: false, ref gathered);
+        int extraCount = ReadNotes(extra, withOffset: true, ref gathered);
+        section = new ChartSection
         {
-            notes = ReadNotes(notes, withOffset: false),
-            extra_notes = ReadNotes(extra, withOffset: true),
             num = num.AsInt,
             note_id = noteId.AsInt,
             mustHitSection = mustHit.AsBool,
@@ -245,14 +262,13 @@ public class LevelData
             start_time = startTime.AsFloat,
             speed = speed,
         };
+        section.PlaceNotes(first, noteCount, extraCount);
     }
 
-    private static IReadOnlyList<ChartNote> ReadNotes(JsonNode list, bool withOffset)
+    private static int ReadNotes(JsonNode list, bool withOffset, ref NoteBuffer gathered)
     {
         var items = ListOf(list, "notes");
         int count = items.Count;
-        if (count == 0) return Array.Empty<ChartNote>();
-        var notes = new ChartNote[count];
         for (int i = 0; i < count; i++)
         {
             var n = items[i];
@@ -269,10 +285,39 @@ public class LevelData
                     case "sub_size_y": subSizeY = value; break;
                 }
             }
-            notes[i] = new ChartNote(noteId.AsInt, vol.AsFloat, startTime.AsFloat, length.AsFloat,
-                withOffset ? offset.AsInt : 0, subSizeY.AsFloat);
+            gathered.Add(new ChartNote(noteId.AsInt, vol.AsFloat, startTime.AsFloat, length.AsFloat,
+                withOffset ? offset.AsInt : 0, subSizeY.AsFloat));
         }
-        return notes;
+        return count;
+    }
+
+    /// <summary>Notes gathered while a segment is read, in a buffer from the shared pool.</summary>
+    private struct NoteBuffer
+    {
+        private ChartNote[]? _items;
+
+        public int Count { get; private set; }
+
+        public void Add(in ChartNote note)
+        {
+            if (_items is null || Count == _items.Length)
+            {
+                var bigger = ArrayPool<ChartNote>.Shared.Rent(Math.Max(64, Count * 2));
+                _items?.AsSpan(0, Count).CopyTo(bigger);
+                if (_items is not null) ArrayPool<ChartNote>.Shared.Return(_items);
+                _items = bigger;
+            }
+            _items[Count++] = note;
+        }
+
+        public readonly ChartNote[] ToArray() => _items.AsSpan(0, Count).ToArray();
+
+        public void Return()
+        {
+            if (_items is not null) ArrayPool<ChartNote>.Shared.Return(_items);
+            _items = null;
+            Count = 0;
+        }
     }
 
     /// <summary>A present value must be a list; a missing one is an empty list.</summary>

@@ -113,8 +113,9 @@ public class MusicController : BPMTick
                 foreach (var group in segment.notes)
                     foreach (var section in group)
                     {
-                        foreach (var note in section.notes) note.resetTaken();
-                        foreach (var note in section.extra_notes) note.resetTaken();
+                        // The notes are values in the chart's store: reset them there.
+                        foreach (ref var note in section.notes.AsSpan()) note.resetTaken();
+                        foreach (ref var note in section.extra_notes.AsSpan()) note.resetTaken();
                     }
         }
         canStartGame = false;
@@ -145,9 +146,9 @@ public class MusicController : BPMTick
     }
 
     /// <summary>The next group when its first section is due at <paramref name="time"/>; at most one per call.</summary>
-    public List<ChartSection>? getNextNotes(float time) => GetNextNotesByData(time);
+    public ChartSection[]? getNextNotes(float time) => GetNextNotesByData(time);
 
-    public List<ChartSection>? GetNextNotesByData(float time)
+    public ChartSection[]? GetNextNotesByData(float time)
     {
         var segments = levelData?.segments;
         if (segments is null || currentSegmentIndex >= segments.Count) return null;
@@ -159,12 +160,12 @@ public class MusicController : BPMTick
             return null;
         }
         var group = groups[currentNoteIndex];
-        if (group.Count == 0 || group[0].notes.Count == 0)
+        if (group.Length == 0 || group[0].notes.Count == 0)
         {
             Advance(groups.Count);
             return null;
         }
-        var head = group[0].notes[0];
+        ref var head = ref group[0].notes.AsSpan()[0];
         if (head.isTaken) return null;
         if (time < group[0].start_time) return null;
         head.isTaken = true;

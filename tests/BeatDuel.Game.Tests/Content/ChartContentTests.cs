@@ -118,7 +118,7 @@ public sealed partial class ChartContentTests
         Assert.Equal(song.Singer, level.singer);
         var loaded = level.segments.SelectMany(seg => seg.notes).SelectMany(g => g).Select(x => (x.start_time, x.note_id, x.mustHitSection)).ToList();
         Assert.Equal(walked, loaded);
-        Assert.All(level.segments.SelectMany(seg => seg.notes), g => Assert.NotEmpty(g[0].notes));
+        Assert.All(level.segments.SelectMany(seg => seg.notes), g => Assert.NotEqual(0, g[0].notes.Count));
 
         var inst = ContentFiles.Find("MusicData/" + song.AudioName + (song.HasVocal ? "_Inst" : ""), ".qoa", ".wav");
         Assert.NotNull(inst);

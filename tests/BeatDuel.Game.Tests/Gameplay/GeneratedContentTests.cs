@@ -35,7 +35,7 @@ public class GeneratedContentTests : IDisposable
             Assert.True(clip.Length > 10f, chart);
             var sections = data.segments.SelectMany(s => s.notes).SelectMany(g => g).ToList();
             Assert.All(sections, s => Assert.InRange(s.start_time, 0f, clip.Length));
-            Assert.All(data.segments.SelectMany(s => s.notes), g => Assert.NotEmpty(g[0].notes));
+            Assert.All(data.segments.SelectMany(s => s.notes), g => Assert.NotEqual(0, g[0].notes.Count));
         }
         Assert.Empty(_host.LogLines(LogLevel.Error));
     }

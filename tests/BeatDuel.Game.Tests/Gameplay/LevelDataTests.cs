@@ -24,7 +24,7 @@ public class LevelDataTests : IDisposable
         Assert.Equal(ChartTexts.Dump(full), ChartTexts.Dump(shortKeys));
         Assert.Equal(2, full.segments.Count);
         Assert.Equal(2, full.segments[0].notes.Count);
-        Assert.Equal(2, full.segments[0].notes[1].Count);
+        Assert.Equal(2, full.segments[0].notes[1].Length);
         var first = full.segments[0].notes[0][0];
         Assert.Equal((1, 2, true, 0.5f, 1.5f, 1.25f, 2.5f), (first.num, first.note_id, first.mustHitSection, first.length, first.size_y, first.start_time, first.speed));
         Assert.Equal((3, 1f, 1.5f, 7), (first.extra_notes[0].noteId, first.extra_notes[0].volume, first.extra_notes[0].startTime, first.extra_notes[0].offsetTime));
@@ -32,6 +32,25 @@ public class LevelDataTests : IDisposable
         Assert.Equal("intro", full.segments[0].segment_name);
         Assert.Equal(7.0, full.segments[1].segment_name);
         Assert.Equal((2, 4, 8), (full.noteStar1, full.noteStar2, full.noteStar3));
+    }
+
+    [Fact]
+    public void EverySectionKeepsItsOwnNotesAndExtraNotes()
+    {
+        // Sections with none, several and one note, extra notes between them, over two segments.
+        var d = Read("""
+            {"track_1":[
+              {"notes":[[{"notes":[]},{"notes":[{"note_id":1},{"note_id":2}],"extra_notes":[{"note_id":3,"offset_time":4}]}],
+                        [{"extra_notes":[{"note_id":5}]},{"notes":[{"note_id":6}]}]]},
+              {"notes":[[{"notes":[{"note_id":7}]}]]}]}
+            """);
+        string Ids(ArraySegment<ChartNote> notes) => string.Join(",", notes.Select(n => n.noteId + (n.offsetTime != 0 ? "@" + n.offsetTime : "")));
+        var seen = d.segments.SelectMany(s => s.notes).SelectMany(g => g).Select(c => Ids(c.notes) + "|" + Ids(c.extra_notes));
+        Assert.Equal(["|", "1,2|3@4", "|5", "6|", "7|"], seen);
+
+        // A note changed through its section is the chart's own.
+        d.segments[0].notes[1][1].notes.AsSpan()[0].isTaken = true;
+        Assert.True(d.segments[0].notes[1][1].notes[0].isTaken);
     }
 
     [Theory]
@@ -137,7 +156,7 @@ public class LevelDataTests : IDisposable
     {
         var d = Read("""{"track_1":[{"notes":[{"x":{"start_time":1},"y":{"start_time":2}}, 5, "t"]}]}""");
         var groups = d.segments[0].notes;
-        Assert.Equal(new[] { 2, 0, 0 }, groups.Select(g => g.Count));
+        Assert.Equal(new[] { 2, 0, 0 }, groups.Select(g => g.Length));
         Assert.Equal(2f, groups[0][1].start_time);
     }
 
