@@ -4,7 +4,6 @@ using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform;
-using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
@@ -40,12 +39,6 @@ public partial class GameController : Component, IPlayController
 
     /// <summary>The longest frame a note's first fall is allowed for when the notes start above the view.</summary>
     private const float SpawnSlackSeconds = 1f / 30f;
-
-    public const string MapChoiceKey = "MAP-InUseCharacter";
-    public const string NoteChoiceKey = "NOTE-InUseCharacter";
-    public const string PlayerChoiceKey = "InUseCharacter";
-    public const string OpponentChoiceKey = "OP-InUseCharacter";
-    public const string GirlfriendChoiceKey = "GF-InUseCharacter";
 
     public static GameController? THIS;
     public static bool notDie;
@@ -163,16 +156,14 @@ public partial class GameController : Component, IPlayController
     /// <summary>The first song of the list teaches the game.</summary>
     partial void AddTutorial();
 
-    private static bool IsChosen(string value, string defaultValue) => !string.IsNullOrEmpty(value) && value != defaultValue;
-
     /// <summary>The song's own map: packaged, or from the downloaded pack of its week; none when neither has it.</summary>
     private GameObject? InstantiateSongMap(Song song, Transform parent)
     {
         Template? template;
         if (song.isIncludeInBuild)
         {
-            template = Resources.Load<Template>("maps/" + song.id);
-            if (template is null) Log.Error("GameController :: map not found :: maps/" + song.id);
+            template = Resources.Load<Template>(ChoiceSlot.Map.TemplatePath(song.id));
+            if (template is null) Log.Error("GameController :: map not found :: " + ChoiceSlot.Map.TemplatePath(song.id));
         }
         else
         {
@@ -193,11 +184,11 @@ public partial class GameController : Component, IPlayController
     public IEnumerator LoadMapData(Song song)
     {
         isLevelBuilt = false;
-        string mapChoice = Prefs.GetString(MapChoiceKey, "default-map");
-        string noteChoice = Prefs.GetString(NoteChoiceKey, "default-note");
-        string playerChoice = Prefs.GetString(PlayerChoiceKey, "default-bf");
-        string opponentChoice = Prefs.GetString(OpponentChoiceKey, "default-op");
-        string girlfriendChoice = Prefs.GetString(GirlfriendChoiceKey, "default-gf");
+        string mapChoice = ChoiceSlot.Map.Stored();
+        string noteChoice = ChoiceSlot.NoteSkin.Stored();
+        string playerChoice = ChoiceSlot.Player.Stored();
+        string opponentChoice = ChoiceSlot.Opponent.Stored();
+        string girlfriendChoice = ChoiceSlot.Girlfriend.Stored();
 
         MapData? songMap = null;
         if (background.IsAlive())
@@ -208,15 +199,15 @@ public partial class GameController : Component, IPlayController
             {
                 mapObject = Instantiate(underTest.GameObject, background!.Transform);
             }
-            else if (!IsChosen(mapChoice, "default-map"))
+            else if (!ChoiceSlot.Map.IsChosen(mapChoice))
             {
                 mapObject = InstantiateSongMap(song, background!.Transform);
             }
             else
             {
-                var chosen = Resources.Load<Template>("maps/" + mapChoice);
+                var chosen = Resources.Load<Template>(ChoiceSlot.Map.TemplatePath(mapChoice));
                 mapObject = chosen is null ? null : Instantiate(chosen, background!.Transform);
-                if (mapObject is null) Log.Error("GameController :: map not found :: maps/" + mapChoice);
+                if (mapObject is null) Log.Error("GameController :: map not found :: " + ChoiceSlot.Map.TemplatePath(mapChoice));
                 var songObject = mapObject is null ? null : InstantiateSongMap(song, background!.Transform);
                 if (songObject is null)
                 {
@@ -227,8 +218,7 @@ public partial class GameController : Component, IPlayController
                 {
                     songObject.SetActive(false);
                     songMap = songObject.GetComponent<MapData>();
-                    Prefs.DeleteKey(MapChoiceKey);
-                    Prefs.Save();
+                    ChoiceSlot.Map.Forget();
                     var chosenMap = mapObject!.GetComponent<MapData>();
                     if (chosenMap is not null && songMap is not null)
                     {
@@ -276,10 +266,10 @@ public partial class GameController : Component, IPlayController
         if (mapData is not null)
         {
             // Player character
-            if (IsChosen(playerChoice, "default-bf"))
+            if (ChoiceSlot.Player.IsChosen(playerChoice))
             {
                 mapData.myPlayer?.GameObject.SetActive(false);
-                var request = Resources.LoadAsync<Template>("chars/" + playerChoice);
+                var request = Resources.LoadAsync<Template>(ChoiceSlot.Player.TemplatePath(playerChoice));
                 yield return request;
                 var loaded = PlaceCharacter(request.Asset, mapData.myPlayer);
                 if (loaded is not null) mapData.myPlayer = loaded;
@@ -294,9 +284,9 @@ public partial class GameController : Component, IPlayController
             bool girlfriendIsOpponent = mapData.girlFriendPlayer is not null && mapData.girlFriendPlayer == mapData.opPlayer;
             if (!girlfriendIsOpponent)
             {
-                if (IsChosen(girlfriendChoice, "default-gf") && mapData.girlFriendPlayer is not null)
+                if (ChoiceSlot.Girlfriend.IsChosen(girlfriendChoice) && mapData.girlFriendPlayer is not null)
                 {
-                    var request = Resources.LoadAsync<Template>("chars/" + girlfriendChoice);
+                    var request = Resources.LoadAsync<Template>(ChoiceSlot.Girlfriend.TemplatePath(girlfriendChoice));
                     yield return request;
                     var loaded = PlaceCharacter(request.Asset, mapData.girlFriendPlayer);
                     if (loaded is not null) mapData.girlFriendPlayer = loaded;
@@ -310,11 +300,10 @@ public partial class GameController : Component, IPlayController
             mapData.girlFriendPlayer?.GameObject.SetActive(true);
 
             // Opponent
-            if (IsChosen(opponentChoice, "default-op"))
+            if (ChoiceSlot.Opponent.IsChosen(opponentChoice))
             {
-                Prefs.DeleteKey(OpponentChoiceKey);
-                Prefs.Save();
-                var request = Resources.LoadAsync<Template>("chars/" + opponentChoice);
+                ChoiceSlot.Opponent.Forget();
+                var request = Resources.LoadAsync<Template>(ChoiceSlot.Opponent.TemplatePath(opponentChoice));
                 yield return request;
                 var old = mapData.opPlayer;
                 var loaded = PlaceCharacter(request.Asset, old);
@@ -346,15 +335,15 @@ public partial class GameController : Component, IPlayController
         // Note skin and tap area
         Template? tapTemplate = null;
         GameObject? skinTapArea = null;
-        if (IsChosen(noteChoice, "default-note"))
+        if (ChoiceSlot.NoteSkin.IsChosen(noteChoice))
         {
-            var request = Resources.LoadAsync<Template>("notes/" + noteChoice);
+            var request = Resources.LoadAsync<Template>(ChoiceSlot.NoteSkin.TemplatePath(noteChoice));
             yield return request;
             var skinObject = request.Asset is null ? null : Instantiate(request.Asset, Transform);
             var skin = skinObject?.GetComponent<NoteThemeData>();
             if (skin is null)
             {
-                Log.Error("Character selection khong ton tai trong Resources/notes. Kiem tra lai id cua nhan vat trong CharacterSelectCell->characterModel");
+                Log.Error(ChoiceSlot.MissingTemplateMessage(ChoiceSlot.NoteSkin.Folder));
                 if (skinObject is not null) Destroy(skinObject);
             }
             else
@@ -481,7 +470,7 @@ public partial class GameController : Component, IPlayController
         if (loaded is null)
         {
             if (go is not null) Destroy(go);
-            Log.Error("Character selection khong ton tai trong Resources/chars. Kiem tra lai id cua nhan vat trong CharacterSelectCell->characterModel");
+            Log.Error(ChoiceSlot.MissingTemplateMessage(ChoiceSlot.CharacterFolder));
             return null;
         }
         if (old is null) return loaded;

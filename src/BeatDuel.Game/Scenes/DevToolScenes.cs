@@ -18,7 +18,6 @@ public static class DevToolScenes
     public const string TestMapScene = "TestMap";
     public const string TestCharacterScene = "TestCharacter";
     public const string DataTestScene = "DataTest";
-    public const string TestCharacterId = "default-bf";
 
     public static void Register()
     {
@@ -65,10 +64,10 @@ public static class DevToolScenes
     {
         AddDebugList();
         Camera();
-        var singer = EngineObject.Instantiate(Resources.Load<Template>(CharacterTemplates.Prefix + TestCharacterId), null);
+        var singer = EngineObject.Instantiate(Resources.Load<Template>(CharacterTemplates.Prefix + ChoiceSlot.Player.DefaultId), null);
         if (singer is null)
         {
-            Log.Error("TestCharacter :: khong co nhan vat " + TestCharacterId);
+            Log.Error("TestCharacter :: khong co nhan vat " + ChoiceSlot.Player.DefaultId);
             return;
         }
         singer.SetActive(true);

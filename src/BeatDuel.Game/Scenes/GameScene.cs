@@ -24,7 +24,7 @@ public static class GameScene
     public const string LongNotePath = "game/note-long";
     public const string TapAreaPath = "game/tap-area";
     public const string TouchEffectPath = "game/touch-effect";
-    private const string DefaultSkin = "notes/default-note";
+    private static readonly string DefaultSkin = ChoiceSlot.NoteSkin.TemplatePath(ChoiceSlot.NoteSkin.DefaultId);
 
     /// <summary>World x of the four lanes.</summary>
     public static readonly float[] LaneX = { -2.4f, -0.8f, 0.8f, 2.4f };

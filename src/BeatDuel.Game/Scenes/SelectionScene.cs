@@ -23,15 +23,16 @@ public static class SelectionScene
 
     private static readonly Template MapCell = new("SelectMapCell", p => BuildCell(p, true));
 
-    private sealed record Kind(string Tab, string SelectId, string Folder, string Default, float Scale, Vector3 Show);
+    /// <summary>How one slot's tab looks: its caption, the preview's scale and where the preview stands.</summary>
+    private sealed record Kind(string Tab, ChoiceSlot Slot, float Scale, Vector3 Show);
 
     private static readonly Kind[] Kinds =
     {
-        new("PLAYER", "", "chars", "default-bf", 1f, new Vector3(0f, -0.6f, 0f)),
-        new("OPPONENT", "OP-", "chars", "default-op", 1f, new Vector3(0f, -0.6f, 0f)),
-        new("GIRL", "GF-", "chars", "default-gf", 1f, new Vector3(0f, -0.6f, 0f)),
-        new("ARROW", "NOTE-", "notes", "default-note", 0.8f, new Vector3(0f, 1.4f, 0f)),
-        new("MAP", "MAP-", "maps", MapSelectListLoad.DefaultMapId, 0.38f, new Vector3(0f, 1.25f, 0f)),
+        new("PLAYER", ChoiceSlot.Player, 1f, new Vector3(0f, -0.6f, 0f)),
+        new("OPPONENT", ChoiceSlot.Opponent, 1f, new Vector3(0f, -0.6f, 0f)),
+        new("GIRL", ChoiceSlot.Girlfriend, 1f, new Vector3(0f, -0.6f, 0f)),
+        new("ARROW", ChoiceSlot.NoteSkin, 0.8f, new Vector3(0f, 1.4f, 0f)),
+        new("MAP", ChoiceSlot.Map, 0.38f, new Vector3(0f, 1.25f, 0f)),
     };
 
     private sealed record Item(string Id, string Name, string Description, string? Icon);
@@ -101,10 +102,10 @@ public static class SelectionScene
         Box("Bottom", t, new Vector2(640f, 470f), new Vector2(0f, -334f), Panel, "UI/panel");
 
         var screen = panel.AddComponent<CharacterSelect>();
-        screen.selectId = kind.SelectId;
-        screen.templateFolder = kind.Folder;
+        screen.selectId = kind.Slot.Prefix;
+        screen.templateFolder = kind.Slot.Folder;
         screen.customScale = kind.Scale;
-        screen.listSpriteDefault = new List<string> { kind.Default };
+        screen.listSpriteDefault = new List<string> { kind.Slot.DefaultId };
         screen.tCharacterShow = show;
         screen.tName = Label("Name", t, "", 34, new Vector2(560f, 50f), new Vector2(0f, -140f));
         screen.tName.Color = Gold;
@@ -139,7 +140,7 @@ public static class SelectionScene
         screen.scrollRect = scroll;
         screen.tParentIcon = content.Transform;
 
-        if (kind.SelectId == "MAP-")
+        if (kind.Slot == ChoiceSlot.Map)
         {
             var list = content.AddComponent<MapSelectListLoad>();
             list.BGSelect = screen;
@@ -154,7 +155,7 @@ public static class SelectionScene
                 cell.Init(screen, item.Icon is null ? null : Resources.Load<Sprite>(item.Icon), item.Id);
                 cell.characterName = item.Name;
                 cell.characterDescription = item.Description;
-                cell.eventId = rewards.GetValueOrDefault(kind.SelectId + item.Id, "");
+                cell.eventId = rewards.GetValueOrDefault(kind.Slot.Prefix + item.Id, "");
             }
         }
         content.AddComponent<RowFitLayout>();
@@ -201,37 +202,40 @@ public static class SelectionScene
             var data = SongData.Load(EventScene.Folder + "/" + Path.GetFileNameWithoutExtension(file));
             if (data?.eventData is null) continue;
             foreach (var reward in data.eventData.listEventReward)
-                byItem.TryAdd(EventReward.GetSelectPrefix(reward.rewardType) + reward.rewardId, data.eventData.eventId);
+                byItem.TryAdd(ChoiceSlot.Of(reward.rewardType).Prefix + reward.rewardId, data.eventData.eventId);
         }
         return byItem;
     }
 
     private static IEnumerable<Item> Items(Kind kind)
     {
-        string folder = Path.Combine(Resources.ContentRoot, kind.Folder);
+        var slot = kind.Slot;
+        string folder = Path.Combine(Resources.ContentRoot, slot.Folder);
         if (!Directory.Exists(folder)) yield break;
         var ids = Directory.GetFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
             .Order(StringComparer.Ordinal).ToList();
         // The default item leads its row: its cell is the one in use before anything is chosen.
-        ids.Remove(kind.Default);
-        ids.Insert(0, kind.Default);
+        ids.Remove(slot.DefaultId);
+        ids.Insert(0, slot.DefaultId);
         foreach (var id in ids)
         {
-            if (kind.Folder == "notes")
+            if (slot == ChoiceSlot.NoteSkin)
             {
-                var skin = TemplateAssets.Read(kind.Folder + "/" + id, DescriptionJsonContext.ReadNoteSkin);
+                var skin = TemplateAssets.Read(slot.TemplatePath(id), DescriptionJsonContext.ReadNoteSkin);
                 if (skin is not null) yield return new Item(id, skin.DisplayName, skin.Description, skin.Icon);
                 continue;
             }
-            var singer = TemplateAssets.Read(kind.Folder + "/" + id, DescriptionJsonContext.ReadCharacter);
-            if (singer is null || KindOf(singer) != kind.SelectId) continue;
+            var singer = TemplateAssets.Read(slot.TemplatePath(id), DescriptionJsonContext.ReadCharacter);
+            if (singer is null || SlotOf(singer) != slot) continue;
             yield return new Item(id, singer.DisplayName, singer.Description, singer.Icon);
         }
     }
 
-    private static string KindOf(CharacterDescription singer)
+    private static ChoiceSlot SlotOf(CharacterDescription singer)
     {
-        if (singer.IsBoyfriendTemplate) return "";
-        return singer.Id.StartsWith("gf-", StringComparison.Ordinal) || singer.Id == "default-gf" ? "GF-" : "OP-";
+        if (singer.IsBoyfriendTemplate) return ChoiceSlot.Player;
+        return singer.Id.StartsWith("gf-", StringComparison.Ordinal) || singer.Id == ChoiceSlot.Girlfriend.DefaultId
+            ? ChoiceSlot.Girlfriend
+            : ChoiceSlot.Opponent;
     }
 }

@@ -6,6 +6,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 
@@ -16,7 +17,7 @@ namespace BeatDuel.Game.Templates;
 /// </summary>
 public static class MapTemplates
 {
-    public const string Prefix = "maps/";
+    public const string Prefix = ChoiceSlot.MapFolder + "/";
     public const string BeatTrigger = "Beat";
     public const int JudgementOrder = 400;
     public const int DialogueCanvasOrder = 500;

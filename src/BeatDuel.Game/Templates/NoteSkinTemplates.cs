@@ -14,7 +14,7 @@ namespace BeatDuel.Game.Templates;
 /// </summary>
 public static class NoteSkinTemplates
 {
-    public const string Prefix = "notes/";
+    public const string Prefix = ChoiceSlot.NoteSkinFolder + "/";
     public const string TapAreaPart = "tapArea";
     public const string ShortPart = "short";
     public const string LongPart = "long";

@@ -15,7 +15,6 @@ public static class StageTestScene
 {
     public const string Name = "StageTest";
     public const string Stage = "maps/stage-week1";
-    public const string Skin = "default-note";
 
     public static void Build()
     {
@@ -41,11 +40,11 @@ public static class StageTestScene
             if (singer is not null) ticker.listTick.Add(singer.GameObject);
         ticker.listTick.AddRange(map.listTick);
 
-        GameObject? skinObject = EngineObject.Instantiate(TemplateRegistry.Find(NoteSkinTemplates.Prefix + Skin), null);
+        GameObject? skinObject = EngineObject.Instantiate(TemplateRegistry.Find(NoteSkinTemplates.Prefix + ChoiceSlot.NoteSkin.DefaultId), null);
         NoteThemeData? skin = skinObject?.GetComponent<NoteThemeData>();
         if (skin?.tapArea is null || skin.shortNote is null || skin.longNote is null)
         {
-            Log.Error("StageTest :: no note skin " + Skin);
+            Log.Error("StageTest :: no note skin " + ChoiceSlot.NoteSkin.DefaultId);
             return;
         }
         skin.tapArea.Transform.SetParent(null, false);
