@@ -24,9 +24,6 @@ namespace BeatDuel.Game.Tests.EndToEnd;
 internal sealed class GameWorld : IDisposable
 {
     private readonly Func<float> _realTime = AdsManager.RealTime;
-    // Remote values a run lets in (its stored ones included) are put back for the tests after it.
-    private readonly GameConstSnapshot _constants = new();
-    private readonly int _tutorialOpponentNotes = GameConst.tutorialOpponentNotes;
     private readonly ManualAdsClock _clock = new();
 
     /// <param name="development">A development run: the developer scenes are registered too.</param>
@@ -162,8 +159,6 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         AdsManager.RealTime = _realTime;
-        GameConst.tutorialOpponentNotes = _tutorialOpponentNotes;
         Host.Dispose();
-        _constants.Dispose();
     }
 }

@@ -11,14 +11,12 @@ namespace BeatDuel.Game.Tests.Gameplay;
 
 /// <summary>
 /// A headless stage: a play controller with its lines (hit line at world height 0, top line 10, bottom
-/// line -3), a health bar, a map with two singers, and the run state. Constants it touches are restored.
+/// line -3), a health bar, a map with two singers, and the run state.
 /// </summary>
 internal sealed class StageWorld : IDisposable
 {
     public const float TopLine = 10f;
     public const float BottomLine = -3f;
-
-    private readonly int _showCharacters = GameConst.showCharacters;
 
     public StageWorld()
     {
@@ -170,7 +168,6 @@ internal sealed class StageWorld : IDisposable
 
     public void Dispose()
     {
-        GameConst.showCharacters = _showCharacters;
         Host.Dispose();
     }
 }

@@ -14,10 +14,6 @@ namespace BeatDuel.Game.Tests.Services;
 /// </summary>
 internal sealed class AdsTestWorld : IDisposable
 {
-    private readonly int _gapMain = GameConst.minSecondsBetweenInterstitials;
-    private readonly int _gapSide = GameConst.minSecondsBetweenSideInterstitials;
-    private readonly int _minPlays = GameConst.minSongPlaysForInterstitial;
-    private readonly bool _testMode = GameConst.isTestMode;
 
     public readonly TestHost Host = new();
     public readonly ManualAdsClock Clock = new();
@@ -86,10 +82,6 @@ internal sealed class AdsTestWorld : IDisposable
 
     public void Dispose()
     {
-        GameConst.minSecondsBetweenInterstitials = _gapMain;
-        GameConst.minSecondsBetweenSideInterstitials = _gapSide;
-        GameConst.minSongPlaysForInterstitial = _minPlays;
-        GameConst.isTestMode = _testMode;
         Host.Dispose();
     }
 }

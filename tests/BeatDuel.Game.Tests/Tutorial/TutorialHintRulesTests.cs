@@ -16,7 +16,6 @@ public class TutorialHintRulesTests
 {
     private sealed class Fixture : IDisposable
     {
-        private readonly int _opponentNotes = GameConst.tutorialOpponentNotes;
 
         public Fixture()
         {
@@ -52,7 +51,6 @@ public class TutorialHintRulesTests
 
         public void Dispose()
         {
-            GameConst.tutorialOpponentNotes = _opponentNotes;
             World.Dispose();
         }
     }
