@@ -27,7 +27,7 @@ public class PlayFrameBenchmark
         _host = new TestHost();
         GameBootstrap.RegisterAll();
         new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
-        SceneManager.LoadImmediately(GameScene.Name);
+        SceneManager.LoadImmediately(SceneNames.Game);
         _host.RunUntil(() => GameController.THIS is { isLevelBuilt: true }, 600);
         var play = GameController.THIS!;
         _host.RunUntil(() =>

@@ -8,7 +8,6 @@ namespace BeatDuel.Game.Menus;
 /// <summary>The free-play screen: tab headers, the way back and the announcement of a newly unlocked song.</summary>
 public class FreePlayController : Component
 {
-    public const string ModeSelectScene = "ModeSelect";
 
     public GameObject? unlockSongScreen;
     public TabHeader? tabAllSongs;
@@ -65,7 +64,7 @@ public class FreePlayController : Component
     public void OnBackButtonClick()
     {
         AlphaLoading.Instance?.StartLoading();
-        SceneManager.LoadSceneAsync(ModeSelectScene);
+        SceneManager.LoadSceneAsync(SceneNames.ModeSelect);
     }
 
     public void hideUnlockSongScreen()

@@ -10,7 +10,6 @@ namespace BeatDuel.Game.Menus;
 public class HomeController : Component
 {
     public const string MenuMusic = "menuMusic";
-    public const string ModeSelectScene = "ModeSelect";
 
     protected override void Start()
     {
@@ -32,6 +31,6 @@ public class HomeController : Component
     public IEnumerator StartGameCor()
     {
         yield return Wait.Seconds(1f);
-        SceneManager.LoadScene(PlayCounter.getGamePlayCount() == 1 ? SceneController.GameScene : ModeSelectScene);
+        SceneManager.LoadScene(PlayCounter.getGamePlayCount() == 1 ? SceneNames.Game : SceneNames.ModeSelect);
     }
 }

@@ -12,7 +12,6 @@ namespace BeatDuel.Game.Menus;
 /// </summary>
 public class SceneController : Component
 {
-    public const string GameScene = "Game";
     public const string ConfirmSound = "confirmMenu";
     public const string LoadAssetFailText = "Load asset fail, please try again!";
 
@@ -73,7 +72,7 @@ public class SceneController : Component
     {
     }
 
-    public void LoadGameScene() => SceneManager.LoadScene(GameScene);
+    public void LoadGameScene() => SceneManager.LoadScene(SceneNames.Game);
 
     public void OnGameAdResult(bool shown)
     {

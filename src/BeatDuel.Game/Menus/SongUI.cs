@@ -163,7 +163,7 @@ public class SongUI : RecyclingListRow
         AdGate.Pass(LoadGameScene, OnGameAdResult, OnGameAdClosed);
     }
 
-    private void LoadGameScene() => SceneManager.LoadScene(SceneController.GameScene);
+    private void LoadGameScene() => SceneManager.LoadScene(SceneNames.Game);
 
     private void OnGameAdResult(bool shown)
     {

@@ -1,3 +1,4 @@
+using BeatDuel.Game.Foundation;
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
@@ -13,11 +14,10 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class AssetLoadingScene
 {
-    public const string Name = "AssetLoading";
 
     private static readonly string[] LooseFiles = { "UI/logo.png", "UI/icon-star.png", "UI/icon-heart.png", "UI/icon-music.png" };
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register() => SceneManager.Register(SceneNames.AssetLoading, Build);
 
     public static void Build()
     {

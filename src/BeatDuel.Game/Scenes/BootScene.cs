@@ -1,3 +1,4 @@
+using BeatDuel.Game.Foundation;
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
@@ -8,7 +9,6 @@ namespace BeatDuel.Game.Scenes;
 /// <summary>The boot screen: logo, a progress bar and the percentage while "Main" loads behind it.</summary>
 public static class BootScene
 {
-    public const string Name = "Loading";
 
     public static void Build()
     {

@@ -15,15 +15,12 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class DevToolScenes
 {
-    public const string TestMapScene = "TestMap";
-    public const string TestCharacterScene = "TestCharacter";
-    public const string DataTestScene = "DataTest";
 
     public static void Register()
     {
-        SceneManager.Register(TestMapScene, BuildTestMap);
-        SceneManager.Register(TestCharacterScene, BuildTestCharacter);
-        SceneManager.Register(DataTestScene, BuildDataTest);
+        SceneManager.Register(SceneNames.TestMap, BuildTestMap);
+        SceneManager.Register(SceneNames.TestCharacter, BuildTestCharacter);
+        SceneManager.Register(SceneNames.DataTest, BuildDataTest);
     }
 
     private static LevelController? RunState()

@@ -19,7 +19,6 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "Game";
     public const string ShortNotePath = "game/note-short";
     public const string LongNotePath = "game/note-long";
     public const string TapAreaPath = "game/tap-area";
@@ -54,7 +53,7 @@ public static class GameScene
 
     public static void Register()
     {
-        SceneManager.Register(Name, Build);
+        SceneManager.Register(SceneNames.Game, Build);
         TemplateRegistry.Register(ShortNotePath, p => BuildNote(p, isLong: false));
         TemplateRegistry.Register(LongNotePath, p => BuildNote(p, isLong: true));
         TemplateRegistry.Register(TapAreaPath, BuildTapArea);

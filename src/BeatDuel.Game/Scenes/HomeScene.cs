@@ -1,3 +1,4 @@
+using BeatDuel.Game.Foundation;
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
@@ -11,7 +12,6 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class HomeScene
 {
-    public const string Name = "Home";
 
     public static void Build()
     {

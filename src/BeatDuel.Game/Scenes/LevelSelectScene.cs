@@ -16,7 +16,6 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class LevelSelectScene
 {
-    public const string Name = "LevelSelect";
 
     /// <summary>Disc pictures by the singer part of a song id; the first is also the fallback.</summary>
     private static readonly string[] DiscSingers =

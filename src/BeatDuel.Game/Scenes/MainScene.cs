@@ -12,15 +12,13 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "Main";
-    public const string HomeScene = "Home";
     public const string CatalogueName = "catalogue";
 
     public static void Build()
     {
         MenuUi.Camera(MenuUi.Night);
         EnsureServices();
-        SceneManager.LoadScene(HomeScene);
+        SceneManager.LoadScene(SceneNames.Home);
     }
 
     /// <summary>

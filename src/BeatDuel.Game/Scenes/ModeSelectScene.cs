@@ -1,3 +1,4 @@
+using BeatDuel.Game.Foundation;
 using System.Numerics;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
@@ -15,7 +16,6 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class ModeSelectScene
 {
-    public const string Name = "ModeSelect";
     public static readonly string[] DifficultyNames = { "DỄ", "THƯỜNG", "KHÓ" };
     private static readonly Color[] DifficultyColors = { MenuUi.Mint, MenuUi.Sky, MenuUi.Pink };
     private static readonly string[] DifficultyArt = { "button-green", "button-blue", "button-red" };
@@ -73,7 +73,7 @@ public static class ModeSelectScene
     private static GameObject CharacterButton(Transform canvas, ModeSelectController controller)
     {
         var button = MenuUi.IconButton(canvas, "CharacterButton", new Vector2(1, 1), new Vector2(-24, -24), 84, "button-purple",
-            () => controller.LoadScene(SelectionScene.Name));
+            () => controller.LoadScene(SceneNames.CharacterSelect));
         var portrait = MenuUi.Node(button.Transform, "Portrait", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68, 68));
         var image = portrait.GameObject.AddComponent<Image>();
         image.Sprite = Resources.Load<Sprite>("chars/default-bf/icon");

@@ -18,8 +18,6 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class SelectionScene
 {
-    public const string Name = "CharacterSelect";
-    public const string BackScene = "ModeSelect";
 
     private static readonly Template MapCell = new("SelectMapCell", p => BuildCell(p, true));
 
@@ -37,7 +35,7 @@ public static class SelectionScene
 
     private sealed record Item(string Id, string Name, string Description, string? Icon);
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register() => SceneManager.Register(SceneNames.CharacterSelect, Build);
 
     public static void Build()
     {
@@ -70,7 +68,7 @@ public static class SelectionScene
             screen.tabCharacter = tab;
             screens.Add(screen);
         }
-        back.OnClick.AddListener(() => leave.LoadScene(BackScene));
+        back.OnClick.AddListener(() => leave.LoadScene(SceneNames.ModeSelect));
         BackKeyHandler.ForButton(back);
 
         foreach (var s in screens.Skip(1)) s.tabCharacter!.setActive(false);

@@ -13,7 +13,6 @@ namespace BeatDuel.Game.Templates;
 /// </summary>
 public static class StageTestScene
 {
-    public const string Name = "StageTest";
     public const string Stage = "maps/stage-week1";
 
     public static void Build()

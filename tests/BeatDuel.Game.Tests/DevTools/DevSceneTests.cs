@@ -19,7 +19,7 @@ public class DevSceneTests
         try
         {
             using var world = new PlayWorld();
-            SceneManager.LoadImmediately(DevToolScenes.DataTestScene);
+            SceneManager.LoadImmediately(SceneNames.DataTest);
             world.Host.Step(2);
 
             Assert.True(world.LoggedLine("Hoan thanh unit test songData"));
@@ -40,7 +40,7 @@ public class DevSceneTests
         {
             using var world = new PlayWorld();
             GameScene.StartSongId = "be-soc-nau_nhay-cung-soc";
-            SceneManager.LoadImmediately(DevToolScenes.TestMapScene);
+            SceneManager.LoadImmediately(SceneNames.TestMap);
 
             Assert.True(world.Host.RunUntil(() => world.Play is { isLevelBuilt: true }, 600));
             Assert.Equal(LevelController.GameMode.FreePlay, world.Run.gameMode);

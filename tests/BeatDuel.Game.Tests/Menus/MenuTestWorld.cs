@@ -42,7 +42,7 @@ internal sealed class MenuTestWorld : IDisposable
         GameConst.minSecondsBetweenSideInterstitials = 0;
         GameConst.minSongPlaysForInterstitial = 0;
         GameBootstrap.RegisterAll();
-        SceneManager.Register(SceneController.GameScene, () => new GameObject("GameStandIn"));
+        SceneManager.Register(SceneNames.Game, () => new GameObject("GameStandIn"));
         SceneManager.Register("le-hoi-trang", () => new GameObject("EventStandIn"));
         SceneManager.SceneLoaded += s => Scenes.Add(s.Name);
     }

@@ -27,7 +27,7 @@ internal sealed class PlayWorld : IDisposable
     /// <summary>Loads the play screen and steps until its level build has finished.</summary>
     public GameController Load()
     {
-        SceneManager.LoadImmediately(GameScene.Name);
+        SceneManager.LoadImmediately(SceneNames.Game);
         Assert.True(Host.RunUntil(() => Play is { isLevelBuilt: true }, 600), "level build did not finish");
         return Play!;
     }
