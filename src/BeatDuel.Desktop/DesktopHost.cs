@@ -20,6 +20,7 @@ public sealed class DesktopHost
     public const int StartWidth = 540;
     public const int StartHeight = 960;
     public const string WidgetTestScene = "WidgetTest";
+    public const string LogFileName = "logs/game.log";
 
     private readonly DesktopOptions _options;
     private readonly TextureCache _textures = new();
@@ -111,8 +112,8 @@ public sealed class DesktopHost
             Log.Info("Desktop :: " + _frame + " frames, " + perFrame + " bytes allocated per frame after the first " + SteadyFrom);
         }
 
+        // The quit handlers, then the engine's last writes (the stored preferences among them).
         GameLoop.NotifyQuitting();
-        Prefs.Save();
         GameLoop.UnregisterSystem(FramePhase.Draw, DrawFrame);
         AudioDevice.Current.Shutdown();
         GraphicsDevice.Current = null;
@@ -182,5 +183,8 @@ public sealed class DesktopHost
 
     private static readonly Raylib_cs.Color BarColor = new(10, 9, 18, 255);
 
-    private static void OpenLogFile() => Log.OpenFile(Path.Combine(PersistentData.Root, "logs", "game.log"));
+    private static void OpenLogFile()
+    {
+        if (PersistentData.Resolve(LogFileName) is { } path) Log.OpenFile(path);
+    }
 }

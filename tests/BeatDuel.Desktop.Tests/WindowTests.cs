@@ -26,7 +26,10 @@ public class WindowTests : IDisposable
         return null;
     }
 
-    private (int exit, string log) RunWindow(params string[] args)
+    private (int exit, string log) RunWindow(params string[] args) => RunWindowInside([], args);
+
+    /// <summary>Runs the window with the game started through <paramref name="wrapper"/> (a command that runs the rest).</summary>
+    private (int exit, string log) RunWindowInside(string[] wrapper, params string[] args)
     {
         var xvfb = FindOnPath("xvfb-run");
         Assert.True(xvfb is not null,
@@ -40,7 +43,7 @@ public class WindowTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet", exe }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24" }.Concat(wrapper).Concat(["dotnet", exe])) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["BEATDUEL_DATA_DIR"] = Path.Combine(_dir, "data");
         using var p = Process.Start(psi)!;
@@ -129,5 +132,28 @@ public class WindowTests : IDisposable
         Assert.Contains(logged, log);
         var px = Png.Decode(File.ReadAllBytes(shot), out _, out _);
         Assert.Equal(drawn, DistinctColours(px) > 1);
+    }
+
+    /// <summary>
+    /// The data folder on a tiny file system that is full from the start: log lines, progress and the last log
+    /// lines at quit all fail to reach it. The player is told, and the window closes cleanly.
+    /// </summary>
+    [Fact]
+    public void OnAFullDiskThePlayerIsToldAndTheGameQuitsCleanly()
+    {
+        Assert.True(FindOnPath("unshare") is not null, "unshare is not installed (util-linux): the full-disk test mounts a tiny file system in its own namespace");
+        // A private mount namespace, so the tiny file system needs no rights on the machine.
+        const string FillTheDisk = "mkdir -p \"$BEATDUEL_DATA_DIR\" && mount -t tmpfs -o size=64k tmpfs \"$BEATDUEL_DATA_DIR\" && "
+            + "(head -c 1048576 /dev/zero > \"$BEATDUEL_DATA_DIR/filler\") 2>/dev/null; exec \"$@\"";
+        var shot = Path.Combine(_dir, "full-disk.png");
+        var (exit, log) = RunWindowInside(["unshare", "-rm", "sh", "-c", FillTheDisk, "sh"],
+            "--dev", "--scene", "Home", "--screenshot", shot, "--frames", "45");
+
+        Assert.True(exit == 0, "exit code " + exit + ":\n" + log);
+        Assert.Contains("No space left on device", log);
+        Assert.Contains("Progress cannot be saved; the player is told", log);
+        Assert.Contains("Desktop :: closed", log);
+        Assert.DoesNotContain("Unhandled exception", log);
+        Assert.True(File.Exists(shot), "no screenshot:\n" + log);
     }
 }

@@ -14,9 +14,12 @@ public static class Resources
     private static string? _root;
     private static UnloadOperation? _unload;
 
+    /// <summary>What a text resource's name may end with: the name as given, ".json", ".txt".</summary>
+    public static readonly string[] TextExtensions = { "", ".json", ".txt" };
+
     static Resources()
     {
-        RegisterLoader(new[] { "", ".json", ".txt" }, static (file, name) => new TextAsset(name, File.ReadAllText(file)));
+        RegisterLoader(TextExtensions, static (file, name) => new TextAsset(name, File.ReadAllText(file)));
         AudioClip.RegisterLoader();
         GameLoop.RegisterSystem(FramePhase.AfterFrame, RunPendingUnload);
         GameLoop.RegisterReset(static () => _unload = null);
@@ -48,14 +51,17 @@ public static class Resources
         if (string.IsNullOrWhiteSpace(path)) return null;
         var root = ContentRoot;
         var rel = path.Replace('\\', '/').TrimStart('/');
-        if (rel.Split('/').Any(static s => s == "..") || Path.IsPathRooted(rel)) return null;
+        if (rel.Split('/').Any(static s => s == "..") || Path.IsPathRooted(rel) || rel.Any(char.IsControl)) return null;
         foreach (var ext in extensions)
         {
             string full;
             try { full = Path.GetFullPath(Path.Combine(root, rel + ext)); }
             catch (Exception) { return null; }
             if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-            if (File.Exists(full)) return full;
+            if (!File.Exists(full)) continue;
+            if (Storage.ConfinedPath.StaysInside(root, full)) return full;
+            Log.Warning("Resources :: \"" + path + "\" leads outside the content through a link; not read");
+            return null;
         }
         return null;
     }

@@ -1,6 +1,6 @@
 namespace BeatDuel.Engine.Core;
 
-/// <summary>Where an engine system (input, tweens, animators, audio) hooks into the frame.</summary>
+/// <summary>Where an engine system (input, tweens, animators, audio, storage) hooks into the frame and the moments around it.</summary>
 public enum FramePhase
 {
     Input,
@@ -9,6 +9,10 @@ public enum FramePhase
     Animators,
     Draw,
     AfterFrame,
+    /// <summary>The application went to the background, after its components heard it.</summary>
+    Paused,
+    /// <summary>The host is about to close, after the quit handlers ran.</summary>
+    Quitting,
 }
 
 /// <summary>
@@ -54,9 +58,14 @@ public static class GameLoop
     {
         try { Quitting?.Invoke(); }
         catch (Exception e) { Log.Error("GameLoop :: quit handler failed :: " + e); }
+        RunSystems(FramePhase.Quitting);
     }
 
-    public static void ApplicationPause(bool paused) => World.ApplicationPause(paused);
+    public static void ApplicationPause(bool paused)
+    {
+        World.ApplicationPause(paused);
+        if (paused) RunSystems(FramePhase.Paused);
+    }
 
     private static void RunSystems(FramePhase phase)
     {

@@ -10,6 +10,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static bool _fileFailing;
 
     public static event Action<LogLevel, string>? Written;
 
@@ -32,19 +33,29 @@ public static class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _fileFailing = false;
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 Console.Error.WriteLine("[warning] cannot open log file " + path + ": " + e.Message);
             }
         }
     }
 
+    /// <summary>Closes the log file. A file that cannot take its last lines (a full disk) is closed all the same.</summary>
     public static void CloseFile()
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            if (_file is null) return;
+            try
+            {
+                _file.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                Console.Error.WriteLine("[warning] the log file lost its last lines: " + e.Message);
+            }
             _file = null;
         }
     }
@@ -55,8 +66,25 @@ public static class Log
         lock (Gate)
         {
             if (ToConsole) Console.Error.WriteLine(tag + message);
-            try { _file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + tag + message); } catch (IOException) { }
+            WriteToFile(tag, message);
         }
         Written?.Invoke(level, message);
+    }
+
+    // A file that stops taking lines (a full disk) is said once on stderr, and again once it has recovered and failed anew.
+    private static void WriteToFile(string tag, string message)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + tag + message);
+            _fileFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            if (_fileFailing) return;
+            _fileFailing = true;
+            Console.Error.WriteLine("[warning] the log file cannot be written: " + e.Message);
+        }
     }
 }

@@ -66,13 +66,17 @@ public static class AssetPacks
         return _confirmation;
     }
 
-    /// <summary>The pack folder of a name, or none when the name is not a plain folder name inside the root.</summary>
+    /// <summary>
+    /// The pack folder of a name, or none when the name is not a plain folder name inside the root (control
+    /// characters included) or a link takes the folder outside the content.
+    /// </summary>
     public static string? FolderOf(string? name)
     {
-        if (string.IsNullOrWhiteSpace(name) || name.IndexOfAny(['/', '\\', ':']) >= 0 || name == "." || name == "..") return null;
-        string root = Path.GetFullPath(Path.Combine(Resources.ContentRoot, PacksFolder));
+        if (string.IsNullOrWhiteSpace(name) || name.IndexOfAny(['/', '\\', ':']) >= 0 || name == "." || name == ".." || name.Any(char.IsControl)) return null;
+        string content = Path.GetFullPath(Resources.ContentRoot);
+        string root = Path.Combine(content, PacksFolder);
         string full = Path.GetFullPath(Path.Combine(root, name));
-        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && Storage.ConfinedPath.StaysInside(content, full) ? full : null;
     }
 
     private static void Tick()

@@ -123,12 +123,13 @@ public static class PersistentData
             {
                 var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
                 string prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-                if (full.Length > prefix.Length && full.StartsWith(prefix, comparison))
+                if (!(full.Length > prefix.Length && full.StartsWith(prefix, comparison))) problem = "outside the data folder";
+                else if (!ConfinedPath.StaysInside(root, full)) problem = "a link leads outside the data folder";
+                else
                 {
                     path = full;
                     return true;
                 }
-                problem = "outside the data folder";
             }
         }
         Log.Warning("Rejected data file name \"" + Printable(name) + "\": " + problem);
@@ -192,31 +193,13 @@ public static class PersistentData
         }
     }
 
-    /// <summary>Writes in place (creating folders on the way).</summary>
+    /// <summary>
+    /// Writes a temporary file and renames it over the old one (creating folders on the way): the file is
+    /// either old or new, never half.
+    /// </summary>
     public static bool WriteAllText(string? name, string text) => WriteAllBytes(name, Utf8.GetBytes(text));
 
-    public static bool WriteAllBytes(string? name, ReadOnlySpan<byte> data)
-    {
-        if (!TryResolve(name, out string path)) return false;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-            stream.Write(data);
-            return true;
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            Log.Warning("Cannot write " + path + ": " + e.Message);
-            return false;
-        }
-    }
-
-    /// <summary>Writes a temporary file and renames it over the old one: the file is either old or new, never half.</summary>
-    public static bool WriteAllTextAtomic(string? name, string text) =>
-        TryResolve(name, out string path) && WriteFileAtomic(path, Utf8.GetBytes(text));
-
-    public static bool WriteAllBytesAtomic(string? name, ReadOnlySpan<byte> data) =>
+    public static bool WriteAllBytes(string? name, ReadOnlySpan<byte> data) =>
         TryResolve(name, out string path) && WriteFileAtomic(path, data);
 
     /// <summary>True when no file of that name remains.</summary>
@@ -235,8 +218,20 @@ public static class PersistentData
         }
     }
 
-    /// <summary>The atomic write for a full path already resolved.</summary>
+    /// <summary>The atomic write for a full path already resolved; a failure is logged.</summary>
     internal static bool WriteFileAtomic(string path, ReadOnlySpan<byte> data)
+    {
+        if (TryWriteFileAtomic(path, data, replace: true) is not { } error) return true;
+        Log.Error("Cannot write " + path + ": " + error);
+        return false;
+    }
+
+    /// <summary>
+    /// Writes the data to a temporary file beside <paramref name="path"/>, forces it to disk and renames it into
+    /// place; with <paramref name="replace"/> false an existing file is left alone and the write fails. Null when
+    /// it worked, else what went wrong (nothing is logged: callers decide how often to say so).
+    /// </summary>
+    internal static string? TryWriteFileAtomic(string path, ReadOnlySpan<byte> data, bool replace)
     {
         string temp = path + ".tmp";
         try
@@ -244,19 +239,21 @@ public static class PersistentData
             lock (Gate)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                // A stale temporary file goes first, and the new one must be new: whatever was planted under that
+                // name (a link included) is never written through.
+                File.Delete(temp);
+                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     stream.Write(data);
                     // On disk before the rename, so a power cut cannot leave a renamed but empty file.
                     stream.Flush(flushToDisk: true);
                 }
-                File.Move(temp, path, overwrite: true);
+                File.Move(temp, path, overwrite: replace);
             }
-            return true;
+            return null;
         }
         catch (Exception e) when (IsFileError(e))
         {
-            Log.Error("Cannot write " + path + ": " + e.Message);
             try
             {
                 if (File.Exists(temp)) File.Delete(temp);
@@ -264,7 +261,7 @@ public static class PersistentData
             catch (Exception cleanup) when (IsFileError(cleanup))
             {
             }
-            return false;
+            return e.Message;
         }
     }
 

@@ -18,14 +18,14 @@ public sealed class BinarySaveFile
     }
 
     /// <summary>
-    /// Writes the value over the named file (emptied first). A name that is not a plain file name, and any
-    /// failure to open or write, reach the caller as an exception.
+    /// Replaces the named file with the value, by temporary file and rename: a save cut short leaves the old
+    /// file whole. A name that is not a plain file name, and any failure to write, reach the caller as an exception.
     /// </summary>
     public void Save<T>(T value, string? name)
     {
         string path = PathOf(name) ?? throw new ArgumentException("not a plain file name: " + name, nameof(name));
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.None);
-        JsonSerializer.Serialize(stream, value);
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(value);
+        if (!PersistentData.WriteAllBytes(Path.GetFileName(path), bytes)) throw new IOException("cannot write " + path);
     }
 
     /// <summary>The value read back, or none when the file is missing, unreadable or not a T.</summary>

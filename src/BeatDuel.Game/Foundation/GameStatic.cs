@@ -231,7 +231,7 @@ public class GameStatic : Component
         UnlockSong(locked[pick].id, count);
     }
 
-    public bool hasSongData(string id) => CommonUtils.ContainsIgnoreCase(ListSongController.listSongIds, id) || PersistentData.Exists("/" + id + ".json");
+    public bool hasSongData(string id) => CommonUtils.ContainsIgnoreCase(ListSongController.listSongIds, id) || Services.ImageDownloader.isFileExist("/" + id + ".json");
 
     public bool HasSongAudioFile(Song song) => PersistentData.Exists("/MusicData/" + song.getAudioFileName() + ".mp3");
 

@@ -251,9 +251,16 @@ public partial class GameController : Component, IPlayController
             animationRoutine = StartRoutine(StartAnimationCor());
         }
 
+        ChartLoad? chart = null;
         if (musicController.IsAlive())
         {
-            musicController!.Init(song, this);
+            // A big chart loads on a worker meanwhile; every real chart is ready at once.
+            chart = MusicController.LoadLevelDataForPlay(song, this);
+            if (!chart.IsDone) yield return chart;
+        }
+        if (musicController.IsAlive() && chart is not null)
+        {
+            musicController!.Init(song, this, chart.Data);
             musicController.LoadMusic(song);
             int bpm = musicController.levelData?.bpm ?? 0;
             timeChangeFocus = GameConst.focusSwitchBeats * 60f / bpm;

@@ -4,6 +4,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Json;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Services;
 
 namespace BeatDuel.Game.Gameplay;
 
@@ -13,6 +14,12 @@ namespace BeatDuel.Game.Gameplay;
 /// </summary>
 public class LevelData
 {
+    /// <summary>The largest chart text taken; real charts are a few tens of kilobytes.</summary>
+    public const int MaxChartBytes = 4 * 1024 * 1024;
+
+    /// <summary>A chart up to this size loads within the frame that asks for it (a few milliseconds).</summary>
+    public const int InlineChartBytes = 64 * 1024;
+
     public List<ChartSegment> segments = new();
     public int maxLength;
     public float speedOffset;
@@ -51,58 +58,90 @@ public class LevelData
     public LevelData(string? songId, string chartName, IMusicMap? map, int difficulty)
     {
         Log.Info("Load file name " + chartName);
-        try
+        if (Fill(songId, FindSource(chartName, map, difficulty)) is { } error) Log.Error("LevelData :: " + chartName + " :: " + error);
+    }
+
+    /// <summary>
+    /// Loads a chart for the level build: the source is chosen at once; a small chart (every real one) is read
+    /// within the frame, a larger one on a worker thread, so that no frame waits for it. The operation completes
+    /// on the main thread with the chart, which keeps what was read before a failure, as the constructor's does.
+    /// </summary>
+    public static ChartLoad LoadForPlay(string? songId, string chartName, IMusicMap? map, int difficulty)
+    {
+        Log.Info("Load file name " + chartName);
+        var source = FindSource(chartName, map, difficulty);
+        var data = new LevelData();
+        var load = new ChartLoad(chartName, data);
+        if (source.Size <= InlineChartBytes) load.Finish(data.Fill(songId, source));
+        else
         {
-            var text = FindText(chartName, map, difficulty);
-            if (text is null) return;
-            Load(songId, text);
+            Task.Run(() =>
+            {
+                string? error = data.Fill(songId, source);
+                MainThread.Enqueue(() => load.Finish(error));
+            });
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Error("LevelData :: " + chartName + " :: " + e.Message);
-        }
+        return load;
     }
 
     /// <summary>Reads a chart text as the loader does after finding it (abbreviated or full keys).</summary>
     public static LevelData FromText(string? songId, string text)
     {
         var data = new LevelData();
-        try { data.Load(songId, text); }
-        catch (Exception e) when (e is not OutOfMemoryException) { Log.Error("LevelData :: " + e.Message); }
+        if (data.Fill(songId, new ChartSource(text, null, text.Length, null)) is { } error) Log.Error("LevelData :: " + error);
         return data;
     }
 
+    /// <summary>Where a chart's text is: in memory, in a file of this size, or nowhere (the reason).</summary>
+    private readonly record struct ChartSource(string? Text, string? File, long Size, string? Error);
+
     /// <summary>
-    /// The chart text from the first source that applies (map, downloaded file, packaged "Level/"); a chosen
-    /// source that fails gives none, with no fallback to the next.
+    /// The chart from the first source that applies (map, downloaded file, packaged "Level/"); a chosen source
+    /// that fails gives none, with no fallback to the next.
     /// </summary>
-    private static string? FindText(string chartName, IMusicMap? map, int difficulty)
+    private static ChartSource FindSource(string chartName, IMusicMap? map, int difficulty)
     {
         if (map is not null && map.noteDatas is { Count: > 0 } datas)
         {
-            if (difficulty < 0 || difficulty >= datas.Count) throw new ChartException("no packaged chart for difficulty " + difficulty);
-            return datas[difficulty]?.Text ?? throw new ChartException("the packaged chart for difficulty " + difficulty + " is empty");
+            if (difficulty < 0 || difficulty >= datas.Count) return Failed("no packaged chart for difficulty " + difficulty);
+            return datas[difficulty]?.Text is { } text
+                ? new ChartSource(text, null, text.Length, null)
+                : Failed("the packaged chart for difficulty " + difficulty + " is empty");
         }
-        var downloaded = PersistentData.Resolve("/" + chartName + ".json");
-        if (downloaded is not null && File.Exists(downloaded))
+        string? file = ImageDownloader.FindFile("/" + chartName + ".json") ?? Resources.FindFile("Level/" + chartName, Resources.TextExtensions);
+        if (file is null) return Failed("chart not found: Level/" + chartName);
+        try
         {
-            try
-            {
-                // A file too large for the reader is refused before it is read into memory.
-                if (new FileInfo(downloaded).Length > JsonNode.DefaultMaxSize * 4L) throw new ChartException(chartName + ".json is too large");
-                return File.ReadAllText(downloaded);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("LevelData :: cannot read " + chartName + ".json :: " + e.Message);
-                return "";
-            }
+            return new ChartSource(null, file, new FileInfo(file).Length, null);
         }
-        return Resources.LoadText("Level/" + chartName) ?? throw new ChartException("chart not found: Level/" + chartName);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Failed("cannot read " + Path.GetFileName(file) + " :: " + e.Message);
+        }
+    }
+
+    private static ChartSource Failed(string reason) => new(null, null, 0, reason);
+
+    /// <summary>Reads the source into this chart; the failure's description, or none. Runs on any thread.</summary>
+    private string? Fill(string? songId, ChartSource source)
+    {
+        if (source.Error is { } problem) return problem;
+        // Far above any real chart: a larger one is refused before it is read into memory.
+        if (source.Size > MaxChartBytes) return "the chart is too large (" + source.Size + " bytes, at most " + MaxChartBytes + ")";
+        try
+        {
+            Load(songId, source.Text ?? File.ReadAllText(source.File!));
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return e.Message;
+        }
     }
 
     private void Load(string? id, string text)
     {
+        if (text.Length > MaxChartBytes) throw new ChartException("the chart is too large (" + text.Length + " characters, at most " + MaxChartBytes + ")");
         char[] expanded = ExpandKeys(text, out int length);
         JsonNode root;
         string? error;
@@ -259,7 +298,7 @@ public class LevelData
     public static char[] ExpandKeys(ReadOnlySpan<char> text, out int length)
     {
         var pool = ArrayPool<char>.Shared;
-        char[] buf = pool.Rent(text.Length * 2 + 64);
+        char[] buf = pool.Rent((int)Math.Min(text.Length * 2L + 64, Array.MaxLength));
         int w = 0;
         int n = text.Length;
         int i = 0;
@@ -307,10 +346,13 @@ public class LevelData
         return buf;
     }
 
+    // Doubles (never past the largest array), so the copying stays linear in the text's length.
     private static void Ensure(ref char[] buf, int used, int more)
     {
-        if (used + more <= buf.Length) return;
-        var bigger = ArrayPool<char>.Shared.Rent(Math.Max(buf.Length * 2, used + more));
+        long needed = (long)used + more;
+        if (needed <= buf.Length) return;
+        if (needed > Array.MaxLength) throw new ChartException("the expanded chart is too large");
+        var bigger = ArrayPool<char>.Shared.Rent((int)Math.Max(needed, Math.Min(buf.Length * 2L, Array.MaxLength)));
         buf.AsSpan(0, used).CopyTo(bigger);
         ArrayPool<char>.Shared.Return(buf);
         buf = bigger;

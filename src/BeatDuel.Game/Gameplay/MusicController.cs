@@ -33,17 +33,28 @@ public class MusicController : BPMTick
         _ => "",
     };
 
-    public void Init(Song song, IPlayController playController)
+    public void Init(Song song, IPlayController playController) => Init(song, playController, null);
+
+    /// <param name="chart">The song's chart when already loaded (see <see cref="LoadLevelDataForPlay"/>), or none to load it here.</param>
+    public void Init(Song song, IPlayController playController, LevelData? chart)
     {
         song.logInfo();
         gameController = playController;
         musicPlayer ??= GetComponent<MusicPlayer>();
         currentSong = song;
-        LoadLevelData(song);
+        if (chart is null) LoadLevelData(song);
+        else levelData = chart;
         resetData();
         bpm = levelData!.bpm;
         if (playController.MusicMap?.videoPlayer is not null && musicPlayer is not MusicVideoPlayer)
             musicPlayer = AddComponent<MusicVideoPlayer>();
+    }
+
+    /// <summary>Starts loading the song's chart at the run's difficulty without holding a frame; a routine waits on it.</summary>
+    public static ChartLoad LoadLevelDataForPlay(Song song, IPlayController playController)
+    {
+        int difficulty = LevelData.CurrentDifficulty();
+        return LevelData.LoadForPlay(song.id, GetChartName(song, difficulty), playController.MusicMap, difficulty);
     }
 
     public void LoadLevelData(Song song)

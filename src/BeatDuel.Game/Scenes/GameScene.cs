@@ -63,6 +63,7 @@ public static class GameScene
     public static void Build()
     {
         EnsureRunState();
+        SaveFailureNotice.Ensure();
 
         // Given its catalogue before it wakes, so its one-time unlock pass has the songs to walk.
         var hub = (GameStatic)new GameObject("GameStatic").AddComponent(new GameStatic { songData = LevelController.ins?.songData });
@@ -344,7 +345,20 @@ public static class GameScene
 
         // Opened from the pause screen, over everything else.
         settings.Transform.SetAsLastSibling();
+        BuildToastCanvas();
         return ui;
+    }
+
+    /// <summary>Above the singers' dialogue, below the loading overlay.</summary>
+    public const int ToastSortingOrder = 900;
+
+    // Toasts get a canvas of their own, so that a story dialogue or the tutorial never covers them.
+    private static void BuildToastCanvas()
+    {
+        var canvasGo = new GameObject("ToastCanvas", new RectTransform());
+        canvasGo.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        canvasGo.AddComponent<Canvas>().SortingOrder = ToastSortingOrder;
+        MenuUi.ToastLayer((RectTransform)canvasGo.Transform);
     }
 
     /// <summary>

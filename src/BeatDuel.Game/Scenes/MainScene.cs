@@ -23,7 +23,8 @@ public static class MainScene
 
     /// <summary>
     /// Remote configuration first, so the run state built after it follows its load events; then the advert
-    /// mediation, the run state, the backend client, toasts, sound, the asset-pack downloader and the loading overlay.
+    /// mediation, the run state, the backend client, toasts, sound, the asset-pack downloader, the loading overlay
+    /// and the notice that progress cannot be saved.
     /// </summary>
     public static void EnsureServices()
     {
@@ -39,5 +40,6 @@ public static class MainScene
         _ = AudioManager2.Instance;
         _ = AssetDeliveryDownload.Instance;
         _ = AlphaLoading.Instance;
+        SaveFailureNotice.Ensure();
     }
 }

@@ -174,10 +174,13 @@ internal static class MenuUi
         strip.GameObject.AddComponent<Services.BannerArea>().listReposition = rects;
     }
 
-    /// <summary>Where the scene's toasts appear, above the screen's own panels.</summary>
+    /// <summary>
+    /// Where the scene's toasts appear, above the screen's own panels. A toast starts 400 units below its holder,
+    /// so the holder sits above the middle to bring it up into the lower third of the screen.
+    /// </summary>
     public static void ToastLayer(RectTransform canvas)
     {
-        var holder = Node(canvas, "Toasts", new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(10, 10));
+        var holder = Node(canvas, "Toasts", new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(10, 10));
         holder.GameObject.AddComponent<ToastHolder>();
     }
 }

@@ -45,14 +45,24 @@ public class GSHelper : Singleton<GSHelper>
         return data.ToJsonString();
     }
 
-    /// <summary>Fetches one song's chart and keeps it as "/" + id + ".json" in the persistent folder.</summary>
+    /// <summary>
+    /// Fetches one song's chart and keeps it as "/" + id + ".json" in the download folder; a reply larger than
+    /// the chart loader takes is not kept.
+    /// </summary>
     public void RQGetSongData(string songId, Action<bool>? callback)
     {
         var data = GetRequestBaseData();
         data["get_song_data"] = true;
         data["song_id"] = songId ?? "";
-        Send(data, text => callback?.Invoke(GSRestAPI.IsUsableReply(text) && ImageDownloader.writeText("/" + songId + ".json", text)),
+        Send(data, text => callback?.Invoke(GSRestAPI.IsUsableReply(text) && FitsAChart(songId, text) && ImageDownloader.writeText("/" + songId + ".json", text)),
             () => callback?.Invoke(false));
+    }
+
+    private static bool FitsAChart(string? songId, string text)
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(text) <= Gameplay.LevelData.MaxChartBytes) return true;
+        Log.Warning("GSHelper :: the song data of " + songId + " is larger than a chart may be; not kept");
+        return false;
     }
 
     /// <summary>Fetches the list of server songs; each listed record is kept through the progress store.</summary>

@@ -3,6 +3,8 @@ using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Net;
+using BeatDuel.Engine.Platform;
+using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
 
@@ -10,12 +12,16 @@ namespace BeatDuel.Game.Services;
 
 /// <summary>
 /// Downloads files into the persistent folder and reads them back as sprites or text. Names come from
-/// callers and the server, so every file goes through the persistent folder's path check.
+/// callers and the server, so every file goes through the persistent folder's path check, and downloads live
+/// in a folder of their own: no name can be one of the game's settings or progress files.
 /// </summary>
 public class ImageDownloader : Component
 {
     public const string KindImage = "image";
     public const string KindJson = "json";
+
+    /// <summary>The folder of the data folder that holds every downloaded file.</summary>
+    public const string CacheFolder = "downloads";
 
     /// <summary>Downloads a file and saves it under a name; the callback hears true once it is saved.</summary>
     public static HttpRequest download(string url, string imagePath, string type, Action<bool>? callback, bool flag)
@@ -45,7 +51,7 @@ public class ImageDownloader : Component
             Log.Error(error);
             yield break;
         }
-        string? path = PathOf(imagePath);
+        string? path = SavePathOf(imagePath);
         if (path is null) yield break;
         if (!overwrite && File.Exists(path))
         {
@@ -118,7 +124,7 @@ public class ImageDownloader : Component
     /// <summary>The whole text of a saved file, or the empty text.</summary>
     public static string loadText(string name)
     {
-        string? path = PathOf(name);
+        string? path = ReadPathOf(name);
         if (path is null) return "";
         try
         {
@@ -131,25 +137,60 @@ public class ImageDownloader : Component
         }
     }
 
-    public static bool isFileExist(string name)
+    public static bool isFileExist(string name) => FindFile(name) is not null;
+
+    /// <summary>The full path of a saved file, or none when there is no such file.</summary>
+    public static string? FindFile(string name)
     {
-        string? path = PathOf(name);
-        return path is not null && File.Exists(path);
+        string? path = ReadPathOf(name);
+        return path is not null && File.Exists(path) ? path : null;
     }
 
     /// <summary>Writes a text file, replacing it; false when it could not be written.</summary>
     public static bool writeText(string name, string text)
     {
-        string? path = PathOf(name);
+        string? path = SavePathOf(name);
         return path is not null && Write(path, System.Text.Encoding.UTF8.GetBytes(text ?? ""));
     }
 
     // Callers join "/" and a name, and chart names already start with "/": the folder is the same file either way.
-    private static string? PathOf(string? name) => PersistentData.Resolve((name ?? "").TrimStart('/'));
+    private static string Relative(string? name) => (name ?? "").TrimStart('/');
+
+    private static string? SavePathOf(string? name)
+    {
+        string relative = Relative(name);
+        return PersistentData.Resolve(relative.Length > 0 ? CacheFolder + "/" + relative : relative);
+    }
+
+    /// <summary>
+    /// Where a name is read: the download folder, else where earlier versions saved it (straight in the data
+    /// folder), unless that is a file the game keeps itself.
+    /// </summary>
+    private static string? ReadPathOf(string? name)
+    {
+        string? saved = SavePathOf(name);
+        if (saved is null || File.Exists(saved)) return saved;
+        string relative = Relative(name);
+        if (IsOwnFile(relative)) return saved;
+        string? earlier = PersistentData.Resolve(relative);
+        return earlier is not null && File.Exists(earlier) ? earlier : saved;
+    }
+
+    private static readonly string[] OwnFiles =
+    {
+        Prefs.FileName, AdsSimulation.ScriptFileName, AdsManager.Settings.FileName, BackendSettings.FileName,
+        Analytics.RemoteConfigFileName, Analytics.EventsFileName,
+    };
+
+    private static bool IsOwnFile(string relative) =>
+        relative.EndsWith(".dat", StringComparison.OrdinalIgnoreCase) ||
+        relative.StartsWith("logs/", StringComparison.OrdinalIgnoreCase) ||
+        relative.StartsWith(CacheFolder + "/", StringComparison.OrdinalIgnoreCase) ||
+        Array.Exists(OwnFiles, own => relative.StartsWith(own, StringComparison.OrdinalIgnoreCase));
 
     private static byte[]? ReadBytes(string name)
     {
-        string? path = PathOf(name);
+        string? path = ReadPathOf(name);
         if (path is null) return null;
         try
         {
@@ -162,18 +203,7 @@ public class ImageDownloader : Component
         }
     }
 
-    private static bool Write(string path, byte[] data)
-    {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, data);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Cannot save " + path + " :: " + e.Message);
-            return false;
-        }
-    }
+    // By temporary file and rename: a download cut short never leaves half a file over a good one.
+    private static bool Write(string path, byte[] data) =>
+        PersistentData.WriteAllBytes(Path.GetRelativePath(PersistentData.Root, path), data);
 }

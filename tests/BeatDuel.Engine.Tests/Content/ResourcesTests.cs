@@ -17,6 +17,11 @@ public class ResourcesTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "Level", "song.json"), "{\"a\":1}");
         File.WriteAllText(Path.Combine(_root, "plain"), "bare");
         File.WriteAllText(Path.Combine(_host.DataDir, "secret.txt"), "outside");
+        File.CreateSymbolicLink(Path.Combine(_root, "Level", "linked.json"), Path.Combine(_host.DataDir, "secret.txt"));
+        File.CreateSymbolicLink(Path.Combine(_root, "Level", "alias.json"), "song.json");
+        Directory.CreateDirectory(Path.Combine(_host.DataDir, "outside"));
+        File.WriteAllText(Path.Combine(_host.DataDir, "outside", "secret.txt"), "outside");
+        Directory.CreateSymbolicLink(Path.Combine(_root, "up"), Path.Combine(_host.DataDir, "outside"));
         Resources.ContentRoot = _root;
     }
 
@@ -34,6 +39,10 @@ public class ResourcesTests : IDisposable
     [InlineData("../secret", null)]
     [InlineData("Level/../../secret", null)]
     [InlineData("", null)]
+    [InlineData("Level/so\0ng", null)]
+    [InlineData("Level/linked", null)]
+    [InlineData("up/secret.txt", null)]
+    [InlineData("Level/alias", "{\"a\":1}")]
     public void TextLoadsTryTheExtensionsAndStayInsideTheRoot(string path, string? expected)
         => Assert.Equal(expected, Resources.LoadText(path));
 

@@ -15,6 +15,8 @@ public sealed class AssetPacksTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_root, "packs", "week7"));
         File.WriteAllText(Path.Combine(_root, "packs", "week7", "song-a.json"), "{\"stage\":1}");
         File.WriteAllText(Path.Combine(_root, "outside.json"), "{}");
+        Directory.CreateDirectory(_root + "-outside");
+        Directory.CreateSymbolicLink(Path.Combine(_root, "packs", "linked"), _root + "-outside");
         Resources.ContentRoot = _root;
         AssetPacks.Script.DownloadSeconds = 1f;
     }
@@ -24,6 +26,7 @@ public sealed class AssetPacksTests : IDisposable
         _host.Dispose();
         Resources.ContentRoot = _oldRoot;
         Directory.Delete(_root, true);
+        Directory.Delete(_root + "-outside", true);
     }
 
     [Fact]
@@ -49,6 +52,8 @@ public sealed class AssetPacksTests : IDisposable
     [InlineData("../packs/week7")]
     [InlineData("..")]
     [InlineData("")]
+    [InlineData("week\0seven")]
+    [InlineData("linked")]
     public void A_name_without_a_pack_folder_fails_at_once(string name)
     {
         var request = AssetPacks.RetrieveAssetBundlePack(name);

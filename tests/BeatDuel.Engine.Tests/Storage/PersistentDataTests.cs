@@ -79,6 +79,71 @@ public class PersistentDataTests
         }
     }
 
+    /// <summary>
+    /// Links planted in the folder: names that pass every text check are judged by where the links lead.
+    /// "out" is a folder outside, "in" a folder inside; links may be chained, loop, dangle or be relative.
+    /// </summary>
+    [Theory]
+    [InlineData("in/a.json", true)]
+    [InlineData("alias.json", true)]
+    [InlineData("to-in/a.json", true)]
+    [InlineData("dangling-in.json", true)]
+    [InlineData("real-root/in/a.json", true)]
+    [InlineData("out/a.json", false)]
+    [InlineData("out/new.json", false)]
+    [InlineData("secret.json", false)]
+    [InlineData("to-out/a.json", false)]
+    [InlineData("up/outside/a.json", false)]
+    [InlineData("loop/a.json", false)]
+    [InlineData("dangling-out.json", false)]
+    public void Links_are_followed_before_a_name_is_accepted(string name, bool accepted)
+    {
+        using var data = new TempDataFolder();
+        // The data folder itself is reached through a link, as when it was moved to another disk.
+        string real = data.PathOf("real");
+        string root = data.PathOf("data");
+        string outside = data.PathOf("outside");
+        Directory.CreateDirectory(Path.Combine(real, "in"));
+        Directory.CreateSymbolicLink(root, real);
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "a.json"), "outside");
+        File.WriteAllText(Path.Combine(outside, "secret.json"), "outside");
+        File.WriteAllText(Path.Combine(real, "in", "a.json"), "inside");
+        void Link(string at, string to) => File.CreateSymbolicLink(Path.Combine(real, at), to);
+        Link("alias.json", "in/a.json");
+        Link("to-in", "alias-dir");
+        Link("alias-dir", Path.Combine(root, "in"));
+        Link("dangling-in.json", "in/missing.json");
+        Link("real-root", real);
+        Link("out", outside);
+        Link("secret.json", Path.Combine(outside, "secret.json"));
+        Link("to-out", "out");
+        Link("up", "..");
+        Link("loop", "loop");
+        Link("dangling-out.json", Path.Combine(outside, "missing.json"));
+        PersistentData.SetRoot(root);
+
+        Assert.Equal(accepted, PersistentData.TryResolve(name, out _));
+        Assert.Equal(accepted, PersistentData.WriteAllText(name, "written"));
+        Assert.Equal(accepted ? "written" : null, PersistentData.ReadAllText(name));
+        Assert.Equal(new[] { "a.json", "secret.json" }, Directory.GetFiles(outside).Select(Path.GetFileName).Order());
+        Assert.All(Directory.GetFiles(outside), f => Assert.Equal("outside", File.ReadAllText(f)));
+        if (!accepted) Assert.True(data.Logged(LogLevel.Warning, "a link leads outside the data folder"));
+    }
+
+    [Fact]
+    public void A_link_planted_under_the_temporary_name_is_never_written_through()
+    {
+        using var data = new TempDataFolder();
+        string victim = data.PathOf("victim.txt");
+        File.WriteAllText(victim, "keep");
+        File.CreateSymbolicLink(data.PathOf("save.json.tmp"), victim);
+
+        Assert.True(PersistentData.WriteAllText("save.json", "new"));
+        Assert.Equal("keep", File.ReadAllText(victim));
+        Assert.Equal("new", File.ReadAllText(data.PathOf("save.json")));
+    }
+
     [Fact]
     public void File_helpers_report_failures_instead_of_throwing()
     {
@@ -91,7 +156,7 @@ public class PersistentDataTests
         Assert.Equal("h\u00e9 \ud83c\udfb5", PersistentData.ReadAllText("/cache/x/\u00e9t\u00e9.json"));
         Assert.Equal(new byte[] { 0x68, 0xc3, 0xa9, 0x20, 0xf0, 0x9f, 0x8e, 0xb5 }, PersistentData.ReadAllBytes("/cache/x/\u00e9t\u00e9.json"));
 
-        Assert.True(PersistentData.WriteAllTextAtomic("/cache/x/\u00e9t\u00e9.json", "new"));
+        Assert.True(PersistentData.WriteAllText("/cache/x/\u00e9t\u00e9.json", "new"));
         Assert.Equal("new", PersistentData.ReadAllText("/cache/x/\u00e9t\u00e9.json"));
         Assert.Equal(new[] { "\u00e9t\u00e9.json" }, Directory.GetFiles(data.PathOf("cache/x")).Select(Path.GetFileName));
 
@@ -101,7 +166,7 @@ public class PersistentDataTests
 
         Directory.CreateDirectory(data.PathOf("busy.json.tmp"));
         File.WriteAllText(data.PathOf("busy.json"), "old");
-        Assert.False(PersistentData.WriteAllTextAtomic("busy.json", "new"));
+        Assert.False(PersistentData.WriteAllText("busy.json", "new"));
         Assert.Equal("old", File.ReadAllText(data.PathOf("busy.json")));
         Assert.True(data.Logged(LogLevel.Error, "Cannot write"));
     }

@@ -44,7 +44,7 @@ public class PrefsTests
             Assert.Equal(type == "i" ? (int)value : 0, Prefs.GetInt(key));
             Assert.Equal(type == "s" ? (string)value : "", Prefs.GetString(key));
 
-            Assert.True(Prefs.Save());
+            Assert.True(Prefs.Flush());
             Prefs.ResetForTests();
         }
         Assert.Empty(data.Logs);
@@ -65,7 +65,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void Writes_reach_the_file_only_at_save_and_only_when_changed()
+    public void Writes_reach_the_file_only_when_flushed_and_only_when_changed()
     {
         using var data = new TempDataFolder();
         string file = data.PathOf(Prefs.FileName);
@@ -83,7 +83,7 @@ public class PrefsTests
         // Nothing changed (setting a value it already has is no change): the file is not written again.
         File.Delete(file);
         Prefs.SetInt("a", 1);
-        Assert.True(Prefs.Save());
+        Assert.True(Prefs.Flush());
         Assert.False(File.Exists(file));
 
         Prefs.SetInt("a", 2);
@@ -91,10 +91,10 @@ public class PrefsTests
         Assert.Equal(0, Prefs.GetInt("a"));
 
         Prefs.SetInt("a", 3);
-        Prefs.Save();
+        Prefs.Flush();
         Prefs.DeleteAll();
         Assert.False(Prefs.HasKey("a"));
-        Prefs.Save();
+        Prefs.Flush();
         Prefs.Reload();
         Assert.False(Prefs.HasKey("a"));
         Assert.Equal("{}", File.ReadAllText(file));
@@ -106,18 +106,18 @@ public class PrefsTests
         using var data = new TempDataFolder();
         string file = data.PathOf(Prefs.FileName);
         Prefs.SetInt("a", 1);
-        Prefs.Save();
+        Prefs.Flush();
         string before = File.ReadAllText(file);
 
         Directory.CreateDirectory(file + ".tmp");
         Prefs.SetInt("a", 2);
-        Assert.False(Prefs.Save());
+        Assert.False(Prefs.Flush());
         Assert.Equal(before, File.ReadAllText(file));
         Assert.True(data.Logged(LogLevel.Error, "Cannot write"));
         Assert.Equal(2, Prefs.GetInt("a"));
 
         Directory.Delete(file + ".tmp");
-        Assert.True(Prefs.Save());
+        Assert.True(Prefs.Flush());
         Prefs.Reload();
         Assert.Equal(2, Prefs.GetInt("a"));
         Assert.False(File.Exists(file + ".tmp"));
@@ -141,26 +141,195 @@ public class PrefsTests
         Assert.True(data.Logged(LogLevel.Error, "prefs.json.corrupt"));
 
         Prefs.SetInt("a", 4);
-        Assert.True(Prefs.Save());
+        Assert.True(Prefs.Flush());
         Prefs.Reload();
         Assert.Equal(4, Prefs.GetInt("a"));
         Assert.Equal(content, File.ReadAllText(file + ".corrupt"));
     }
 
     [Fact]
-    public void Unreadable_entries_are_dropped_and_the_rest_kept()
+    public void Each_corrupt_file_keeps_its_own_copy()
     {
         using var data = new TempDataFolder();
-        File.WriteAllText(data.PathOf(Prefs.FileName),
-            """{"a":{"t":"i","v":3},"b":{"t":"x","v":1},"c":{"t":"i","v":"zz"},"d":5,"e":{"t":"i","v":1.5},"f":{"t":"s","v":"ok"}}""");
-        Assert.Equal(3, Prefs.GetInt("a"));
-        Assert.Equal("ok", Prefs.GetString("f"));
-        foreach (string key in new[] { "b", "c", "d", "e" })
+        string file = data.PathOf(Prefs.FileName);
+        string[] broken = { "first {", "second [", "third ]" };
+        foreach (string content in broken)
+        {
+            File.WriteAllText(file, content);
+            Prefs.Reload();
+            Assert.Equal(0, Prefs.GetInt("a"));
+        }
+        Assert.Equal(broken, new[] { ".corrupt", ".corrupt.2", ".corrupt.3" }.Select(s => File.ReadAllText(file + s)));
+    }
+
+    private static readonly byte[] BadUtf8 = { 0xC3, 0x28, 0xFF };
+
+    public static TheoryData<byte[], string[], string> PartlyBadFiles() => new()
+    {
+        // Entries of another shape than the store writes.
+        {
+            "{\"a\":{\"t\":\"i\",\"v\":3},\"b\":{\"t\":\"x\",\"v\":1},\"c\":{\"t\":\"i\",\"v\":\"zz\"},\"d\":5,\"e\":{\"t\":\"i\",\"v\":1.5},\"f\":{\"t\":\"s\",\"v\":\"ok\"}}"u8.ToArray(),
+            new[] { "b", "c", "d", "e" }, "a=i3 f=sok"
+        },
+        // Bytes that are not UTF-8 inside one text; a real replacement character elsewhere is a value like any other.
+        {
+            [.. "{\"a\":{\"t\":\"s\",\"v\":\"x"u8, .. BadUtf8, .. "y\"},\"g\":{\"t\":\"s\",\"v\":\"\uFFFD,10\"},\"h\":{\"t\":\"i\",\"v\":1}}"u8],
+            new[] { "a" }, "g=s\uFFFD,10 h=i1"
+        },
+        // A key written twice (the store writes each once): the later readable entry is read, the file kept as it was.
+        {
+            "{\"a\":{\"t\":\"i\",\"v\":1},\"h\":{\"t\":\"i\",\"v\":1},\"a\":{\"t\":\"i\",\"v\":2}}"u8.ToArray(),
+            [], "a=i2 h=i1"
+        },
+        // ... and inside a key.
+        {
+            [.. "{\"k"u8, .. BadUtf8, .. "\":{\"t\":\"i\",\"v\":2},\"h\":{\"t\":\"i\",\"v\":1}}"u8],
+            new[] { "k\uFFFD(\uFFFD" }, "h=i1"
+        },
+    };
+
+    /// <summary>
+    /// What the reader cannot take is kept in a copy of the file as it was, the rest is read; the cleaned file
+    /// is written at the next write, and a second damage of the store keeps a second copy.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PartlyBadFiles))]
+    public void Unreadable_entries_are_kept_aside_and_the_rest_read(byte[] content, string[] unreadable, string readable)
+    {
+        using var data = new TempDataFolder();
+        string file = data.PathOf(Prefs.FileName);
+        File.WriteAllBytes(file, content);
+
+        Assert.Equal(readable, Describe(readable));
+        foreach (string key in unreadable)
         {
             Assert.False(Prefs.HasKey(key));
             Assert.True(data.Logged(LogLevel.Warning, "\"" + key + "\""));
         }
-        Assert.False(File.Exists(data.PathOf(Prefs.FileName + ".corrupt")));
+        Assert.Equal(content, File.ReadAllBytes(file + ".corrupt"));
+
+        Assert.True(Prefs.Flush());
+        Prefs.Reload();
+        Assert.Equal(readable, Describe(readable));
+        Assert.False(File.Exists(file + ".corrupt.2"));
+        Assert.DoesNotContain("\uFFFD(", File.ReadAllText(file));
+
+        File.WriteAllBytes(file, content);
+        Prefs.Reload();
+        Assert.Equal(content, File.ReadAllBytes(file + ".corrupt.2"));
+        Assert.Equal(content, File.ReadAllBytes(file + ".corrupt"));
+    }
+
+    /// <summary>"a=i3 f=sok": each key with the type and value the store holds for it.</summary>
+    private static string Describe(string expected) => string.Join(" ", expected.Split(' ').Select(part =>
+    {
+        string key = part[..part.IndexOf('=')];
+        char type = part[part.IndexOf('=') + 1];
+        return key + "=" + type + (type switch
+        {
+            'i' => Prefs.GetInt(key, -99).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => Prefs.GetString(key, "?"),
+        });
+    }));
+
+    [Fact]
+    public void A_damaged_file_is_not_written_over_until_its_copy_is_kept()
+    {
+        using var data = new TempDataFolder();
+        string file = data.PathOf(Prefs.FileName);
+        byte[] content = "{\"a\":{\"t\":\"i\",\"v\":3},\"b\":{\"t\":\"i\",\"v\":\"x\"}}"u8.ToArray();
+        File.WriteAllBytes(file, content);
+        // The copy cannot be made: its temporary name is taken by a folder.
+        Directory.CreateDirectory(file + ".corrupt.tmp");
+
+        Assert.Equal(3, Prefs.GetInt("a"));
+        Prefs.SetInt("a", 4);
+        Assert.False(Prefs.Flush());
+        Assert.Equal(content, File.ReadAllBytes(file));
+        Assert.True(Prefs.WritesFailing);
+
+        Directory.Delete(file + ".corrupt.tmp");
+        Assert.True(Prefs.Flush());
+        Assert.Equal(content, File.ReadAllBytes(file + ".corrupt"));
+        Prefs.Reload();
+        Assert.Equal(4, Prefs.GetInt("a"));
+        Assert.False(Prefs.HasKey("b"));
+    }
+
+    [Fact]
+    public void The_changes_of_a_frame_reach_the_file_in_one_write_at_its_end()
+    {
+        using var host = new TestHost();
+        string file = Path.Combine(host.DataDir, Prefs.FileName);
+        int writes = Prefs.FileWrites;
+        for (int i = 0; i < 3000; i++)
+        {
+            Prefs.SetString("song_info_" + i, "{}");
+            Prefs.Save();
+        }
+        Assert.False(File.Exists(file));
+
+        host.Step();
+        Assert.Equal(writes + 1, Prefs.FileWrites);
+        host.Step(3);
+        Assert.Equal(writes + 1, Prefs.FileWrites);
+        Prefs.Reload();
+        Assert.Equal("{}", Prefs.GetString("song_info_2999"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Changes_reach_the_file_when_the_game_pauses_or_quits(bool pause)
+    {
+        using var host = new TestHost();
+        Prefs.SetInt("a", 1);
+        if (pause) GameLoop.ApplicationPause(true);
+        else GameLoop.NotifyQuitting();
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("a"));
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_values_says_so_once_and_is_tried_again()
+    {
+        using var host = new TestHost();
+        string file = Path.Combine(host.DataDir, Prefs.FileName);
+        int streaks = Prefs.FailedStreaks;
+        int Errors() => host.LogLines(LogLevel.Error).Count(l => l.Contains("Cannot write", StringComparison.Ordinal));
+        Directory.CreateDirectory(file + ".tmp");
+
+        Prefs.SetInt("a", 1);
+        host.Step();
+        Assert.True(Prefs.WritesFailing);
+        Assert.Equal(streaks + 1, Prefs.FailedStreaks);
+        Prefs.SetInt("a", 2);
+        host.StepSeconds(Prefs.RetrySeconds * 3);
+        Prefs.Save();
+        host.Step();
+        Assert.Equal(1, Errors());
+        Assert.Equal(2, Prefs.GetInt("a"));
+
+        // Room again: the next try is a little later, or at once for a write that matters.
+        Directory.Delete(file + ".tmp");
+        Prefs.SetInt("a", 3);
+        host.Step();
+        Assert.False(File.Exists(file));
+        Prefs.Save();
+        host.Step();
+        Assert.False(Prefs.WritesFailing);
+        Assert.True(host.Logged("Stored preferences are written again"));
+
+        Directory.CreateDirectory(file + ".tmp");
+        Prefs.SetInt("a", 4);
+        host.Step();
+        Assert.Equal(streaks + 2, Prefs.FailedStreaks);
+        Assert.Equal(2, Errors());
+        Directory.Delete(file + ".tmp");
+        host.StepSeconds(Prefs.RetrySeconds + 0.1f);
+        Assert.False(Prefs.WritesFailing);
+        Prefs.Reload();
+        Assert.Equal(4, Prefs.GetInt("a"));
     }
 
     [Fact]
@@ -168,12 +337,12 @@ public class PrefsTests
     {
         using var first = new TempDataFolder();
         Prefs.SetInt("a", 1);
-        Prefs.Save();
+        Prefs.Flush();
         using (var second = new TempDataFolder())
         {
             Assert.False(Prefs.HasKey("a"));
             Prefs.SetInt("a", 2);
-            Prefs.Save();
+            Prefs.Flush();
         }
         PersistentData.SetRoot(first.Root);
         Assert.Equal(1, Prefs.GetInt("a"));
@@ -188,7 +357,7 @@ public class PrefsTests
         {
             Assert.Equal(host.DataDir, PersistentData.Root);
             Prefs.SetInt("a", 1);
-            Prefs.Save();
+            Prefs.Flush();
             Assert.True(File.Exists(Path.Combine(host.DataDir, Prefs.FileName)));
         }
         using (var host = new TestHost())

@@ -85,6 +85,14 @@ internal sealed class GameWorld : IDisposable
         Assert.True(UntilScene("ModeSelect"), "stuck in " + Active);
     }
 
+    /// <summary>A returning player taps on from the mode screen to the free-play list.</summary>
+    public void BootToFreePlay()
+    {
+        BootToModeSelect();
+        Tap("FreePlayButton");
+        Assert.True(UntilScene("LevelSelect"), "stuck in " + Active);
+    }
+
     /// <summary>A new player's first open song row of the free-play list, once the list shows one.</summary>
     public SongUI FirstOpenSongRow()
     {

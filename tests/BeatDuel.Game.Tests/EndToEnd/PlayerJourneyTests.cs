@@ -58,9 +58,7 @@ public class PlayerJourneyTests
     public void Free_play_runs_from_the_song_list_through_a_song_and_back_to_the_list()
     {
         using var world = new GameWorld();
-        world.BootToModeSelect();
-        world.Tap("FreePlayButton");
-        Assert.True(world.UntilScene("LevelSelect"), "stuck in " + world.Active);
+        world.BootToFreePlay();
         // A new player's first open song.
         var row = world.FirstOpenSongRow();
         string songId = row.songID;

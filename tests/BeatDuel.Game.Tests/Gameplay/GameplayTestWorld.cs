@@ -25,7 +25,7 @@ internal sealed class GameplayTestWorld : IDisposable
     public string DataDir => Host.DataDir;
 
     public string Packaged(string relative, string text) => Write(Path.Combine(ContentDir, relative), text);
-    public string Downloaded(string relative, string text) => Write(Path.Combine(DataDir, relative), text);
+    public string Downloaded(string relative, string text) => Write(Path.Combine(DataDir, Game.Services.ImageDownloader.CacheFolder, relative), text);
 
     public string PackagedWav(string relative, float seconds) => Wav(Path.Combine(ContentDir, relative), seconds);
     public string DownloadedWav(string relative, float seconds) => Wav(Path.Combine(DataDir, relative), seconds);

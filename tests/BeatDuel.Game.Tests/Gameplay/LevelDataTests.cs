@@ -243,6 +243,86 @@ public class LevelDataTests : IDisposable
         Assert.Equal(expected, map.GetMappingId(noteId));
     }
 
+    /// <summary>A chart of this many bytes: a small one padded with a value nobody reads.</summary>
+    private static string ChartOfSize(long bytes)
+    {
+        const string head = "{\"bpm\":120,\"e1\":1,\"g1\":[{\"o1\":[[{\"h1\":2,\"b1\":1.5}]]}],\"pad\":\"";
+        return head + new string('x', (int)(bytes - head.Length - 2)) + "\"}";
+    }
+
+    [Theory]
+    [InlineData(LevelData.MaxChartBytes, true)]
+    [InlineData(LevelData.MaxChartBytes + 1L, false)]
+    [InlineData(300L * 1024 * 1024, false)]
+    public void ADownloadedChartLargerThanAnyRealOneIsRefusedBeforeItIsRead(long size, bool loaded)
+    {
+        string path = _world.Downloaded("x.json", "");
+        if (size <= LevelData.MaxChartBytes + 1L) File.WriteAllText(path, ChartOfSize(size));
+        else using (var sparse = File.OpenWrite(path)) sparse.SetLength(size);
+
+        var d = new LevelData("id", "x", null, 1);
+
+        Assert.Equal(loaded ? 120 : 0, d.bpm);
+        Assert.Equal(loaded ? 1 : 0, d.segments.Count);
+        Assert.Equal(!loaded, _world.Host.Logged("the chart is too large (" + size + " bytes"));
+    }
+
+    [Fact]
+    public void APackagedChartTextLargerThanAnyRealOneIsRefused()
+    {
+        var map = new FakeMap();
+        map.Charts.Add(new TextAsset("big", ChartOfSize(LevelData.MaxChartBytes + 1L)));
+
+        Assert.Equal(0, new LevelData("id", "x", map, 0).bpm);
+        Assert.Equal(0, Read(ChartOfSize(LevelData.MaxChartBytes + 1L)).bpm);
+    }
+
+    // The worker takes real time, however fast the headless frames go.
+    private bool StepUntilDone(ChartLoad load) => SpinWait.SpinUntil(() =>
+    {
+        _world.Host.Step();
+        return load.IsDone;
+    }, TimeSpan.FromSeconds(20));
+
+    /// <summary>
+    /// For play, a chart beyond a frame's share is read on a worker: the call returns at once and the chart
+    /// arrives on the main thread at a later frame's start; a small one is there at once.
+    /// </summary>
+    [Theory]
+    [InlineData(LevelData.InlineChartBytes, true)]
+    [InlineData(LevelData.MaxChartBytes, false)]
+    public void ABigChartForPlayLoadsWithoutHoldingTheFrame(int size, bool atOnce)
+    {
+        _world.Downloaded("x.json", ChartOfSize(size));
+
+        var load = LevelData.LoadForPlay("id", "x", null, 1);
+
+        Assert.Equal(atOnce, load.IsDone);
+        Assert.True(StepUntilDone(load));
+        Assert.Equal((120, 1, "id"), (load.Data.bpm, load.Data.segments.Count, load.Data.songId));
+    }
+
+    [Fact]
+    public void AChartForPlayThatFailsKeepsWhatWasReadAndLogsOnTheMainThread()
+    {
+        string broken = ChartOfSize(200_000).Replace("\"g1\":[{", "\"g1\":[7,{");
+        _world.Downloaded("x.json", broken);
+        var errors = new List<int>();
+        void Record(Engine.Core.LogLevel level, string _) { if (level == Engine.Core.LogLevel.Error) errors.Add(Environment.CurrentManagedThreadId); }
+        Engine.Core.Log.Written += Record;
+        try
+        {
+            var load = LevelData.LoadForPlay("id", "x", null, 1);
+            Assert.True(StepUntilDone(load));
+            Assert.Equal((120, 0), (load.Data.bpm, load.Data.segments.Count));
+            Assert.Equal(new[] { Environment.CurrentManagedThreadId }, errors);
+        }
+        finally
+        {
+            Engine.Core.Log.Written -= Record;
+        }
+    }
+
     [Fact]
     public void AnEmptyChartHasNothing()
     {

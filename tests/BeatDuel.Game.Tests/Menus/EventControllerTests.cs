@@ -168,6 +168,7 @@ public class EventControllerTests : IDisposable
         Prefs.SetInt("fest_reward_2", 1);
 
         screen.btnNext!.OnClick.Invoke();
+        _host.Step();
         Prefs.Reload();
         Assert.Equal(0, Prefs.GetInt("festcurrent-week-unlock", -1));
         Assert.Equal(0, Run.currentWeek);

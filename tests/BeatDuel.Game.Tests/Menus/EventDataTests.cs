@@ -73,7 +73,8 @@ public class EventDataTests
         var data = Festival();
         data.ReceiveReward(2);
 
-        // Read back from the file: the rewards were flushed, not left for a later save.
+        // Read back from the file once the frame has ended: the rewards were written with it.
+        host.Step();
         Prefs.Reload();
         Assert.Equal(1, Prefs.GetInt("fest_reward_2"));
         Assert.Equal(1, Prefs.GetInt("GF-UnlockCharactergf-a"));

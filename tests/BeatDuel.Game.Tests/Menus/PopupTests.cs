@@ -116,7 +116,8 @@ public class PopupTests
         rate.ShowLike();
         rate.btnYes!.OnClick.Invoke();
         Assert.Equal(1, Prefs.GetInt("Rated", 0));
-        // Already in the file, not only in memory.
+        // In the file once the frame has ended, not only in memory.
+        host.Step();
         Prefs.Reload();
         Assert.Equal(1, Prefs.GetInt("Rated", 0));
         Assert.False(rate.isShow());

@@ -66,6 +66,7 @@ public class SettingControllerTests : IDisposable
 
         Assert.Equal(0, Prefs.GetInt("isDisplayOpNote", -1));
         Assert.Equal(Off("OPPONENT NOTE : "), _panel.txtOpponentNote);
+        _host.Step();
         Prefs.Reload();
         Assert.Equal(0, Prefs.GetInt("isDisplayOpNote", -1));
     }

@@ -71,6 +71,23 @@ public class AnalyticsAndSaveFileTests
         Assert.True(File.Exists(Path.Combine(world.Host.DataDir, "gamedata.dat")));
     }
 
+    private sealed class CutShort
+    {
+        public string First => "written";
+        public string Second => throw new IOException("the process is killed here");
+    }
+
+    [Fact]
+    public void A_save_cut_short_leaves_the_saved_list_whole()
+    {
+        using var world = new ProgressWorld();
+        GameStatic.SetListAllSongsFromServer(new List<string> { "a", "b" });
+
+        Assert.Throws<IOException>(() => BinarySaveFile.instance.Save(new CutShort(), "list_all_songs_from_server"));
+        Assert.Equal(new List<string> { "a", "b" }, GameStatic.GetListAllSongsFromServer());
+        Assert.Equal(new[] { "list_all_songs_from_server.dat" }, Directory.GetFiles(world.Host.DataDir, "list_all*").Select(Path.GetFileName));
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"a\": 1}")]

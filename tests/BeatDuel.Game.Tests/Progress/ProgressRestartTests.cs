@@ -42,7 +42,8 @@ public class ProgressRestartTests
 
                 foreach (string key in Keys) before[key] = Describe(key);
                 Assert.DoesNotContain("missing", before.Values);
-                // The process ends here: no save at quit.
+                // The frame ends, and the process with it: no save at quit.
+                first.Host.Step();
                 File.Copy(Path.Combine(first.Host.DataDir, Prefs.FileName), copied);
             }
 

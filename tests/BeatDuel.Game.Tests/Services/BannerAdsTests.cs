@@ -116,8 +116,8 @@ public sealed class BannerAdsTests : IDisposable
             Assert.Equal("Play now", home.text!.Value);
             Assert.Equal("https://example.org/app", home.url);
             Assert.Equal((4, 2), (home.image!.Sprite!.Texture.Width, home.image.Sprite.Texture.Height));
-            Assert.True(Png.TryReadSize(File.ReadAllBytes(Path.Combine(_host.DataDir, "home")), out _, out _));
-            Assert.True(Png.TryReadSize(File.ReadAllBytes(Path.Combine(_host.DataDir, "homebg")), out _, out _));
+            Assert.True(Png.TryReadSize(File.ReadAllBytes(Path.Combine(_host.DataDir, ImageDownloader.CacheFolder, "home")), out _, out _));
+            Assert.True(Png.TryReadSize(File.ReadAllBytes(Path.Combine(_host.DataDir, ImageDownloader.CacheFolder, "homebg")), out _, out _));
             Assert.True(other.isDataSet);
             Assert.False(otherShown.ActiveSelf);
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Services;
 
 namespace BeatDuel.Game.Tests.Services;
@@ -135,7 +136,7 @@ public sealed class GSHelperTests : IDisposable
     }
 
     [Fact]
-    public void A_song_chart_reply_is_kept_in_the_persistent_folder()
+    public void A_song_chart_reply_is_kept_in_the_download_folder()
     {
         using var server = new LoopbackServer(r => Reply.Text(r.BodyText.Contains("\"song_id\":\"songA\"") ? "{\"bpm\":120}" : "{}"));
         StartApi(server);
@@ -146,7 +147,62 @@ public sealed class GSHelperTests : IDisposable
 
         Assert.Contains(true, results);
         Assert.Contains(false, results);
-        Assert.Equal("{\"bpm\":120}", File.ReadAllText(Path.Combine(_host.DataDir, "songA.json")));
-        Assert.False(File.Exists(Path.Combine(_host.DataDir, "songB.json")));
+        Assert.Equal("{\"bpm\":120}", File.ReadAllText(Path.Combine(_host.DataDir, ImageDownloader.CacheFolder, "songA.json")));
+        Assert.False(File.Exists(Path.Combine(_host.DataDir, ImageDownloader.CacheFolder, "songB.json")));
+    }
+
+    /// <summary>Song data named like the game's own files lands beside the other downloads and plays from there.</summary>
+    [Theory]
+    [InlineData("prefs")]
+    [InlineData("ads")]
+    [InlineData("backend-settings")]
+    [InlineData("remote-config")]
+    public void Song_data_never_replaces_a_file_of_the_game(string songId)
+    {
+        using var server = new LoopbackServer(_ => Reply.Text("{\"bpm\":97,\"track_1\":[]}"));
+        StartApi(server);
+        string own = Path.Combine(_host.DataDir, songId + ".json");
+        if (!File.Exists(own)) File.WriteAllText(own, "{\"mine\":1}");
+        string before = File.ReadAllText(own);
+        bool? kept = null;
+        GSHelper.Instance!.RQGetSongData(songId, ok => kept = ok);
+        Assert.True(_host.StepUntil(() => kept is not null));
+
+        Assert.True(kept);
+        Assert.Equal(before, File.ReadAllText(own));
+        Assert.Equal(97, new LevelData(songId, songId, null, 1).bpm);
+    }
+
+    [Fact]
+    public void Song_data_larger_than_a_chart_is_not_kept()
+    {
+        string huge = "{\"bpm\":1,\"pad\":\"" + new string('x', LevelData.MaxChartBytes) + "\"}";
+        using var server = new LoopbackServer(_ => Reply.Text(huge));
+        StartApi(server);
+        bool? kept = null;
+        GSHelper.Instance!.RQGetSongData("big", ok => kept = ok);
+        Assert.True(_host.StepUntil(() => kept is not null));
+
+        Assert.False(kept);
+        Assert.False(ImageDownloader.isFileExist("/big.json"));
+    }
+
+    [Fact]
+    public void A_long_song_list_is_stored_in_one_write()
+    {
+        string reply = "{\"list\":[" + string.Join(",", Enumerable.Range(0, 3000).Select(i => "{\"id\":\"s" + i + "\",\"v\":" + i + "}")) + "]}";
+        using var server = new LoopbackServer(_ => Reply.Text(reply));
+        StartApi(server);
+        bool? stored = null;
+        int writes = Engine.Storage.Prefs.FileWrites;
+        GSHelper.Instance!.RQGetAllSongData("all", 3, ok => stored = ok);
+        Assert.True(_host.StepUntil(() => stored is not null));
+        _host.Step();
+
+        Assert.True(stored);
+        Assert.Equal(writes + 1, Engine.Storage.Prefs.FileWrites);
+        Engine.Storage.Prefs.Reload();
+        Assert.Equal("{\"id\":\"s2999\",\"v\":2999}", Engine.Storage.Prefs.GetString("song_info_s2999"));
+        Assert.Equal(3000, GameStatic.GetListAllSongsFromServer()!.Count);
     }
 }

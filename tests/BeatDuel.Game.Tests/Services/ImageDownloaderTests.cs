@@ -42,6 +42,8 @@ public sealed class ImageDownloaderTests : IDisposable
         return t.EncodeToPng();
     }
 
+    public ImageDownloaderTests() => Directory.CreateDirectory(Path.Combine(_host.DataDir, ImageDownloader.CacheFolder));
+
     // The image data's zlib header turned into one that asks for a preset dictionary (78 7D), which PNG never uses.
     private static byte[] WithPresetDictionary(byte[] png)
     {
@@ -52,7 +54,7 @@ public sealed class ImageDownloaderTests : IDisposable
         return damaged;
     }
 
-    private string File_(string name) => Path.Combine(_host.DataDir, name);
+    private string File_(string name) => Path.Combine(_host.DataDir, ImageDownloader.CacheFolder, name);
 
     private bool? Download(string path, string name, string kind)
     {
@@ -150,7 +152,29 @@ public sealed class ImageDownloaderTests : IDisposable
     }
 
     [Fact]
-    public void Names_with_a_leading_slash_are_the_file_of_that_name_in_the_folder()
+    public void A_download_folder_that_is_a_link_to_elsewhere_is_neither_written_nor_read()
+    {
+        string elsewhere = _host.DataDir + "-elsewhere";
+        Directory.CreateDirectory(elsewhere);
+        try
+        {
+            File.WriteAllText(Path.Combine(elsewhere, "song.json"), "theirs");
+            Directory.Delete(File_(""));
+            Directory.CreateSymbolicLink(Path.Combine(_host.DataDir, ImageDownloader.CacheFolder), elsewhere);
+
+            Assert.False(ImageDownloader.writeText("/song.json", "mine"));
+            Assert.Equal("", ImageDownloader.loadText("/song.json"));
+            Assert.Null(Download("/chart.json", "song.json", "json"));
+            Assert.Equal("theirs", File.ReadAllText(Path.Combine(elsewhere, "song.json")));
+        }
+        finally
+        {
+            Directory.Delete(elsewhere, true);
+        }
+    }
+
+    [Fact]
+    public void Names_with_a_leading_slash_are_the_file_of_that_name_in_the_download_folder()
     {
         Assert.True(ImageDownloader.writeText("/song.json", "{\"a\":1}"));
 
@@ -158,6 +182,21 @@ public sealed class ImageDownloaderTests : IDisposable
         Assert.True(ImageDownloader.isFileExist("/song.json"));
         Assert.True(ImageDownloader.isFileExist("song.json"));
         Assert.Equal("{\"a\":1}", ImageDownloader.loadText("/song.json"));
+    }
+
+    [Theory]
+    [InlineData("/old-song.json", true)]
+    [InlineData("old-banner", true)]
+    [InlineData("/prefs.json", false)]
+    [InlineData("/ads.json", false)]
+    [InlineData("/prefs.json.corrupt", false)]
+    [InlineData("list_all_songs_from_server.dat", false)]
+    public void Files_saved_straight_in_the_data_folder_by_earlier_versions_still_read_but_never_the_game_own(string name, bool read)
+    {
+        File.WriteAllText(Path.Combine(_host.DataDir, name.TrimStart('/')), "earlier");
+
+        Assert.Equal(read, ImageDownloader.isFileExist(name));
+        Assert.Equal(read ? "earlier" : "", ImageDownloader.loadText(name));
     }
 
     [Fact]

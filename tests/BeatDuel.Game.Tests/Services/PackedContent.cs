@@ -3,34 +3,33 @@ using BeatDuel.Engine.Platform;
 
 namespace BeatDuel.Game.Tests.Services;
 
-/// <summary>The game's content with extra asset-pack folders, in a temporary root that links to the real content.</summary>
+/// <summary>Extra asset-pack folders in the game's content, taken away again at the end.</summary>
 internal sealed class PackedContent : IDisposable
 {
-    private readonly string _oldRoot = Resources.ContentRoot;
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "beatduel-packs-" + Guid.NewGuid().ToString("N"));
+    // Inside the content the tests run with: the content folder follows no link that leads out of it.
+    private readonly string _packs = Path.Combine(Resources.ContentRoot, AssetPacks.PacksFolder);
+    private readonly bool _madePacks;
+    private readonly string[] _names;
 
     public PackedContent(params string[] packs)
     {
-        foreach (var pack in packs) Directory.CreateDirectory(PackFolder(pack));
-        foreach (var entry in Directory.EnumerateFileSystemEntries(_oldRoot))
+        _madePacks = !Directory.Exists(_packs);
+        _names = packs;
+        foreach (var pack in packs)
         {
-            string name = Path.GetFileName(entry);
-            if (name == AssetPacks.PacksFolder) continue;
-            string link = Path.Combine(_root, name);
-            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
-            else File.CreateSymbolicLink(link, entry);
+            if (Directory.Exists(PackFolder(pack))) Directory.Delete(PackFolder(pack), true);
+            Directory.CreateDirectory(PackFolder(pack));
         }
-        Resources.ContentRoot = _root;
     }
 
-    public string PackFolder(string pack) => Path.Combine(_root, AssetPacks.PacksFolder, pack);
+    public string PackFolder(string pack) => Path.Combine(_packs, pack);
 
     /// <summary>Puts a file into a pack.</summary>
     public void Write(string pack, string name, string text) => File.WriteAllText(Path.Combine(PackFolder(pack), name), text);
 
     public void Dispose()
     {
-        Resources.ContentRoot = _oldRoot;
-        Directory.Delete(_root, true);
+        foreach (var pack in _names) Directory.Delete(PackFolder(pack), true);
+        if (_madePacks && !Directory.EnumerateFileSystemEntries(_packs).Any()) Directory.Delete(_packs);
     }
 }
