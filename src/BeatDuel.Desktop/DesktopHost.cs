@@ -30,6 +30,7 @@ public sealed class DesktopHost
     private int _frame;
     private int _exitCode;
     private bool _minimised;
+    private float _longFrame;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -64,7 +65,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        AudioDevice.Current = RaylibAudioDevice.Open();
+        if (!_options.Silent) AudioDevice.Current = RaylibAudioDevice.Open();
         _textures.Init();
         GraphicsDevice.Current = _textures;
         _fonts.Load();
@@ -78,6 +79,9 @@ public sealed class DesktopHost
             Game.Scenes.GameScene.AutoPlay = _options.AutoPlay;
         }
         if (_options.Development) SceneManager.Register(WidgetTestScene, WidgetTest.Build);
+        using var probe = _options is { Development: true, Probe: { } script, ProbeLog: { } probeLog }
+            ? new ProbeRun(script, probeLog, seconds => _longFrame = seconds)
+            : null;
         StartFirstScene();
 
         long allocatedAtStart = 0, allocatedBeforeLast = 0;
@@ -104,6 +108,12 @@ public sealed class DesktopHost
             allocatedBeforeLast = GC.GetAllocatedBytesForCurrentThread();
             GameLoop.RunFrame(dt);
             _frame++;
+            if (_longFrame > 0f)
+            {
+                // A frame that takes this long: the sound stream is not refilled meanwhile.
+                Thread.Sleep(TimeSpan.FromSeconds(_longFrame));
+                _longFrame = 0f;
+            }
             if (_frame == SteadyFrom) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         }
         if (_frame > SteadyFrom + 1)

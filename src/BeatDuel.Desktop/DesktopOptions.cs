@@ -11,6 +11,9 @@ public sealed record DesktopOptions
     public bool Development { get; init; }
     public string? Song { get; init; }
     public bool AutoPlay { get; init; }
+    public bool Silent { get; init; }
+    public string? Probe { get; init; }
+    public string? ProbeLog { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>The window's size at start; none opens the portrait window.</summary>
@@ -18,13 +21,19 @@ public sealed record DesktopOptions
 
     public const string Usage =
         "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--song ID] [--autoplay] [--window WxH] [--screenshot PATH [--frames N]]\n" +
+        "                        [--silent] [--probe check|stall|song --probe-log PATH]\n" +
         "  --dev              development run (developer keys, the debug console on the ` key, the WidgetTest scene)\n" +
         "  --scene NAME       start in this scene\n" +
         "  --song ID          with --dev: the song the \"Game\" scene plays when started on its own\n" +
         "  --autoplay         with --dev: the lane keys play every note of the song on time\n" +
         "  --window WxH       open the window at this size in pixels (e.g. 1000x600)\n" +
         "  --screenshot PATH  write a PNG of the window after N frames (default 30) and quit\n" +
-        "  --frames N         frames to run before the screenshot";
+        "  --frames N         frames to run before the screenshot\n" +
+        "  --silent           play on the silent device even when a sound device opens\n" +
+        "  --probe SCRIPT     with --dev: log song time and note arrivals with the monotonic clock to the probe log,\n" +
+        "                     drive the play screen by the script (check: the sound path; stall: one half-second\n" +
+        "                     frame at 10 s; song: nothing) and quit a second after the result shows\n" +
+        "  --probe-log PATH   where the probe writes";
 
     public const int MinWindowWidth = 240;
     public const int MinWindowHeight = 320;
@@ -55,6 +64,27 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     o = o with { AutoPlay = true };
                     break;
+                case "--silent":
+                    o = o with { Silent = true };
+                    break;
+                case "--probe":
+                    {
+                        var v = Next();
+                        if (v is null || Array.IndexOf(ProbeRun.Scripts, v) < 0)
+                        {
+                            error = "--probe needs one of " + string.Join(", ", ProbeRun.Scripts);
+                            return null;
+                        }
+                        o = o with { Probe = v };
+                        break;
+                    }
+                case "--probe-log":
+                    {
+                        var v = Next();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--probe-log needs a file path"; return null; }
+                        o = o with { ProbeLog = v };
+                        break;
+                    }
                 case "--song":
                     {
                         var v = Next();
@@ -106,6 +136,11 @@ public sealed record DesktopOptions
                     error = "unknown option " + a;
                     return null;
             }
+        }
+        if (o.Probe is not null && o.ProbeLog is null)
+        {
+            error = "--probe needs --probe-log";
+            return null;
         }
         return o;
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.SoundProbe;
 
 namespace BeatDuel.Desktop.Tests;
 
@@ -15,23 +16,12 @@ public class WindowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private static string? FindOnPath(string name)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            if (d.Length == 0) continue;
-            var f = Path.Combine(d, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
-    }
-
     private (int exit, string log) RunWindow(params string[] args) => RunWindowInside([], args);
 
     /// <summary>Runs the window with the game started through <paramref name="wrapper"/> (a command that runs the rest).</summary>
     private (int exit, string log) RunWindowInside(string[] wrapper, params string[] args)
     {
-        var xvfb = FindOnPath("xvfb-run");
+        var xvfb = DesktopRun.FindOnPath("xvfb-run");
         Assert.True(xvfb is not null,
             "xvfb-run is not installed: the desktop tests need a virtual X display (apt-get install xvfb xauth; .ci/run installs it)");
         var exe = Path.Combine(AppContext.BaseDirectory, "BeatDuel.Desktop.dll");
@@ -141,7 +131,7 @@ public class WindowTests : IDisposable
     [Fact]
     public void OnAFullDiskThePlayerIsToldAndTheGameQuitsCleanly()
     {
-        Assert.True(FindOnPath("unshare") is not null, "unshare is not installed (util-linux): the full-disk test mounts a tiny file system in its own namespace");
+        Assert.True(DesktopRun.FindOnPath("unshare") is not null, "unshare is not installed (util-linux): the full-disk test mounts a tiny file system in its own namespace");
         // A private mount namespace, so the tiny file system needs no rights on the machine.
         const string FillTheDisk = "mkdir -p \"$BEATDUEL_DATA_DIR\" && mount -t tmpfs -o size=64k tmpfs \"$BEATDUEL_DATA_DIR\" && "
             + "(head -c 1048576 /dev/zero > \"$BEATDUEL_DATA_DIR/filler\") 2>/dev/null; exec \"$@\"";

@@ -32,10 +32,15 @@ public static class AudioDevice
     /// <summary>Makes sure the per-frame system and the clip loader are registered.</summary>
     public static void EnsureRegistered() => _ = Current;
 
-    private static void Tick() => _current?.Update(GameTime.UnscaledDeltaTime);
+    private static void Tick()
+    {
+        _current?.Update(GameTime.UnscaledDeltaTime);
+        AudioSource.AdvanceClocks(GameTime.UnscaledDeltaTime);
+    }
 
     private static void Reset()
     {
+        AudioSource.ForgetAll();
         _current?.Shutdown();
         _current = new SilentAudioDevice();
     }

@@ -4,10 +4,14 @@ namespace BeatDuel.Engine.Audio;
 
 /// <summary>
 /// Plays one clip (and any number of one-shots) on the current audio device. Pausing keeps the position;
-/// stopping, a new clip and disabling go back to the start.
+/// stopping, a new clip and disabling go back to the start. The position read is smoothed once a frame
+/// (<see cref="PlaybackClock"/>), so it never runs backwards between the device's buffer updates.
 /// </summary>
 public sealed class AudioSource : Component
 {
+    private static readonly List<AudioSource> Live = new();
+
+    private readonly PlaybackClock _clock = new();
     private IAudioVoice? _voice;
     private AudioClip? _clip;
     private bool _paused;
@@ -18,18 +22,44 @@ public sealed class AudioSource : Component
 
     private IAudioVoice Voice => _voice ??= AudioDevice.Current.CreateVoice();
 
-    protected override void Awake() => _ = Voice;
+    protected override void Awake()
+    {
+        _ = Voice;
+        Live.Add(this);
+    }
 
     protected override void OnDisable()
     {
         _paused = false;
         _voice?.Stop();
+        _clock.Reset();
     }
 
     protected override void OnDestroy()
     {
+        Live.Remove(this);
         _voice?.Release();
         _voice = null;
+    }
+
+    /// <summary>Moves every source's clock on after the device has advanced this frame.</summary>
+    internal static void AdvanceClocks(float elapsed)
+    {
+        for (int i = 0; i < Live.Count; i++) Live[i].AdvanceClock(elapsed);
+    }
+
+    internal static void ForgetAll() => Live.Clear();
+
+    private void AdvanceClock(float elapsed)
+    {
+        if (_voice is null || _clip is null) return;
+        bool playing = _voice.IsClipPlaying;
+        if (!playing && !_paused)
+        {
+            _clock.Reset();
+            return;
+        }
+        _clock.Update(_voice.Time, elapsed, _pitch, playing);
     }
 
     /// <summary>Setting it stops playback, even when it is the same clip.</summary>
@@ -40,6 +70,7 @@ public sealed class AudioSource : Component
         {
             _clip = value;
             _paused = false;
+            _clock.Reset();
             if (IsDestroyed) return;
             Voice.SetClip(value);
         }
@@ -50,12 +81,30 @@ public sealed class AudioSource : Component
     /// <summary>True between <see cref="Pause"/> and the next play, stop or clip change.</summary>
     public bool IsPaused => _paused;
 
-    /// <summary>Position in the clip in seconds (0 before it first plays; kept while paused). Setting it seeks.</summary>
+    /// <summary>
+    /// Position in the clip in seconds (0 before it first plays; kept while paused). While the clip plays it is the
+    /// clock's value for this frame (the same all frame, moving smoothly from frame to frame); just after a start or
+    /// a seek, the device's own. Setting it seeks.
+    /// </summary>
     public float Time
     {
-        get => IsDestroyed || _voice is null ? 0f : _voice.Time;
-        set { if (!IsDestroyed && _clip is not null) Voice.Time = value; }
+        get
+        {
+            if (IsDestroyed || _voice is null) return 0f;
+            float device = _voice.Time;
+            if (!_clock.Running) return device;
+            return _paused ? MathF.Max(_clock.Value, device) : _voice.IsClipPlaying ? _clock.Value : device;
+        }
+        set
+        {
+            if (IsDestroyed || _clip is null) return;
+            Voice.Time = value;
+            _clock.Reset();
+        }
     }
+
+    /// <summary>The position the device reports right now, unsmoothed.</summary>
+    public float DeviceTime => IsDestroyed || _voice is null ? 0f : _voice.Time;
 
     /// <summary>Playback rate: 1 is normal speed; the position advances this much faster.</summary>
     public float Pitch
@@ -117,6 +166,7 @@ public sealed class AudioSource : Component
             return;
         }
         v.Start(v.IsClipPlaying ? 0f : v.Time);
+        _clock.Reset();
     }
 
     public void Pause()
@@ -136,6 +186,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         _paused = false;
+        _clock.Reset();
         if (!IsDestroyed) _voice?.Stop();
     }
 

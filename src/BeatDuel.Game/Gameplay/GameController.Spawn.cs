@@ -25,6 +25,8 @@ public partial class GameController
             if (currentTimeMusic > timeWaitBeforStart)
             {
                 movingTime += dt;
+                float parted = SongParting(dt);
+                movingTime -= parted;
                 generateTime = movingTime < timeMoving
                     ? movingTime
                     : (musicController?.GetCurrentTimePlay() ?? 0f) + timeMoving;
@@ -32,7 +34,7 @@ public partial class GameController
                 if (boxsContainer is not null)
                 {
                     var t = boxsContainer.Transform;
-                    t.LocalPosition = t.LocalPosition - new Vector3(0f, boxSpeed * dt, 0f);
+                    t.LocalPosition = t.LocalPosition - new Vector3(0f, boxSpeed * (dt - parted), 0f);
                 }
                 if (musicController.IsAlive() && musicController!.CheckEndSong()) EndSong();
             }
@@ -47,6 +49,23 @@ public partial class GameController
             HandleTouch();
         }
         PublishLaneTouchPoints();
+    }
+
+    /// <summary>
+    /// How far the scrolling notes have parted from the song, in seconds (positive: the notes are ahead), once the
+    /// music plays; 0 while they are within a frame of it. The container moves by frame time and the song by the
+    /// sound device, so a long frame, a stalled stream or a device that runs fast parts them; the container then
+    /// takes the song's time, and the notes on screen meet the line with their sound again.
+    /// </summary>
+    private float SongParting(float dt)
+    {
+        var mc = musicController;
+        var inst = mc?.musicPlayer?.instSource;
+        if (mc is null || movingTime < timeMoving || inst is null || !inst.IsPlaying) return 0f;
+        float music = mc.GetCurrentTimePlay();
+        if (music <= 0f) return 0f;
+        float parted = movingTime - (music + timeMoving);
+        return MathF.Abs(parted) > MathF.Max(dt, 1f / 60f) ? parted : 0f;
     }
 
     /// <summary>
