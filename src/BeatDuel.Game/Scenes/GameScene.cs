@@ -145,42 +145,21 @@ public static class GameScene
 
     private static GameObject BuildNote(Transform? parent, bool isLong)
     {
-        var go = new GameObject(isLong ? "LongNote" : "ShortNote");
-        if (parent is not null) go.Transform.SetParent(parent, false);
-        var box = go.AddComponent<BoxBase>();
-        box.iconSpriteList = LaneSprites(Shapes.Head, 1f);
-        box.iconSpriteListOpponent = LaneSprites(Shapes.Head, 0.55f);
-
-        var icon = new GameObject("Icon");
-        icon.Transform.SetParent(go.Transform, false);
-        box.icon = icon.AddComponent<SpriteRenderer>();
-        box.icon.SortingOrder = 20;
-        if (!isLong) return go;
-
-        // Long notes keep their own scale; only the head is sized like a short note.
-        icon.Transform.LocalScale = new Vector3(GameConst.boxUnitSize, GameConst.boxUnitSize, 1f);
-        box.lineSpriteList = LaneSprites(Shapes.Body, 0.9f);
-        box.lineSpriteListOpponent = LaneSprites(Shapes.Body, 0.5f);
-        box.lineEndSpriteList = LaneSprites(Shapes.BodyEnd, 0.9f);
-        box.lineEndSpriteListOpponent = LaneSprites(Shapes.BodyEnd, 0.5f);
-        box.lineObj = Body(go.Transform, "Line", out box.line, out box.lineEnd);
-        box.cloneLineObj = Body(go.Transform, "LineClone", out box.lineClone, out box.lineCloneEnd);
-        box.cloneLineObj.SetActive(false);
-        return go;
-    }
-
-    private static GameObject Body(Transform parent, string name, out SpriteRenderer? body, out SpriteRenderer? end)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        body = go.AddComponent<SpriteRenderer>();
-        body.SortingOrder = 10;
-        var endGo = new GameObject(name + "End");
-        endGo.Transform.SetParent(go.Transform, false);
-        endGo.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        end = endGo.AddComponent<SpriteRenderer>();
-        end.SortingOrder = 11;
-        return go;
+        var look = new NoteLook
+        {
+            Heads = LaneSprites(Shapes.Head, 1f),
+            HeadsOpponent = LaneSprites(Shapes.Head, 0.55f),
+            Bodies = LaneSprites(Shapes.Body, 0.9f),
+            BodiesOpponent = LaneSprites(Shapes.Body, 0.5f),
+            Ends = LaneSprites(Shapes.BodyEnd, 0.9f),
+            EndsOpponent = LaneSprites(Shapes.BodyEnd, 0.5f),
+            // Long notes keep their own scale; only the head is sized like a short note.
+            LongHeadScale = GameConst.boxUnitSize,
+            HeadOrder = 20,
+            BodyOrder = 10,
+            EndOrder = 11,
+        };
+        return look.Build(parent, isLong).GameObject;
     }
 
     private static GameObject BuildTapArea(Transform? parent)
