@@ -6,8 +6,8 @@ using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Game.Foundation;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Gameplay;
 

@@ -7,6 +7,7 @@ using BeatDuel.Engine.Tweening;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 

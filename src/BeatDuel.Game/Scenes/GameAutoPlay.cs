@@ -4,7 +4,7 @@ using BeatDuel.Engine.Input;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Scenes;

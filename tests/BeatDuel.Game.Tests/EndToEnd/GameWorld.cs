@@ -12,6 +12,7 @@ using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
 using BeatDuel.Game.Tests.Services;
 using BeatDuel.Game.Tests.Play;
+using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Tests.EndToEnd;

@@ -3,11 +3,11 @@ using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
 using BeatDuel.Tests.Shared;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Tests.Play;
 

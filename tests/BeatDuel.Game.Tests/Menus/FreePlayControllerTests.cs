@@ -1,5 +1,5 @@
-using BeatDuel.Game.Menus;
 using Xunit;
+using BeatDuel.Game.Menus;
 
 namespace BeatDuel.Game.Tests.Menus;
 

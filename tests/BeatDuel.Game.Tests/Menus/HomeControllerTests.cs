@@ -3,6 +3,7 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;

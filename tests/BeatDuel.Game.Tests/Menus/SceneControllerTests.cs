@@ -7,6 +7,7 @@ using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Services;
 using BeatDuel.Game.Tests.Services;
+using BeatDuel.Game.Widgets;
 using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;

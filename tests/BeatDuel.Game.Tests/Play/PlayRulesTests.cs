@@ -6,7 +6,6 @@ using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Engine.Input;
 using EngineInput = BeatDuel.Engine.Input.Input;

@@ -1,5 +1,4 @@
 using BeatDuel.Engine.Platform.Ads;
-using BeatDuel.Game.Menus;
 
 namespace BeatDuel.Game.Tests.Services;
 

@@ -1,6 +1,6 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Platform.Ads;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Services;
 

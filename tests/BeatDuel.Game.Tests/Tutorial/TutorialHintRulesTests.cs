@@ -4,10 +4,10 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Templates;
 using BeatDuel.Game.Tests.Gameplay;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Tutorial;
 

@@ -3,8 +3,8 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Input;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Tests.Play;
+using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Tests.Tutorial;

@@ -2,9 +2,9 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Engine.Input;
+using BeatDuel.Game.Widgets;
 using System.Numerics;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
