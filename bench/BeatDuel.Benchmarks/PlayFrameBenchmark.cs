@@ -1,11 +1,11 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Scenes;
+using BenchmarkDotNet.Attributes;
 
 namespace BeatDuel.Benchmarks;
 

@@ -10,7 +10,6 @@ namespace BeatDuel.Game.Gameplay;
 
 public partial class GameController
 {
-
     private Routine? _startRoutine;
     private bool _preGameOverDone;
     private bool _leaving;

@@ -9,7 +9,6 @@ namespace BeatDuel.Game.Menus;
 /// <summary>The free-play screen: tab headers, the way back and the announcement of a newly unlocked song.</summary>
 public class FreePlayController : Component
 {
-
     public GameObject? unlockSongScreen;
     public TabHeader? tabAllSongs;
     public TabHeader? tabNewsSongs;

@@ -9,7 +9,6 @@ namespace BeatDuel.Game.Menus;
 /// </summary>
 public class RateOnReturn : Component
 {
-
     public RatePopup? ratePopup;
 
     // Runs after the prompt's own first frame, which places it and fills its question.

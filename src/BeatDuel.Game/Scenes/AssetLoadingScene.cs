@@ -1,8 +1,8 @@
-using BeatDuel.Game.Foundation;
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
 
@@ -14,7 +14,6 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class AssetLoadingScene
 {
-
     private static readonly string[] LooseFiles = { "UI/logo.png", "UI/icon-star.png", "UI/icon-heart.png", "UI/icon-music.png" };
 
     public static void Register() => SceneManager.Register(SceneNames.AssetLoading, Build);

@@ -1,7 +1,7 @@
-using BeatDuel.Game.Foundation;
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 
 namespace BeatDuel.Game.Scenes;
@@ -9,7 +9,6 @@ namespace BeatDuel.Game.Scenes;
 /// <summary>The boot screen: logo, a progress bar and the percentage while "Main" loads behind it.</summary>
 public static class BootScene
 {
-
     public static void Build()
     {
         MenuUi.Camera(MenuUi.Night);

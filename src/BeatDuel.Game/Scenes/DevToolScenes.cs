@@ -15,7 +15,6 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class DevToolScenes
 {
-
     public static void Register()
     {
         SceneManager.Register(SceneNames.TestMap, BuildTestMap);

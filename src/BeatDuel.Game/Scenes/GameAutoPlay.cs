@@ -1,8 +1,8 @@
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Input;
-using BeatDuel.Game.Foundation;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;

@@ -1,7 +1,7 @@
-using BeatDuel.Game.Foundation;
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 
 namespace BeatDuel.Game.Scenes;
@@ -12,7 +12,6 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class HomeScene
 {
-
     public static void Build()
     {
         MainScene.EnsureServices();

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
-using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Input;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
@@ -16,7 +16,6 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class LevelSelectScene
 {
-
     /// <summary>Disc pictures by the singer part of a song id; the first is also the fallback.</summary>
     private static readonly string[] DiscSingers =
     {

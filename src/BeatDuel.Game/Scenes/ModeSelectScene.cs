@@ -1,9 +1,9 @@
-using BeatDuel.Game.Foundation;
 using System.Numerics;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;

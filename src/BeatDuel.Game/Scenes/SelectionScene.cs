@@ -18,7 +18,6 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class SelectionScene
 {
-
     private static readonly Template MapCell = new("SelectMapCell", p => BuildCell(p, true));
 
     /// <summary>How one slot's tab looks: its caption, the preview's scale and where the preview stands.</summary>

@@ -10,8 +10,8 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
-using BeatDuel.Game.Tests.Services;
 using BeatDuel.Game.Tests.Play;
+using BeatDuel.Game.Tests.Services;
 using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;
 

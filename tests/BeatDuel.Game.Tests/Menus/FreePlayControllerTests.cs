@@ -1,5 +1,5 @@
-using Xunit;
 using BeatDuel.Game.Menus;
+using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
 

@@ -12,7 +12,6 @@ namespace BeatDuel.Game.Tests.Progress;
 /// </summary>
 internal sealed class ProgressWorld : IDisposable
 {
-
     public ProgressWorld()
     {
         Host = new TestHost();

@@ -14,7 +14,6 @@ namespace BeatDuel.Game.Tests.Services;
 /// </summary>
 internal sealed class AdsTestWorld : IDisposable
 {
-
     public readonly TestHost Host = new();
     public readonly ManualAdsClock Clock = new();
     public readonly AdsScript Script = new();
