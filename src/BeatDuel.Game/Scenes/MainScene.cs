@@ -17,7 +17,7 @@ public static class MainScene
 
     public static void Build()
     {
-        MenuUi.Camera(MenuUi.Night);
+        UiKit.Camera(Palette.Night);
         EnsureServices();
         SceneManager.LoadScene(SceneNames.Home);
     }
