@@ -7,7 +7,8 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Templates;
-using static BeatDuel.Game.Scenes.SelectSceneUi;
+using BeatDuel.Game.Widgets;
+using static BeatDuel.Game.Widgets.UiKit;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -42,17 +43,17 @@ public static class SelectionScene
         if (!LevelController.ins.IsAlive())
             new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
 
-        var canvas = Screen("SelectCanvas", Backdrop);
-        var root = canvas.Transform;
-        var holder = Stretch(Node("Selection", root, Vector2.Zero, Vector2.Zero));
-        holder.AddComponent<CharacterSelectionController>();
+        Camera(Palette.Night);
+        var root = Canvas("SelectCanvas", match: 1f);
+        var holder = Fill(root, "Selection");
+        holder.GameObject.AddComponent<CharacterSelectionController>();
         // The way back belongs to the scene, not to a tab: it works whichever tab is shown.
-        var leave = holder.AddComponent<SceneController>();
-        Label("Title", root, "CHOOSE", 40, new Vector2(400f, 70f), new Vector2(0f, 505f)).Color = Gold;
-        var back = NewButton("BtnBack", root, new Vector2(76f, 76f), new Vector2(-262f, 505f), "", "UI/icon-back");
+        var leave = holder.GameObject.AddComponent<SceneController>();
+        Label(Node(root, "Title", new Vector2(400f, 70f), at: new Vector2(0f, 505f)), "CHOOSE", 40, Palette.Gold);
+        var back = Button(Node(root, "BtnBack", new Vector2(76f, 76f), at: new Vector2(-262f, 505f)), art: "icon-back");
 
-        var tabs = Node("Tabs", root, new Vector2(620f, 64f), new Vector2(0f, 430f));
-        tabs.AddComponent<TabController>();
+        var tabs = Node(root, "Tabs", new Vector2(620f, 64f), at: new Vector2(0f, 430f));
+        tabs.GameObject.AddComponent<TabController>();
         var rewards = EventRewards();
         var screens = new List<CharacterSelect>();
         for (int i = 0; i < Kinds.Length; i++)
@@ -60,8 +61,8 @@ public static class SelectionScene
             var kind = Kinds[i];
             var show = new GameObject("Show-" + kind.Tab);
             show.Transform.Position = kind.Show;
-            var screen = BuildPanel(holder.Transform, kind, show.Transform, rewards);
-            var tab = BuildTab(tabs.Transform, kind.Tab, i, screen);
+            var screen = BuildPanel(holder, kind, show.Transform, rewards);
+            var tab = BuildTab(tabs, kind.Tab, i, screen);
             // A tab's preview stands in the world, outside its panel: it is shown and hidden with the tab.
             tab.listObjActive.Add(show);
             screen.tabCharacter = tab;
@@ -72,31 +73,29 @@ public static class SelectionScene
 
         foreach (var s in screens.Skip(1)) s.tabCharacter!.setActive(false);
         screens[0].Open();
-        Toasts(canvas);
+        MenuScreen.ToastLayer(root);
     }
 
-    private static TabHeader BuildTab(Transform parent, string caption, int index, CharacterSelect screen)
+    private static TabHeader BuildTab(RectTransform parent, string caption, int index, CharacterSelect screen)
     {
-        var bg = Box("Tab-" + caption, parent, new Vector2(118f, 60f), new Vector2(-248f + 124f * index, 0f), Color.White, "UI/button-purple");
-        var button = bg.GameObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        var dim = Box("Inactive", bg.Transform, new Vector2(118f, 60f), Vector2.Zero, new Color(0f, 0f, 0f, 0.45f));
-        dim.RaycastTarget = false;
-        var tab = bg.GameObject.AddComponent<TabHeader>();
-        tab.text = Label("Text", bg.Transform, caption, 20, new Vector2(112f, 54f), Vector2.Zero);
+        var rt = Node(parent, "Tab-" + caption, new Vector2(118f, 60f), at: new Vector2(-248f + 124f * index, 0f));
+        var button = Button(rt, art: "button-purple");
+        var dim = Image(Node(rt, "Inactive", new Vector2(118f, 60f)), new Color(0f, 0f, 0f, 0.45f));
+        var tab = rt.GameObject.AddComponent<TabHeader>();
+        tab.text = Label(Node(rt, "Text", new Vector2(112f, 54f)), caption, 20);
         tab.objInActive = dim.GameObject;
         tab.listObjActive.Add(screen.GameObject);
         button.OnClick.AddListener(screen.Open);
         return tab;
     }
 
-    private static CharacterSelect BuildPanel(Transform parent, Kind kind, Transform show, Dictionary<string, string> rewards)
+    private static CharacterSelect BuildPanel(RectTransform parent, Kind kind, Transform show, Dictionary<string, string> rewards)
     {
-        var panel = Stretch(Node("Select-" + kind.Tab, parent, Vector2.Zero, Vector2.Zero));
+        var t = Fill(parent, "Select-" + kind.Tab);
+        var panel = t.GameObject;
         panel.SetActive(false);
-        var t = panel.Transform;
-        Box("Frame", t, new Vector2(600f, 500f), new Vector2(0f, 140f), new Color(1f, 1f, 1f, 0.06f)).RaycastTarget = false;
-        Box("Bottom", t, new Vector2(640f, 470f), new Vector2(0f, -334f), Panel, "UI/panel");
+        Image(Node(t, "Frame", new Vector2(600f, 500f), at: new Vector2(0f, 140f)), new Color(1f, 1f, 1f, 0.06f));
+        Image(Node(t, "Bottom", new Vector2(640f, 470f), at: new Vector2(0f, -334f)), Palette.Plum, art: "panel", raycast: true);
 
         var screen = panel.AddComponent<CharacterSelect>();
         screen.selectId = kind.Slot.Prefix;
@@ -104,28 +103,25 @@ public static class SelectionScene
         screen.customScale = kind.Scale;
         screen.listSpriteDefault = new List<string> { kind.Slot.DefaultId };
         screen.tCharacterShow = show;
-        screen.tName = Label("Name", t, "", 34, new Vector2(560f, 50f), new Vector2(0f, -140f));
-        screen.tName.Color = Gold;
-        screen.tDescription = Label("Description", t, "", 22, new Vector2(560f, 60f), new Vector2(0f, -190f));
+        screen.tName = Label(Node(t, "Name", new Vector2(560f, 50f), at: new Vector2(0f, -140f)), "", 34, Palette.Gold);
+        screen.tDescription = Label(Node(t, "Description", new Vector2(560f, 60f), at: new Vector2(0f, -190f)), "", 22);
 
-        var use = NewButton("BtnUse", t, new Vector2(240f, 80f), new Vector2(0f, -262f), "USE", "UI/button-green", 32);
-        use.OnClick.AddListener(screen.OnPreviewUse);
+        var use = Button(Node(t, "BtnUse", new Vector2(240f, 80f), at: new Vector2(0f, -262f)), screen.OnPreviewUse, art: "button-green",
+            caption: "USE", fontSize: 32);
         screen.gButtonUse = use.GameObject;
         // Both wait for the first preview: before it there is no item they could act on.
         use.GameObject.SetActive(false);
-        var unlock = NewButton("BtnUnlock", t, new Vector2(240f, 80f), new Vector2(0f, -262f), "FREE", "UI/button-yellow", 32);
-        unlock.OnClick.AddListener(screen.OnPreviewUnlockWithAds);
-        var adsMark = Box("InUse", unlock.Transform, new Vector2(44f, 44f), new Vector2(-88f, 0f), Color.White, "UI/icon-ads");
-        adsMark.RaycastTarget = false;
+        var unlockRect = Node(t, "BtnUnlock", new Vector2(240f, 80f), at: new Vector2(0f, -262f));
+        var unlock = Button(unlockRect, screen.OnPreviewUnlockWithAds, art: "button-yellow", caption: "FREE", fontSize: 32);
+        Image(Node(unlockRect, "InUse", new Vector2(44f, 44f), at: new Vector2(-88f, 0f)), Color.White, art: "icon-ads");
         screen.gButtonUnlockAds = unlock.GameObject;
         unlock.GameObject.SetActive(false);
 
-        var view = Box("Row", t, new Vector2(620f, 190f), new Vector2(0f, -430f), new Color(0f, 0f, 0f, 0.25f));
+        var view = Node(t, "Row", new Vector2(620f, 190f), at: new Vector2(0f, -430f));
+        Image(view, new Color(0f, 0f, 0f, 0.25f), raycast: true);
         view.GameObject.AddComponent<RectMask2D>();
-        var content = Node("Cells", view.Transform, new Vector2(620f, 190f), Vector2.Zero);
-        var contentRect = Rect(content);
-        contentRect.AnchorMin = contentRect.AnchorMax = new Vector2(0f, 0.5f);
-        contentRect.Pivot = new Vector2(0f, 0.5f);
+        var contentRect = Node(view, "Cells", new Vector2(620f, 190f), anchor: new Vector2(0f, 0.5f));
+        var content = contentRect.GameObject;
         var layout = content.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 10f;
         layout.Padding = new RectOffset(10, 10, 10, 10);
@@ -147,7 +143,7 @@ public static class SelectionScene
         {
             foreach (var item in Items(kind))
             {
-                var cellObject = BuildCell(content.Transform, false);
+                var cellObject = BuildCell(contentRect, false);
                 var cell = cellObject.GetComponent<CharacterSelectCell>()!;
                 cell.Init(screen, item.Icon is null ? null : Resources.Load<Sprite>(item.Icon), item.Id);
                 cell.characterName = item.Name;
@@ -161,20 +157,16 @@ public static class SelectionScene
 
     private static GameObject BuildCell(Transform? parent, bool map)
     {
-        var bg = Box("Cell", parent!, new Vector2(130f, 170f), Vector2.Zero, PanelLight, "UI/row");
+        var t = Node(parent, "Cell", new Vector2(130f, 170f));
+        var bg = Image(t, Palette.Slate, art: "row", raycast: true);
         var go = bg.GameObject;
         go.SetActive(false);
-        var t = go.Transform;
-        var select = Box("Select", t, new Vector2(138f, 178f), Vector2.Zero, Gold.WithAlpha(0.45f));
-        select.RaycastTarget = false;
-        var icon = Box("Icon", t, new Vector2(104f, 104f), new Vector2(0f, map ? 22f : 8f), Color.White);
+        var select = Image(Node(t, "Select", new Vector2(138f, 178f)), Palette.Gold.WithAlpha(0.45f));
+        var icon = Image(Node(t, "Icon", new Vector2(104f, 104f), at: new Vector2(0f, map ? 22f : 8f)), Color.White);
         icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
-        if (map) Label("Label", t, "", 13, new Vector2(124f, 60f), new Vector2(0f, -52f));
-        var inUse = Box("InUse", t, new Vector2(36f, 36f), new Vector2(44f, 64f), Done, "UI/icon-star");
-        inUse.RaycastTarget = false;
-        var lockMark = Box("Lock", t, new Vector2(48f, 48f), new Vector2(0f, 8f), Color.White, "UI/icon-lock");
-        lockMark.RaycastTarget = false;
+        if (map) Label(Node(t, "Label", new Vector2(124f, 60f), at: new Vector2(0f, -52f)), "", 13);
+        var inUse = Image(Node(t, "InUse", new Vector2(36f, 36f), at: new Vector2(44f, 64f)), Palette.Mint, art: "icon-star");
+        var lockMark = Image(Node(t, "Lock", new Vector2(48f, 48f), at: new Vector2(0f, 8f)), Color.White, art: "icon-lock");
 
         var cell = go.AddComponent<CharacterSelectCell>();
         cell.image = icon;

@@ -113,12 +113,15 @@ public static class UiKit
 
     /// <summary>
     /// A button over the whole rect: its face is the art (from "UI/"), or <paramref name="color"/> where there is
-    /// no art or the art is missing; a caption, plain or with a shadow, sits on the face.
+    /// no art or the art is missing (with <paramref name="tintArt"/>, the art tinted by it); a caption, plain or with
+    /// a shadow, sits on the face.
     /// </summary>
     public static Button Button(RectTransform rt, Action? onClick = null, string? art = null, Color? color = null, string caption = "",
-        int fontSize = 28, bool shadowCaption = false)
+        int fontSize = 28, bool shadowCaption = false, bool tintArt = false)
     {
-        var face = art is null ? Image(rt, color ?? Palette.Blue, raycast: true) : Picture(rt, art, color ?? Color.White, raycast: true);
+        var face = art is null || tintArt
+            ? Image(rt, color ?? Palette.Blue, art, raycast: true)
+            : Picture(rt, art, color ?? Color.White, raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         if (onClick is not null) button.OnClick.AddListener(onClick);
