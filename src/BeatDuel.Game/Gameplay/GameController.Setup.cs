@@ -296,12 +296,14 @@ public partial class GameController : Component, IPlayController
     /// <summary>The share of the view's width the widest judgement word may take.</summary>
     private const float JudgementViewShare = 0.92f;
 
+    /// <summary>The play view's camera size: 6.4 world units across on narrow screens, never less tall than at the widest aspect.</summary>
+    public static float PlayViewSize(float aspect) => 3.2f / MathF.Min(aspect, GameConst.maxCameraAspect);
+
     private void FitCamera()
     {
         if (!mainCamera.IsAlive()) return;
         float oldSize = mainCamera!.OrthographicSize;
-        float aspect = MathF.Min(mainCamera.Aspect, GameConst.maxCameraAspect);
-        float newSize = 3.2f / aspect;
+        float newSize = PlayViewSize(mainCamera.Aspect);
         mainCamera.OrthographicSize = newSize;
         if (oldSize <= 0f) return;
         float k = newSize / oldSize;

@@ -5,6 +5,7 @@ using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Templates;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -30,11 +31,8 @@ public static class DevToolScenes
 
     private static void Camera()
     {
-        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
-        go.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = go.AddComponent<Camera>();
-        camera.OrthographicSize = 3.2f / MathF.Min(camera.Aspect, GameConst.maxCameraAspect);
-        camera.BackgroundColor = new Color(0.05f, 0.05f, 0.1f, 1f);
+        var camera = UiKit.Camera(Palette.Night);
+        camera.OrthographicSize = GameController.PlayViewSize(camera.Aspect);
     }
 
     private static void AddDebugList() => new GameObject("DebugList").AddComponent<DebugList>();

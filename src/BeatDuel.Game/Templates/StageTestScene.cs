@@ -4,6 +4,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Templates;
 
@@ -17,12 +18,8 @@ public static class StageTestScene
 
     public static void Build()
     {
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = cameraObject.AddComponent<Camera>();
-        // The play screen's fit: 6.4 world units across on narrow screens.
-        camera.OrthographicSize = 3.2f / MathF.Min(camera.Aspect, GameConst.maxCameraAspect);
-        camera.BackgroundColor = new Color(0.05f, 0.05f, 0.1f, 1f);
+        var camera = UiKit.Camera(Palette.Night);
+        camera.OrthographicSize = GameController.PlayViewSize(camera.Aspect);
 
         var background = new GameObject("Background");
         GameObject? stage = EngineObject.Instantiate(TemplateRegistry.Find(Stage), background.Transform);
