@@ -259,7 +259,8 @@ internal static class WidgetTest
                 bool pressed = false;
                 var touches = BeatDuel.Engine.Input.Input.Touches;
                 for (int t = 0; t < touches.Count; t++)
-                    if (touches[t].Phase != BeatDuel.Engine.Input.TouchPhase.Ended && Vector2.Distance(touches[t].Position, _points[i]) < radius) pressed = true;
+                    if (touches[t].Phase != BeatDuel.Engine.Input.TouchPhase.Ended && Vector2.Distance(touches[t].Position,
+                        _points[i]) < radius) pressed = true;
                 float k = pressed ? 1.15f : 0.9f;
                 Lanes[i].Transform.LocalScale = new Vector3(k, k, 1);
             }

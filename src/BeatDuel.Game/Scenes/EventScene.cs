@@ -75,7 +75,8 @@ public static class EventScene
         scroll.MovementType = ScrollMovementType.Clamped;
 
         // Above the banner strip at the bottom of the screen.
-        var next = Button(Node(root, "BtnNext", new Vector2(300f, 90f), at: new Vector2(0f, -400f)), art: "button-green", caption: "NEXT", fontSize: 36);
+        var next = Button(Node(root, "BtnNext", new Vector2(300f, 90f), at: new Vector2(0f, -400f)), art: "button-green", caption: "NEXT",
+            fontSize: 36);
         var quit = Button(Node(root, "BtnQuit", new Vector2(80f, 80f), at: new Vector2(-260f, 490f)), art: "icon-back");
         BackKeyHandler.ForButton(quit);
 
@@ -134,10 +135,12 @@ public static class EventScene
         item.type = WeekEventItem.ItemType.week;
         item.gGlow = glow.GameObject;
         item.txtName = Label(Node(t, "Name", new Vector2(380f, 50f), at: new Vector2(-70f, 60f)), "", 32, align: TextAnchor.MiddleLeft);
-        item.txtHardMode = Label(Node(t, "HardMode", new Vector2(150f, 40f), at: new Vector2(190f, 60f)), "", 24, Palette.Gold, TextAnchor.MiddleRight);
+        item.txtHardMode = Label(Node(t, "HardMode", new Vector2(150f, 40f), at: new Vector2(190f, 60f)), "", 24, Palette.Gold,
+            TextAnchor.MiddleRight);
         item.listTxtTrackName = new Text?[3];
         for (int i = 0; i < 3; i++)
-            item.listTxtTrackName[i] = Label(Node(t, "Track" + i, new Vector2(500f, 34f), at: new Vector2(0f, 14f - 38f * i)), "", 24, align: TextAnchor.MiddleLeft);
+            item.listTxtTrackName[i] = Label(Node(t, "Track" + i, new Vector2(500f, 34f), at: new Vector2(0f, 14f - 38f * i)), "", 24,
+                align: TextAnchor.MiddleLeft);
         item.gFinished = Mark(t, "Finished", new Vector2(56f, 56f), new Vector2(240f, -55f), Palette.Mint, "icon-star");
         item.gNext = Mark(t, "Next", new Vector2(16f, 14f), new Vector2(0f, 101f), Palette.Slate);
         bg.GameObject.SetActive(true);

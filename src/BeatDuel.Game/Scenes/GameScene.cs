@@ -229,7 +229,8 @@ public static class GameScene
 
         var pausePanel = Panel(root, "PausePanel");
         Label(Node(pausePanel, "PauseTitle", new Vector2(500, 80), at: new Vector2(0, 160)), "TẠM DỪNG", 48);
-        var resume = PanelButton(pausePanel, "BtnPlay", new Vector2(0, 20), "Chơi tiếp", () => ui.OnPauseScreenPlayButtonClick(pausePanel.GameObject));
+        var resume = PanelButton(pausePanel, "BtnPlay", new Vector2(0, 20), "Chơi tiếp",
+            () => ui.OnPauseScreenPlayButtonClick(pausePanel.GameObject));
         BackKeyHandler.ForButton(resume, BackLayer.Panel);
         PanelButton(pausePanel, "BtnExit", new Vector2(0, -200), "Thoát", ui.OnPauseScreenExitButtonClick);
         var settings = MenuPanels.Settings(root);

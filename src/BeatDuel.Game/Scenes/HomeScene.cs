@@ -24,7 +24,8 @@ public static class HomeScene
         var logo = Node(canvas, "Logo", new Vector2(600, 113), new Vector2(0, -150), top);
         Picture(logo, "logo", Palette.Gold);
         logo.GameObject.AddComponent<MovingLopUI>().range = 6f;
-        ShadowLabel(Node(canvas, "Tagline", new Vector2(600, 50), new Vector2(0, -280), top), "Đấu nhạc bốn phím – bắt nhịp ngay!", 28, Palette.Cream);
+        ShadowLabel(Node(canvas, "Tagline", new Vector2(600, 50), new Vector2(0, -280), top), "Đấu nhạc bốn phím – bắt nhịp ngay!", 28,
+            Palette.Cream);
 
         var halo = Node(canvas, "Halo", new Vector2(420, 420), new Vector2(0, 60));
         Picture(halo, "disc/4", Palette.Plum).Color = Color.White.WithAlpha(0.18f);
@@ -32,7 +33,8 @@ public static class HomeScene
         disc.GameObject.AddComponent<RotationLoop>().timePerLoop = 6f;
         Icon(canvas, "Note", 110, "icon-music", Palette.Pink, at: new Vector2(165, 165));
 
-        Button(Node(canvas, "PlayButton", new Vector2(440, 165), new Vector2(0, -260)), controller.EnterGame, art: "button-green", color: Palette.Mint,
+        Button(Node(canvas, "PlayButton", new Vector2(440, 165), new Vector2(0, -260)), controller.EnterGame, art: "button-green",
+            color: Palette.Mint,
             caption: "CHƠI NGAY", fontSize: 52, shadowCaption: true);
         ShadowLabel(Node(canvas, "Hint", new Vector2(600, 40), new Vector2(0, 150), new Vector2(0.5f, 0f)), "Chạm và giữ nốt nhạc thật đúng nhịp", 24,
             Palette.Muted);

@@ -67,11 +67,13 @@ public static class LevelSelectScene
         // Ordering songs is not offered here, so the card only suggests another search.
         var order = Node(view, "OrderSong", new Vector2(500, 110), at: new Vector2(0, -160), anchor: new Vector2(0.5f, 1));
         Picture(order, "panel-light", Palette.Cream);
-        Label(Fill(order, "Caption", left: 24, top: 16, right: 24, bottom: 16), "Chưa có bài này – thử tìm theo tên ca sĩ hoặc tên khác nhé!", 24, Palette.Ink);
+        Label(Fill(order, "Caption", left: 24, top: 16, right: 24, bottom: 16), "Chưa có bài này – thử tìm theo tên ca sĩ hoặc tên khác nhé!",
+            24, Palette.Ink);
         order.GameObject.SetActive(false);
         list.buttonOrderSong2 = order.GameObject;
 
-        BackKeyHandler.ForButton(IconButton(canvas, "BackButton", 84, "icon-back", controller.OnBackButtonClick, at: new Vector2(24, -24), anchor: new Vector2(0, 1)));
+        BackKeyHandler.ForButton(IconButton(canvas, "BackButton", 84, "icon-back", controller.OnBackButtonClick, at: new Vector2(24, -24),
+            anchor: new Vector2(0, 1)));
         ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: top), "CHƠI TỰ DO", 46, Palette.Gold);
 
         list.searchInputField = SearchBox(canvas, list);
@@ -159,11 +161,13 @@ public static class LevelSelectScene
         Image(screen, new Color(0, 0, 0, 0.7f), raycast: true);
         var panel = Node(screen, "Panel", new Vector2(560, 620), at: new Vector2(0, 40));
         Picture(panel, "panel", Palette.Plum);
-        ShadowLabel(Node(panel, "Title", new Vector2(500, 60), at: new Vector2(0, -30), anchor: new Vector2(0.5f, 1)), "BÀI HÁT MỚI MỞ KHOÁ!", 34, Palette.Gold);
+        ShadowLabel(Node(panel, "Title", new Vector2(500, 60), at: new Vector2(0, -30), anchor: new Vector2(0.5f, 1)), "BÀI HÁT MỚI MỞ KHOÁ!",
+            34, Palette.Gold);
         var card = SongRowTemplates.BuildUnlockCard(panel);
         ((RectTransform)card.Transform).AnchoredPosition = new Vector2(0, 10);
         controller.unlockSongUI = card;
-        var close = Button(Node(panel, "CloseButton", new Vector2(300, 110), at: new Vector2(0, 24), anchor: new Vector2(0.5f, 0)), controller.hideUnlockSongScreen, art: "button-red", color: Palette.Pink, caption: "ĐÓNG", fontSize: 36, shadowCaption: true);
+        var close = Button(Node(panel, "CloseButton", new Vector2(300, 110), at: new Vector2(0, 24), anchor: new Vector2(0.5f, 0)),
+            controller.hideUnlockSongScreen, art: "button-red", color: Palette.Pink, caption: "ĐÓNG", fontSize: 36, shadowCaption: true);
         close.GameObject.AddComponent<ButtonSound>().buttonType = ButtonSound.SoundType.se_bt_cancel;
         BackKeyHandler.ForButton(close, BackLayer.Popup);
         screen.GameObject.SetActive(false);

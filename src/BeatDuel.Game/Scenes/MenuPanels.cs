@@ -49,8 +49,10 @@ internal static class MenuPanels
 
         ShadowLabel(Node(panel, "DelayTitle", new Vector2(480, 44), at: new Vector2(0, -600), anchor: Top), "NOTE DELAY", 28, Palette.Sky);
         var delayRow = Node(panel, "Delay", new Vector2(480, 100), at: new Vector2(0, -660), anchor: Top);
-        Button(Node(delayRow, "MinusButton", new Vector2(110, 100), anchor: new Vector2(0, 0.5f)), settings.OnMinusDelayTime, art: "button-purple", color: Palette.Violet, caption: "-", fontSize: 60, shadowCaption: true);
-        Button(Node(delayRow, "PlusButton", new Vector2(110, 100), anchor: new Vector2(1, 0.5f)), settings.OnAddDelayTime, art: "button-purple", color: Palette.Violet, caption: "+", fontSize: 52, shadowCaption: true);
+        Button(Node(delayRow, "MinusButton", new Vector2(110, 100), anchor: new Vector2(0, 0.5f)), settings.OnMinusDelayTime,
+            art: "button-purple", color: Palette.Violet, caption: "-", fontSize: 60, shadowCaption: true);
+        Button(Node(delayRow, "PlusButton", new Vector2(110, 100), anchor: new Vector2(1, 0.5f)), settings.OnAddDelayTime, art: "button-purple",
+            color: Palette.Violet, caption: "+", fontSize: 52, shadowCaption: true);
         var delayBox = Node(delayRow, "Value", new Vector2(220, 90));
         Picture(delayBox, "row", Palette.Plum);
         var delay = Label(Fill(delayBox, "Text", left: 10, right: 10), "", 34, Palette.Cream);
@@ -75,7 +77,8 @@ internal static class MenuPanels
 
     private static Text Switch(RectTransform panel, string name, int row, Action onClick)
     {
-        var button = Button(Node(panel, name, new Vector2(500, 100), at: new Vector2(0, -130 - row * 112), anchor: Top), onClick, art: "row", color: Palette.Plum);
+        var button = Button(Node(panel, name, new Vector2(500, 100), at: new Vector2(0, -130 - row * 112), anchor: Top), onClick, art: "row",
+            color: Palette.Plum);
         button.GameObject.AddComponent<ButtonSound>();
         return Label(Fill(button.Transform, "Label", left: 26, right: 26), "", 30, Palette.Cream);
     }
@@ -90,8 +93,10 @@ internal static class MenuPanels
         var panel = Node(shade, "Panel", new Vector2(560, 380));
         Picture(panel, "panel", Palette.Plum, raycast: true);
         ShadowLabel(Node(panel, "Question", new Vector2(500, 130), at: new Vector2(0, -60), anchor: Top), "Thoát trò chơi?", 44, Palette.Gold);
-        prompt.btnYes = Button(Node(panel, "BtnYes", new Vector2(220, 110), at: new Vector2(40, 50), anchor: new Vector2(0, 0)), art: "button-red", color: Palette.Pink, caption: "THOÁT", fontSize: 38, shadowCaption: true);
-        prompt.btnNo = Button(Node(panel, "BtnNo", new Vector2(220, 110), at: new Vector2(-40, 50), anchor: new Vector2(1, 0)), art: "button-green", color: Palette.Mint, caption: "Ở LẠI", fontSize: 38, shadowCaption: true);
+        prompt.btnYes = Button(Node(panel, "BtnYes", new Vector2(220, 110), at: new Vector2(40, 50), anchor: new Vector2(0, 0)),
+            art: "button-red", color: Palette.Pink, caption: "THOÁT", fontSize: 38, shadowCaption: true);
+        prompt.btnNo = Button(Node(panel, "BtnNo", new Vector2(220, 110), at: new Vector2(-40, 50), anchor: new Vector2(1, 0)),
+            art: "button-green", color: Palette.Mint, caption: "Ở LẠI", fontSize: 38, shadowCaption: true);
         prompt.gShow = shade.GameObject;
         shade.GameObject.SetActive(false);
         return prompt;

@@ -27,14 +27,16 @@ public static class ModeSelectScene
         MainScene.EnsureServices();
         var canvas = MenuScreen.Open("ModeSelectCanvas", Palette.Sky);
 
-        MenuScreen.Spinner(canvas, "Disc", 380, "disc/2", Palette.Plum, 12f, at: new Vector2(0, 80), anchor: new Vector2(0.5f, 0f)).Color = Color.White.WithAlpha(0.35f);
+        MenuScreen.Spinner(canvas, "Disc", 380, "disc/2", Palette.Plum, 12f, at: new Vector2(0, 80), anchor: new Vector2(0.5f,
+            0f)).Color = Color.White.WithAlpha(0.35f);
 
         var go = new GameObject("ModeSelectController");
         go.SetActive(false);
         var controller = go.AddComponent<ModeSelectController>();
 
         var top = new Vector2(0.5f, 1f);
-        BackKeyHandler.ForButton(IconButton(canvas, "HomeButton", 84, "icon-home", controller.OnClickHome, at: new Vector2(24, -24), anchor: new Vector2(0, 1)));
+        BackKeyHandler.ForButton(IconButton(canvas, "HomeButton", 84, "icon-home", controller.OnClickHome, at: new Vector2(24, -24),
+            anchor: new Vector2(0, 1)));
         controller.gCharacterButton = CharacterButton(canvas, controller);
         ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: top), "CHỌN CHẾ ĐỘ", 46, Palette.Gold);
 
@@ -45,11 +47,14 @@ public static class ModeSelectScene
         float height = withEvent ? 118 : 150, step = withEvent ? 124 : 150, first = withEvent ? -108 : -130;
         var size = new Vector2(480, height);
         int captionSize = withEvent ? 40 : 44;
-        Button(Node(canvas, "StoryButton", size, at: new Vector2(0, first), anchor: top), controller.OnClickStoryMode, art: "button-purple", color: Palette.Violet, caption: "CỐT TRUYỆN", fontSize: captionSize, shadowCaption: true);
-        Button(Node(canvas, "FreePlayButton", size, at: new Vector2(0, first - step), anchor: top), controller.OnClickFreePlay, art: "button-blue", color: Palette.Hex(0x4aa8ff), caption: "CHƠI TỰ DO", fontSize: captionSize, shadowCaption: true);
+        Button(Node(canvas, "StoryButton", size, at: new Vector2(0, first), anchor: top), controller.OnClickStoryMode, art: "button-purple",
+            color: Palette.Violet, caption: "CỐT TRUYỆN", fontSize: captionSize, shadowCaption: true);
+        Button(Node(canvas, "FreePlayButton", size, at: new Vector2(0, first - step), anchor: top), controller.OnClickFreePlay,
+            art: "button-blue", color: Palette.Sky, caption: "CHƠI TỰ DO", fontSize: captionSize, shadowCaption: true);
         if (withEvent)
         {
-            Button(Node(canvas, "EventButton", size, at: new Vector2(0, first - 2 * step), anchor: top), () => controller.OnClickEvent(eventId!), art: "button-yellow", color: Palette.Gold, caption: "SỰ KIỆN", fontSize: captionSize, shadowCaption: true);
+            Button(Node(canvas, "EventButton", size, at: new Vector2(0, first - 2 * step), anchor: top), () => controller.OnClickEvent(eventId!),
+                art: "button-yellow", color: Palette.Gold, caption: "SỰ KIỆN", fontSize: captionSize, shadowCaption: true);
         }
 
         float pickerTop = withEvent ? first - 3 * step + 6 : first - 2 * step - 20;
@@ -69,7 +74,8 @@ public static class ModeSelectScene
     /// <summary>The round button with the player's portrait that opens the selection screens.</summary>
     private static GameObject CharacterButton(Transform canvas, ModeSelectController controller)
     {
-        var button = IconButton(canvas, "CharacterButton", 84, "button-purple", () => controller.LoadScene(SceneNames.CharacterSelect), at: new Vector2(-24, -24), anchor: new Vector2(1, 1));
+        var button = IconButton(canvas, "CharacterButton", 84, "button-purple", () => controller.LoadScene(SceneNames.CharacterSelect),
+            at: new Vector2(-24, -24), anchor: new Vector2(1, 1));
         var portrait = Node(button.Transform, "Portrait", new Vector2(68, 68));
         var image = portrait.GameObject.AddComponent<Image>();
         image.Sprite = Resources.Load<Sprite>("chars/default-bf/icon");
@@ -89,7 +95,8 @@ public static class ModeSelectScene
         {
             var badge = Node(root, DifficultyNames[i], badgeSize);
             Picture(badge, DifficultyArt[i], DifficultyColors[i]);
-            ShadowLabel(Node(badge, "Label", badgeSize, at: new Vector2(0, 3 * scale)), DifficultyNames[i], (int)(34 * scale), Color.White, depth: 2f);
+            ShadowLabel(Node(badge, "Label", badgeSize, at: new Vector2(0, 3 * scale)), DifficultyNames[i], (int)(34 * scale), Color.White,
+                depth: 2f);
             picker.listDifficultMode.Add(badge.GameObject);
         }
         float arrow = 72 * scale;
@@ -114,18 +121,25 @@ public static class ModeSelectScene
         {
             var (type, name, caption, art, fallback) = Boosts[i];
             // The boost binds its own press to the button on its first frame.
-            var button = Button(Node(parent, name, size, at: new Vector2((i - 1) * 186, -244), anchor: new Vector2(0.5f, 1f)), art: art, color: fallback);
+            var button = Button(Node(parent, name, size, at: new Vector2((i - 1) * 186, -244), anchor: new Vector2(0.5f, 1f)), art: art,
+                color: fallback);
             var rt = (RectTransform)button.Transform;
             Icon(rt, "Ads", 36, "icon-ads", Palette.Sky, at: new Vector2(8, 0), anchor: new Vector2(0, 0.5f));
-            ShadowLabel(Node(rt, "Caption", new Vector2(96, 32), at: new Vector2(6, -4), anchor: new Vector2(0.5f, 1f)), caption, 22, Color.White, depth: 2f);
-            var info = ShadowLabel(Node(rt, "Rate", new Vector2(120, 40), at: new Vector2(22, 2), anchor: new Vector2(0.5f, 0f)), "", 32, Color.White, depth: 2f);
+            ShadowLabel(Node(rt, "Caption", new Vector2(96, 32), at: new Vector2(6, -4), anchor: new Vector2(0.5f, 1f)), caption, 22,
+                Color.White, depth: 2f);
+            var info = ShadowLabel(Node(rt, "Rate", new Vector2(120, 40), at: new Vector2(22, 2), anchor: new Vector2(0.5f, 0f)), "", 32,
+                Color.White, depth: 2f);
 
             var inUse = Fill(rt, "InUse");
             const float edge = 6;
-            Image(RectTransform.Create(inUse, "Top", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, edge)), Palette.Mint);
-            Image(RectTransform.Create(inUse, "Bottom", Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, edge)), Palette.Mint);
-            Image(RectTransform.Create(inUse, "Left", Vector2.Zero, new Vector2(0, 1), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(edge, 0)), Palette.Mint);
-            Image(RectTransform.Create(inUse, "Right", new Vector2(1, 0), Vector2.One, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(edge, 0)), Palette.Mint);
+            Image(RectTransform.Create(inUse, "Top", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, edge)),
+                Palette.Mint);
+            Image(RectTransform.Create(inUse, "Bottom", Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0,
+                edge)), Palette.Mint);
+            Image(RectTransform.Create(inUse, "Left", Vector2.Zero, new Vector2(0, 1), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(edge,
+                0)), Palette.Mint);
+            Image(RectTransform.Create(inUse, "Right", new Vector2(1, 0), Vector2.One, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(edge,
+                0)), Palette.Mint);
             var tick = Node(inUse, "Tick", new Vector2(28, 28), at: new Vector2(-6, -6), anchor: new Vector2(1, 1));
             Image(tick, Palette.Mint);
             Label(Fill(tick, "Text"), "\u2713", 22, Color.White);
@@ -147,8 +161,10 @@ public static class ModeSelectScene
         var top = new Vector2(0.5f, 1f);
 
         week.currentWeek = ShadowLabel(Node(panel, "WeekTitle", new Vector2(400, 60), at: new Vector2(0, -26), anchor: top), "", 36, Palette.Gold);
-        week.gPrevWeek = IconButton(panel, "PrevWeek", 70, "icon-back", week.PrevWeek, at: new Vector2(26, -22), anchor: new Vector2(0, 1)).Transform.Parent!.GameObject;
-        week.gNextWeek = IconButton(panel, "NextWeek", 70, "icon-back", week.NextWeek, at: new Vector2(-26, -22), anchor: new Vector2(1, 1), turn: 180f)
+        week.gPrevWeek = IconButton(panel, "PrevWeek", 70, "icon-back", week.PrevWeek, at: new Vector2(26, -22), anchor: new Vector2(0,
+            1)).Transform.Parent!.GameObject;
+        week.gNextWeek = IconButton(panel, "NextWeek", 70, "icon-back", week.NextWeek, at: new Vector2(-26, -22), anchor: new Vector2(1, 1),
+            turn: 180f)
             .Transform.Parent!.GameObject;
 
         for (int k = 0; k < 3; k++)
@@ -169,14 +185,17 @@ public static class ModeSelectScene
         var play = Fill(panel, "PlayWeek");
         BoostRow(play);
         var bottom = new Vector2(0.5f, 0f);
-        Button(Node(play, "StartButton", new Vector2(400, 96), at: new Vector2(0, 14), anchor: bottom), controller.OnClickStartStoryMode, art: "button-green", color: Palette.Mint, caption: "BẮT ĐẦU", fontSize: 44, shadowCaption: true);
+        Button(Node(play, "StartButton", new Vector2(400, 96), at: new Vector2(0, 14), anchor: bottom), controller.OnClickStartStoryMode,
+            art: "button-green", color: Palette.Mint, caption: "BẮT ĐẦU", fontSize: 44, shadowCaption: true);
         week.gStartGame = play.GameObject;
 
         var locked = Node(panel, "LockWeek", new Vector2(560, 150), at: new Vector2(0, 30), anchor: bottom);
         Icon(locked, "Lock", 96, "icon-lock", Palette.Gold, at: new Vector2(10, 0), anchor: new Vector2(0, 0.5f));
-        var tryButton = Button(Node(locked, "TryWeekButton", new Vector2(420, 140), at: new Vector2(-4, 0), anchor: new Vector2(1, 0.5f)), controller.OnClickTryWeekWithAds, art: "button-yellow", color: Palette.Gold);
+        var tryButton = Button(Node(locked, "TryWeekButton", new Vector2(420, 140), at: new Vector2(-4, 0), anchor: new Vector2(1, 0.5f)),
+            controller.OnClickTryWeekWithAds, art: "button-yellow", color: Palette.Gold);
         Icon(tryButton.Transform, "Ads", 70, "icon-ads", Palette.Sky, at: new Vector2(34, 4), anchor: new Vector2(0, 0.5f));
-        ShadowLabel(Node(tryButton.Transform, "Caption", new Vector2(290, 100), at: new Vector2(-24, 6), anchor: new Vector2(1, 0.5f)), "XEM QC\nCHƠI THỬ", 30, Color.White, depth: 2f);
+        ShadowLabel(Node(tryButton.Transform, "Caption", new Vector2(290, 100), at: new Vector2(-24, 6), anchor: new Vector2(1, 0.5f)),
+            "XEM QC\nCHƠI THỬ", 30, Color.White, depth: 2f);
         week.gLockWeek = locked.GameObject;
 
         // The server week page: only the week panel fills it, with the entry of the week shown.

@@ -51,13 +51,16 @@ public static class SongRowTemplates
         row.tabHeader = Image(ribbon, Palette.Mint);
         Label(Fill(ribbon, "Text"), "ĐÃ MỞ", 20, Palette.Ink);
 
-        row.indexTxt = ShadowLabel(Node(card, "Index", new Vector2(120, 48), at: new Vector2(26, -18), anchor: topLeft), "1", 36, Palette.Gold, TextAnchor.MiddleLeft);
+        row.indexTxt = ShadowLabel(Node(card, "Index", new Vector2(120, 48), at: new Vector2(26, -18), anchor: topLeft), "1", 36, Palette.Gold,
+            TextAnchor.MiddleLeft);
 
         row.avatar = MenuScreen.Spinner(card, "Disc", 170, "disc/0", Palette.Night, 8f, at: new Vector2(26, -70), anchor: topLeft);
         row.iconLock = Icon(card, "Lock", 90, "icon-lock", Palette.Gold, at: new Vector2(66, -110), anchor: topLeft).GameObject;
 
-        row.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(370, 56), at: new Vector2(214, -64), anchor: topLeft), "", 34, Color.White, TextAnchor.MiddleLeft);
-        row.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(370, 40), at: new Vector2(214, -118), anchor: topLeft), "", 26, Palette.Sky, TextAnchor.MiddleLeft);
+        row.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(370, 56), at: new Vector2(214, -64), anchor: topLeft), "", 34,
+            Color.White, TextAnchor.MiddleLeft);
+        row.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(370, 40), at: new Vector2(214, -118), anchor: topLeft), "", 26, Palette.Sky,
+            TextAnchor.MiddleLeft);
 
         var stars = Node(card, "Stars", new Vector2(170, 50), at: new Vector2(214, -166), anchor: topLeft);
         row.starContainer = stars.GameObject;
@@ -90,11 +93,14 @@ public static class SongRowTemplates
         row.selectMode = ModeSelectScene.Picker(card, "SelectMode", new Vector2(0, 0), new Vector2(20, 24), 0.66f);
         row.gSelectMode = row.selectMode.GameObject;
 
-        row.playButton = Button(Node(card, "PlayButton", new Vector2(220, 90), at: new Vector2(-18, 18), anchor: new Vector2(1, 0)), row.Play, art: "button-green", color: Palette.Mint, caption: "CHƠI", fontSize: 38, shadowCaption: true).GameObject;
+        row.playButton = Button(Node(card, "PlayButton", new Vector2(220, 90), at: new Vector2(-18, 18), anchor: new Vector2(1, 0)), row.Play,
+            art: "button-green", color: Palette.Mint, caption: "CHƠI", fontSize: 38, shadowCaption: true).GameObject;
 
-        var unlock = Button(Node(card, "UnlockButton", new Vector2(220, 90), at: new Vector2(-18, 18), anchor: new Vector2(1, 0)), row.viewAdsToUnlock, art: "button-yellow", color: Palette.Gold);
+        var unlock = Button(Node(card, "UnlockButton", new Vector2(220, 90), at: new Vector2(-18, 18), anchor: new Vector2(1, 0)),
+            row.viewAdsToUnlock, art: "button-yellow", color: Palette.Gold);
         Icon(unlock.Transform, "Ads", 60, "icon-ads", Palette.Sky, at: new Vector2(34, 4), anchor: new Vector2(0, 0.5f));
-        row.numAdsRemainText = ShadowLabel(Node(unlock.Transform, "Remaining", new Vector2(110, 70), at: new Vector2(-30, 4), anchor: new Vector2(1, 0.5f)), "x3", 38, Color.White, depth: 2f);
+        row.numAdsRemainText = ShadowLabel(Node(unlock.Transform, "Remaining", new Vector2(110, 70), at: new Vector2(-30, 4),
+            anchor: new Vector2(1, 0.5f)), "x3", 38, Color.White, depth: 2f);
         row.unlockButton = unlock.GameObject;
 
         row.swapCharacterSelect = SwapCharacterToggle.Build(card, new Vector2(400, -150));
@@ -122,8 +128,10 @@ public static class SongRowTemplates
         var card = Node(parent, "UnlockSongCard", new Vector2(480, 300));
         var ui = card.GameObject.AddComponent<SongUI>();
         ui.avatar = MenuScreen.Spinner(card, "Disc", 180, "disc/0", Palette.Night, 5f, anchor: new Vector2(0.5f, 1));
-        ui.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(460, 56), at: new Vector2(0, 56), anchor: new Vector2(0.5f, 0)), "", 36, Color.White);
-        ui.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(460, 40), at: new Vector2(0, 10), anchor: new Vector2(0.5f, 0)), "", 26, Palette.Sky, depth: 2f);
+        ui.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(460, 56), at: new Vector2(0, 56), anchor: new Vector2(0.5f, 0)), "", 36,
+            Color.White);
+        ui.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(460, 40), at: new Vector2(0, 10), anchor: new Vector2(0.5f, 0)), "", 26,
+            Palette.Sky, depth: 2f);
         return ui;
     }
 }

@@ -28,8 +28,10 @@ public static class TutorialTemplates
 
     public static void Register()
     {
-        TemplateRegistry.Register(TutorialController.HandPath, p => Mark(p, "TutorialHand", "UI/tutorial-hand", new Vector3(0.15f, -1f, 0f), HandSortingOrder));
-        TemplateRegistry.Register(TutorialController.WarningPath, p => Mark(p, "TutorialWarning", "UI/tutorial-warning", new Vector3(0f, 1.4f, 0f), WarningSortingOrder));
+        TemplateRegistry.Register(TutorialController.HandPath, p => Mark(p, "TutorialHand", "UI/tutorial-hand", new Vector3(0.15f, -1f, 0f),
+            HandSortingOrder));
+        TemplateRegistry.Register(TutorialController.WarningPath, p => Mark(p, "TutorialWarning", "UI/tutorial-warning", new Vector3(0f, 1.4f,
+            0f), WarningSortingOrder));
         TemplateRegistry.Register(TutorialController.DialoguePath, BuildDialogue);
     }
 
