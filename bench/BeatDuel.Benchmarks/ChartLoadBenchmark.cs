@@ -13,7 +13,7 @@ namespace BeatDuel.Benchmarks;
 [MemoryDiagnoser]
 public class ChartLoadBenchmark
 {
-    [Params(5000)]
+    [Params(500, 5000, 30000)]
     public int Sections;
 
     private string _text = "";

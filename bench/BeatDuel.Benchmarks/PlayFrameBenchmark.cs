@@ -1,65 +1,143 @@
-using System.Numerics;
+using System.Globalization;
+using System.Text;
+using BenchmarkDotNet.Attributes;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Scenes;
-using BenchmarkDotNet.Attributes;
 
 namespace BeatDuel.Benchmarks;
 
 /// <summary>
-/// One frame of the running play screen, headless, with 200 notes falling in the four lanes and warm pools.
-/// The notes are kept above the lines (the container is lifted back every few frames), so every frame is the
-/// steady part of play: clocks, scroll, the notes' line checks and the touch pass.
+/// One frame of the play screen in play, headless with a stand-in GPU: the song clock runs, the chart hands out a
+/// group every frame, notes fall and the development autoplay presses the lane keys, so notes are judged (the ones
+/// it cannot reach are missed). The chart is dense enough that about <see cref="Notes"/> notes are in flight;
+/// 0 notes is the yardstick (the same screen with an empty chart). Every batch of frames starts from a song clock
+/// far from the end, and the set-up checks that the batch before ended still in play.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayFrameBenchmark
 {
+    public const int FramesPerBatch = 1000;
+
+    /// <summary>The chart covers this much of the song; a batch is rewound before it gets there.</summary>
+    private const float ChartSeconds = 50f;
+
+    [Params(0, 50, 200, 1000)]
+    public int Notes;
+
+    private BenchWorld? _world;
     private TestHost? _host;
     private GameController? _play;
-    private Transform? _container;
+    private bool _development;
+    private int _batches;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new TestHost();
-        GameBootstrap.RegisterAll();
-        new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
+        _world = new BenchWorld();
+        _host = _world.Host;
+        _development = AppShell.IsDevelopment;
+        AppShell.IsDevelopment = true;
+        GameScene.AutoPlay = true;
+        GameScene.StartSongId = "ong-tam-ken_gio-dau-mua";
         SceneManager.LoadImmediately(SceneNames.Game);
-        _host.RunUntil(() => GameController.THIS is { isLevelBuilt: true }, 600);
+        if (!_host.RunUntil(() => GameController.THIS is { isLevelBuilt: true }, 600)) throw new InvalidOperationException("the level was not built");
         var play = GameController.THIS!;
-        _host.RunUntil(() =>
-        {
-            if (!play.isStarted && play.gameUI?.gButtonSkip is { ActiveSelf: true }) play.SkipAnimation();
-            return play.gameState == GameController.GameState.PLAYING;
-        }, 2000);
         GameController.notDie = true;
-        // No more chart groups and a held song clock: the 200 notes below are the whole of play.
-        play.musicController!.SetCanGenerateNextNote(false);
-        play.musicController.PauseMusic();
-        play.timeChangeFocus = float.MaxValue;
-        for (int i = 0; i < 200; i++)
-        {
-            play.movingTime = 0f;
-            play.generateTime = 0f;
-            play.SpawnNote(20f + i * 0.1f, 0, 0f, 1f, GameConst.boxUnitSize, i % 2 == 0, i % 4, 0, true);
-        }
-        if (play.gameState != GameController.GameState.PLAYING || play.boxSquarePool.usedObjects.Count < 200)
-            throw new InvalidOperationException("the play screen is not running with 200 notes");
+        // A first play teaches, holding play at its hints; this is the play of someone who knows the game.
+        EngineObject.DestroyImmediate(play.GetComponent<TutorialController>());
+        var clock = play.musicController!;
+        if (!_host.RunUntil(() => play.gameState == GameController.GameState.PLAYING, 3000)) throw new InvalidOperationException("play did not start");
+        float songLength = clock.musicPlayer?.GetLength() ?? 0f;
+        if (songLength < 40f) throw new InvalidOperationException("the song is too short to hold play: " + songLength + " s");
+        // The song's own chart gives way to the dense one; the rewind below starts it from the top.
+        // A note stays on screen for its fall and a while past the line: about 1.6 falls in all.
+        clock.levelData = LevelData.FromText("bench", DenseChart(Notes, play.timeMoving * 1.6f, songLength));
+        if (Notes > 0 && clock.levelData.segments is not [{ notes.Count: > 0 }]) throw new InvalidOperationException("the dense chart did not load");
         _play = play;
-        _container = play.boxsContainer!.Transform;
-        for (int i = 0; i < 120; i++) Frame();
+        Rewind();
+        Console.WriteLine("// notes in flight after the warm-up: " + InFlight(play));
     }
 
-    [Benchmark]
+    /// <summary>A chart of one segment with a group every frame; each group has as many sections as keep <paramref name="inFlight"/> notes falling.</summary>
+    private static string DenseChart(int inFlight, float travel, float length)
+    {
+        const float step = 1f / 60f;
+        // At most one group a frame is handed out, so groups come no closer than a frame apart.
+        int perGroup = inFlight == 0 ? 0 : Math.Max(1, (int)MathF.Ceiling(inFlight * step * 1.25f / MathF.Max(travel, 0.1f)));
+        float every = inFlight == 0 ? 1f : MathF.Max(perGroup * travel / inFlight, step * 1.25f);
+        // Abbreviated keys and no members at their defaults: a dense chart stays well under the loader's size limit.
+        var sb = new StringBuilder("{\"bpm\":120,\"e1\":100000000,\"g1\":[{\"speed\":1,\"o1\":[");
+        int groups = inFlight == 0 ? 0 : (int)((MathF.Min(length, ChartSeconds) - 2f) / every);
+        for (int g = 0; g < groups; g++)
+        {
+            if (g > 0) sb.Append(',');
+            sb.Append('[');
+            string t = (1f + g * every).ToString("0.####", CultureInfo.InvariantCulture);
+            for (int s = 0; s < perGroup; s++)
+            {
+                if (s > 0) sb.Append(',');
+                int lane = (g + s) % 4;
+                sb.Append("{\"h1\":").Append(lane).Append(",\"f1\":").Append(s % 4 == 0 ? "true" : "false")
+                  .Append(",\"b1\":").Append(t).Append(",\"o1\":[{\"h1\":").Append(lane).Append(",\"vol\":1,\"b1\":").Append(t).Append("}]}");
+            }
+            sb.Append(']');
+        }
+        sb.Append("]}]}");
+        return sb.ToString();
+    }
+
+    /// <summary>Back to a point of the song far from its end, then frames enough for the notes to fill the lanes again.</summary>
+    private void Rewind()
+    {
+        var play = _play!;
+        var clock = play.musicController!;
+        float length = clock.musicPlayer!.GetLength();
+        if (clock.GetCurrentTimePlay() > MathF.Min(length, ChartSeconds) - 25f || _batches == 0)
+        {
+            const float from = 5f;
+            clock.SetTimePlayMusic(from);
+            clock.resetData();
+            clock.SetCanStartGame(true);
+            // The chart goes on from the first group not yet due, as if the song had been played to here.
+            var groups = clock.levelData!.segments[0].notes;
+            int next = groups.FindIndex(g => g[0].start_time >= from + play.timeMoving);
+            clock.currentNoteIndex = next < 0 ? groups.Count : next;
+            _host!.RunUntil(() => false, 300);
+        }
+        if (play.gameState != GameController.GameState.PLAYING) throw new InvalidOperationException("not in play after the rewind: " + play.gameState + " at " + clock.GetCurrentTimePlay() + " of " + length + "\n" + string.Join("\n", _host!.Logs.TakeLast(15).Select(l => l.message)));
+    }
+
+    private static int InFlight(GameController play) => play.boxSquarePool.usedObjects.Count + play.boxSquareLongPool.usedObjects.Count;
+
+    [IterationSetup]
+    public void BeforeBatch()
+    {
+        if (_batches > 0 && _play!.gameState != GameController.GameState.PLAYING)
+            throw new InvalidOperationException("the batch before ended in " + _play.gameState + ", not in play");
+        _batches++;
+        Rewind();
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerBatch)]
+    [InvocationCount(1)]
     public void Frame()
     {
-        if (_container!.LocalPosition.Y < -1f) _container.LocalPosition = Vector3.Zero;
-        GameLoop.RunFrame(1f / 60f);
+        for (int i = 0; i < FramesPerBatch; i++) GameLoop.RunFrame(1f / 60f);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host?.Dispose();
+    public void Cleanup()
+    {
+        bool playing = _play?.gameState == GameController.GameState.PLAYING;
+        GameController.notDie = false;
+        AppShell.IsDevelopment = _development;
+        _world?.Dispose();
+        if (!playing) throw new InvalidOperationException("the last batch did not end in play");
+    }
 }

@@ -26,6 +26,7 @@ public sealed class DesktopHost
     private readonly TextureCache _textures = new();
     private readonly FontSet _fonts = new();
     private readonly DesktopInput _input = new();
+    private readonly FrameCounters _counters = new();
     private Renderer? _renderer;
     private int _frame;
     private int _exitCode;
@@ -83,9 +84,8 @@ public sealed class DesktopHost
             ? new ProbeRun(script, probeLog, seconds => _longFrame = seconds)
             : null;
         StartFirstScene();
+        JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
 
-        long allocatedAtStart = 0, allocatedBeforeLast = 0;
-        const int SteadyFrom = 30;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
@@ -104,9 +104,9 @@ public sealed class DesktopHost
             float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
             if (_frame == 0 || dt <= 0) dt = 1f / 60f;
-            // The last frame may write a screenshot: the steady figure stops before it.
-            allocatedBeforeLast = GC.GetAllocatedBytesForCurrentThread();
+            _counters.BeginFrame();
             GameLoop.RunFrame(dt);
+            _counters.EndFrame();
             _frame++;
             if (_longFrame > 0f)
             {
@@ -114,13 +114,9 @@ public sealed class DesktopHost
                 Thread.Sleep(TimeSpan.FromSeconds(_longFrame));
                 _longFrame = 0f;
             }
-            if (_frame == SteadyFrom) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            if (_options.UntilResult && HasShownResult()) GameLoop.RequestQuit();
         }
-        if (_frame > SteadyFrom + 1)
-        {
-            long perFrame = (allocatedBeforeLast - allocatedAtStart) / (_frame - 1 - SteadyFrom);
-            Log.Info("Desktop :: " + _frame + " frames, " + perFrame + " bytes allocated per frame after the first " + SteadyFrom);
-        }
+        _counters.Report();
 
         // The quit handlers, then the engine's last writes (the stored preferences among them).
         GameLoop.NotifyQuitting();
@@ -177,9 +173,15 @@ public sealed class DesktopHost
         }
         finally
         {
+            long waitFrom = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            _counters.Waited(waitFrom);
         }
     }
+
+    private static bool HasShownResult()
+        => Game.Gameplay.GameController.THIS is { } play && play.IsAlive() && play.isAnimationDone
+            && play.gameState is Game.Gameplay.GameController.GameState.PRE_GAME_OVER or Game.Gameplay.GameController.GameState.GAME_OVER;
 
     /// <summary>Covers the window beside the game's screen, where the stage may have drawn past its edges.</summary>
     private static void DrawBars()

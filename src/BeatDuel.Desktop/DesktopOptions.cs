@@ -11,6 +11,7 @@ public sealed record DesktopOptions
     public bool Development { get; init; }
     public string? Song { get; init; }
     public bool AutoPlay { get; init; }
+    public bool UntilResult { get; init; }
     public bool Silent { get; init; }
     public string? Probe { get; init; }
     public string? ProbeLog { get; init; }
@@ -20,12 +21,13 @@ public sealed record DesktopOptions
     public (int Width, int Height)? WindowSize { get; init; }
 
     public const string Usage =
-        "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--song ID] [--autoplay] [--window WxH] [--screenshot PATH [--frames N]]\n" +
+        "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--song ID] [--autoplay] [--until-result] [--window WxH] [--screenshot PATH [--frames N]]\n" +
         "                        [--silent] [--probe check|stall|song --probe-log PATH]\n" +
         "  --dev              development run (developer keys, the debug console on the ` key, the WidgetTest scene)\n" +
         "  --scene NAME       start in this scene\n" +
         "  --song ID          with --dev: the song the \"Game\" scene plays when started on its own\n" +
         "  --autoplay         with --dev: the lane keys play every note of the song on time\n" +
+        "  --until-result     close once the play screen's song is over (the per-frame figures are logged at close)\n" +
         "  --window WxH       open the window at this size in pixels (e.g. 1000x600)\n" +
         "  --screenshot PATH  write a PNG of the window after N frames (default 30) and quit\n" +
         "  --frames N         frames to run before the screenshot\n" +
@@ -63,6 +65,9 @@ public sealed record DesktopOptions
                     break;
                 case "--autoplay":
                     o = o with { AutoPlay = true };
+                    break;
+                case "--until-result":
+                    o = o with { UntilResult = true };
                     break;
                 case "--silent":
                     o = o with { Silent = true };

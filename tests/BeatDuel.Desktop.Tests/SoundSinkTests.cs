@@ -248,7 +248,7 @@ public class SoundSinkTests(SinkRun run) : IClassFixture<SinkRun>
         Assert.True(frameAfter.Seconds - stall.Seconds > 0.45, "no long frame");
         var after = Measure.Arrivals(run.Log, stall.Song + 0.3f, run.At("autoplay-off").Song);
         Assert.True(after.Count >= 4, "too few notes after the long frame");
-        Assert.All(after, a => Assert.True(a.BeyondFrame <= 0.001f, $"note {a.Id} met the line {a.Lateness * 1000f:0.0} ms from its time"));
+        Assert.All(after, a => Assert.True(a.BeyondFrame <= 0.001f, $"note {a.Id} met the line {a.Lateness * 1000f:0.0} ms from its time, in frames of {a.FrameLength * 1000f:0.0} ms"));
 
         // Heard as before: the time from the song clock to the sound is the same before and after it.
         var offsets = Measure.OutputOffset(run.Log, run.Recording, run.Mix).Notes;

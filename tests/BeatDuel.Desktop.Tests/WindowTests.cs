@@ -75,7 +75,9 @@ public class WindowTests : IDisposable
     public void TheWidgetSceneIsDrawnAndSavedAsAScreenshot()
     {
         var shot = Path.Combine(_dir, "widgets.png");
-        var (exit, log) = RunWindow("--dev", "--scene", "WidgetTest", "--screenshot", shot, "--frames", "90");
+        // Long enough that the scene's opening fades and first toasts, timed in real seconds, are a small part of
+        // the average however slowly a loaded machine runs its first frames.
+        var (exit, log) = RunWindow("--dev", "--scene", "WidgetTest", "--screenshot", shot, "--frames", "300");
         Assert.True(exit == 0, "exit code " + exit + ":\n" + log);
         Assert.True(File.Exists(shot), "no screenshot:\n" + log);
         var px = Png.Decode(File.ReadAllBytes(shot), out int w, out int h);

@@ -6,17 +6,30 @@ public static class Measure
     /// <summary>A frame at 60 frames a second: notes and song may part by this much before the notes are moved.</summary>
     public const float Frame = 1f / 60f;
 
-    /// <summary>One note's arrival: how late it met the line against its due song time (negative: early).</summary>
-    public readonly record struct Arrival(int Id, float Chart, float Lateness)
+    /// <summary>
+    /// One note's arrival: how late it met the line against its due song time (negative: early), and the length of
+    /// the frames it came down in (at least a 60th of a second: a loaded machine runs longer frames).
+    /// </summary>
+    public readonly record struct Arrival(int Id, float Chart, float Lateness, float FrameLength)
     {
         /// <summary>How far it is outside one frame of its time: 0 when within.</summary>
-        public float BeyondFrame => MathF.Max(0f, MathF.Abs(Lateness) - Frame);
+        public float BeyondFrame => MathF.Max(0f, MathF.Abs(Lateness) - FrameLength);
     }
 
     /// <summary>The notes that reached the line from <paramref name="fromSong"/> to <paramref name="toSong"/> (song time).</summary>
     public static List<Arrival> Arrivals(ProbeLog log, float fromSong, float toSong)
         => log.Notes.Where(n => n.Song >= fromSong && n.Song < toSong && float.IsFinite(n.Chart))
-            .Select(n => new Arrival(n.Id, n.Chart, log.Lateness(n))).ToList();
+            .Select(n => new Arrival(n.Id, n.Chart, log.Lateness(n), FrameLengthAt(log, n.Seconds))).ToList();
+
+    /// <summary>The longer of the frame logged at that moment and the one before it (the notes moved in both).</summary>
+    private static float FrameLengthAt(ProbeLog log, double seconds)
+    {
+        int i = log.Frames.FindIndex(f => f.Seconds >= seconds);
+        if (i < 0) i = log.Frames.Count - 1;
+        float length = Frame;
+        for (int k = Math.Max(i - 1, 0); k <= i && k < log.Frames.Count; k++) length = MathF.Max(length, log.Frames[k].Delta);
+        return length;
+    }
 
     public readonly record struct NoteOffset(float Chart, float Seconds, float Correlation);
 

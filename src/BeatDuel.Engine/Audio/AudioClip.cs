@@ -62,16 +62,32 @@ public sealed class AudioClip
     /// from the header; when the format gives none, the device is asked, else it is estimated and logged.
     /// </summary>
     public static AudioClip? FromFile(string fullPath, string? name = null)
+        => FromHeader(fullPath, name, ReadHeader(fullPath));
+
+    private readonly record struct Header(AudioFileInfo Info, string? Error, bool Missing);
+
+    // File work only, so a worker can do it.
+    private static Header ReadHeader(string fullPath)
     {
-        name ??= Path.GetFileNameWithoutExtension(fullPath);
-        if (!File.Exists(fullPath)) return null;
-        AudioFileInfo info;
-        try { info = AudioFileInfo.Read(fullPath); }
+        if (!File.Exists(fullPath)) return new Header(default, null, true);
+        try { return new Header(AudioFileInfo.Read(fullPath), null, false); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException)
         {
-            Log.Error("AudioClip :: cannot read " + fullPath + " :: " + e.Message);
+            return new Header(default, e.Message, false);
+        }
+    }
+
+    // On the frame thread: the device may be asked for the length.
+    private static AudioClip? FromHeader(string fullPath, string? name, Header header)
+    {
+        name ??= Path.GetFileNameWithoutExtension(fullPath);
+        if (header.Missing) return null;
+        if (header.Error is not null)
+        {
+            Log.Error("AudioClip :: cannot read " + fullPath + " :: " + header.Error);
             return null;
         }
+        var info = header.Info;
         if (!info.IsAudio)
         {
             Log.Error("AudioClip :: not an audio file :: " + fullPath);
@@ -88,13 +104,18 @@ public sealed class AudioClip
         return clip;
     }
 
-    /// <summary>Loads a clip from a full path on the frame loop, one frame later; a routine waits on it.</summary>
+    /// <summary>
+    /// Loads a clip from a full path: the file is read off the frame thread and the clip made on it in the next
+    /// frame. A routine waits on the request.
+    /// </summary>
     public static AudioClipRequest LoadAsync(string fullPath)
     {
         var req = new AudioClipRequest(fullPath);
+        var reading = Background.Soon(() => ReadHeader(fullPath));
+        // Done at the start of the next frame, with the read done there if no worker got to it first.
         MainThread.Enqueue(() =>
         {
-            try { req.Finish(FromFile(fullPath), null); }
+            try { req.Finish(FromHeader(fullPath, null, reading.Take()), null); }
             catch (Exception e) { req.Finish(null, e.Message); }
         });
         return req;

@@ -90,16 +90,61 @@ public static class Resources
 
     public static string? LoadText(string path) => Load<TextAsset>(path)?.Text;
 
-    /// <summary>Loads on the frame loop after a frame, like a background load; a routine can wait on it.</summary>
+    /// <summary>
+    /// Loads in the background; a routine can wait on the request, which is done in a later frame. Text is read off
+    /// the frame thread and done in the next frame. A picture, or a template and the pictures it starts reading, is done once those pictures
+    /// are decoded (headless, where pictures are decoded on first use, a frame later). Other kinds load on the frame
+    /// loop a frame later.
+    /// </summary>
     public static ResourceRequest<T> LoadAsync<T>(string path) where T : class
     {
         var req = new ResourceRequest<T>();
+        if (typeof(T) == typeof(TextAsset) && Loaders.TryGetValue(typeof(TextAsset), out var text))
+        {
+            var file = FindFile(path, text.extensions);
+            var reading = Background.Soon(() =>
+            {
+                try { return (asset: file is null ? null : new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file)), error: (string?)null); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (asset: (TextAsset?)null, error: e.Message); }
+            });
+            // Done at the start of the next frame, with the read done there if no worker got to it first.
+            MainThread.Enqueue(() =>
+            {
+                var (asset, error) = reading.Take();
+                if (error is not null) Log.Error("Resources :: cannot load \"" + path + "\" :: " + error);
+                req.Asset = asset as T;
+                req.Finish();
+            });
+            return req;
+        }
+        if (typeof(T) == typeof(Template) || typeof(T) == typeof(Sprite) || typeof(T) == typeof(Texture2D))
+        {
+            int before = TextureLoads.Count;
+            var asset = Load<T>(path);
+            var pictures = TextureLoads.StartedSince(before);
+            if (asset is Sprite sprite && sprite.Texture.IsDecoding && !pictures.Contains(sprite.Texture)) pictures.Add(sprite.Texture);
+            if (asset is Texture2D texture && texture.IsDecoding && !pictures.Contains(texture)) pictures.Add(texture);
+            MainThread.Enqueue(() => FinishWhenDecoded(req, asset, pictures));
+            return req;
+        }
         MainThread.Enqueue(() =>
         {
             req.Asset = Load<T>(path);
             req.Finish();
         });
         return req;
+    }
+
+    private static void FinishWhenDecoded<T>(ResourceRequest<T> req, T? asset, List<Texture2D> pictures) where T : class
+    {
+        foreach (var p in pictures)
+        {
+            if (!p.IsDecoding || p.IsDestroyed) continue;
+            MainThread.Enqueue(() => FinishWhenDecoded(req, asset, pictures));
+            return;
+        }
+        req.Asset = asset;
+        req.Finish();
     }
 
     internal static void ResetRoot() => _root = null;

@@ -1,3 +1,5 @@
+using BeatDuel.Engine.Content;
+
 namespace BeatDuel.Engine.Core;
 
 /// <summary>
@@ -116,6 +118,8 @@ public static class SceneManager
         Log.Info("SceneManager :: load \"" + name + "\"");
         try { Builders[name](); }
         catch (Exception e) { Log.Error("Scene \"" + name + "\" builder failed :: " + e); }
+        // What only the old scene used goes; what the new one took over from it stays loaded.
+        Resources.UnloadUnusedAssets();
         SceneLoaded?.Invoke(ActiveScene);
     }
 

@@ -18,5 +18,6 @@ internal static class EngineSystems
         RuntimeHelpers.RunClassConstructor(typeof(Screen).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(GraphicsDevice).TypeHandle);
         GameLoop.RegisterSystem(FramePhase.Draw, UILayout.UpdateAll);
+        GameLoop.RegisterSystem(FramePhase.Draw, TextureLoads.Pump);
     }
 }

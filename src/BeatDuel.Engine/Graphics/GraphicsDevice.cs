@@ -16,8 +16,8 @@ public interface IGraphicsDevice
 }
 
 /// <summary>
-/// The GPU copies of textures. A copy is made the first time a texture is drawn (or when its picture is ready)
-/// and refreshed when its pixels change; the copy of a texture that was destroyed or that nothing holds any
+/// The GPU copies of textures. A copy is made as soon as a texture's picture is decoded (or when it is first
+/// drawn) and refreshed when its pixels change; the copy of a texture that was destroyed or that nothing holds any
 /// more is freed now and then and by <see cref="Content.Resources.UnloadUnusedAssets"/>. Headless there is
 /// no device and no copies.
 /// </summary>
@@ -37,7 +37,11 @@ public static class GraphicsDevice
 
     static GraphicsDevice()
     {
-        GameLoop.RegisterReset(static () => Current = null);
+        GameLoop.RegisterReset(static () =>
+        {
+            Current = null;
+            WaitForDecodes = false;
+        });
         GameLoop.RegisterSystem(FramePhase.AfterFrame, SweepNowAndThen);
     }
 
@@ -55,8 +59,17 @@ public static class GraphicsDevice
         }
     }
 
+    /// <summary>
+    /// Each frame waits for the pictures being decoded and uploads them in that frame. For hosts whose frames run
+    /// faster than real time (tests), so that what a frame shows does not depend on how fast the workers were.
+    /// </summary>
+    public static bool WaitForDecodes { get; set; }
+
     /// <summary>GPU copies alive now.</summary>
     public static int CopyCount => Copies.Count;
+
+    /// <summary>Pictures still being read and decoded for the GPU; a loading screen waits for none.</summary>
+    public static int PicturesLoading => TextureLoads.Count;
 
     /// <summary>The copy to draw a texture with, made or refreshed when needed; none without a device.</summary>
     public static object? CopyOf(Texture2D texture)
@@ -65,8 +78,10 @@ public static class GraphicsDevice
         if (device is null || texture.IsDestroyed) return null;
         var copy = texture.Gpu;
         if (copy is not null && copy.Version == texture.Version) return copy.Handle;
+        var pixels = texture.PixelsForUpload();
+        if (pixels is null) return copy?.Handle;
         int version = texture.Version;
-        var handle = device.Upload(texture, texture.PixelsForUpload(), copy?.Handle);
+        var handle = device.Upload(texture, pixels, copy?.Handle);
         if (copy is null)
         {
             copy = new GpuCopy(texture, handle);
@@ -75,6 +90,7 @@ public static class GraphicsDevice
         }
         copy.Handle = handle;
         copy.Version = version;
+        texture.Uploaded();
         return handle;
     }
 

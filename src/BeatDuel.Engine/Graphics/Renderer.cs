@@ -8,11 +8,26 @@ namespace BeatDuel.Engine.Graphics;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private static readonly List<Renderer> Active = new();
+    private struct Entry
+    {
+        public Renderer Renderer;
+        public long EnabledAt;
+        public int Order;
+        public float Z;
+    }
+
+    // The enabled renderers in last frame's drawing order; renderers enabled since are at the end.
+    private static Entry[] _entries = new Entry[64];
+    private static int _count;
     private static long _enableCounter;
     private long _enabledAt;
+    private bool _listed;
 
-    static Renderer() => GameLoop.RegisterReset(Active.Clear);
+    static Renderer() => GameLoop.RegisterReset(static () =>
+    {
+        Array.Clear(_entries, 0, _count);
+        _count = 0;
+    });
 
     public int SortingOrder { get; set; }
 
@@ -21,35 +36,81 @@ public abstract class Renderer : Component
     protected override void OnEnable()
     {
         _enabledAt = ++_enableCounter;
-        Active.Add(this);
+        _listed = true;
+        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        _entries[_count++] = new Entry { Renderer = this, EnabledAt = _enabledAt };
     }
 
-    protected override void OnDisable() => Active.Remove(this);
-
-    /// <summary>Fills <paramref name="into"/> with the enabled renderers in drawing order.</summary>
-    public static void CollectSorted(List<Renderer> into)
+    // The list keeps its order; nothing stays in it for a renderer that is off (or destroyed).
+    protected override void OnDisable()
     {
-        into.Clear();
-        into.AddRange(Active);
-        // Insertion sort: stable, allocation-free, and the order barely changes between frames.
-        for (int i = 1; i < into.Count; i++)
+        _listed = false;
+        for (int i = _count - 1; i >= 0; i--)
         {
-            var item = into[i];
-            int j = i - 1;
-            while (j >= 0 && Compare(into[j], item) > 0)
-            {
-                into[j + 1] = into[j];
-                j--;
-            }
-            into[j + 1] = item;
+            if (!ReferenceEquals(_entries[i].Renderer, this)) continue;
+            Array.Copy(_entries, i + 1, _entries, i, _count - i - 1);
+            _entries[--_count] = default;
+            return;
         }
     }
 
-    private static int Compare(Renderer a, Renderer b)
+    /// <summary>
+    /// Fills <paramref name="into"/> with the enabled renderers in drawing order. Each renderer's keys are read once,
+    /// and the order is mended from the last frame's, so a frame in which little moved costs one pass.
+    /// </summary>
+    public static void CollectSorted(List<Renderer> into)
     {
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-        float za = a.Transform.Position.Z, zb = b.Transform.Position.Z;
-        if (za != zb) return zb.CompareTo(za);
-        return a._enabledAt.CompareTo(b._enabledAt);
+        into.Clear();
+        int n = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var e = _entries[i];
+            var r = e.Renderer;
+            if (!r._listed || r._enabledAt != e.EnabledAt) continue; // off since it was listed
+            e.Order = r.SortingOrder;
+            e.Z = r.Transform.Position.Z;
+            _entries[n++] = e;
+        }
+        Array.Clear(_entries, n, _count - n);
+        _count = n;
+        if (!InsertionSortWithin(_entries, n, 4 * n + 16)) Array.Sort(_entries, 0, n, ByDrawingOrder.Instance);
+        for (int i = 0; i < n; i++) into.Add(_entries[i].Renderer);
+    }
+
+    private static int Compare(in Entry a, in Entry b)
+    {
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        return a.EnabledAt.CompareTo(b.EnabledAt);
+    }
+
+    /// <summary>Sorts nearly sorted entries in place; gives up (false) after that many moves.</summary>
+    private static bool InsertionSortWithin(Entry[] items, int n, int budget)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            if (Compare(items[i - 1], items[i]) <= 0) continue;
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+                if (--budget < 0)
+                {
+                    items[j + 1] = item;
+                    return false;
+                }
+            }
+            items[j + 1] = item;
+        }
+        return true;
+    }
+
+    // The enable stamp is unique, so the order is total and the unstable sort gives the stable result.
+    private sealed class ByDrawingOrder : IComparer<Entry>
+    {
+        public static readonly ByDrawingOrder Instance = new();
+        public int Compare(Entry a, Entry b) => Renderer.Compare(a, b);
     }
 }

@@ -3,19 +3,27 @@ using BeatDuel.Engine.Core;
 namespace BeatDuel.Engine.Graphics;
 
 /// <summary>
-/// An image in memory: 8-bit RGBA pixels, top row first. A texture read from a file knows its size at once and
-/// decodes its pixels on first use. The host uploads it to the GPU lazily and again after <see cref="Apply"/>.
+/// An image in memory: 8-bit RGBA pixels, top row first. A texture read from a file knows its size at once; with a
+/// graphics device its file is read and decoded off the frame thread straight away, the pixels go to the GPU once
+/// decoded and are then dropped, unless a caller has read or written them (they are read from the file again if a
+/// caller asks later). Headless, the file is decoded on the first use of the pixels.
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
     private byte[]? _pixels;
     private string? _pendingFile;
+    private Background.Job<Decoded>? _decoding;
+    // The pixels in memory are the file's as decoded, so they can be dropped and read again.
+    private bool _pixelsFromFile;
+    // A caller reads or writes the pixels: they stay in memory.
+    private bool _kept;
 
     public Texture2D(int width, int height)
     {
         Width = Math.Max(width, 1);
         Height = Math.Max(height, 1);
         _pixels = new byte[Width * Height * 4];
+        _kept = true;
     }
 
     private Texture2D(string file, int width, int height)
@@ -41,46 +49,124 @@ public sealed class Texture2D : EngineObject
     /// <summary>The GPU copy, while there is one.</summary>
     internal GraphicsDevice.GpuCopy? Gpu { get; set; }
 
-    /// <summary>Reads the size now and the pixels on first use; none when the file is not a PNG.</summary>
+    /// <summary>The decoded pixels are in memory now.</summary>
+    public bool HasPixelsInMemory => _pixels is not null;
+
+    /// <summary>The file is being read and decoded off the frame thread.</summary>
+    public bool IsDecoding => _decoding is not null;
+
+    /// <summary>Reads the size now; the pixels follow (see the type's summary). None when the file is not a PNG.</summary>
     public static Texture2D? FromFile(string path)
     {
         Span<byte> head = stackalloc byte[32];
-        using (var f = File.OpenRead(path))
-        {
-            int n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-            if (!Png.TryReadSize(head[..n], out _, out _)) return null;
-        }
-        Png.TryReadSize(head, out int w, out int h);
-        return new Texture2D(path, w, h) { Name = Path.GetFileNameWithoutExtension(path) };
+        int n;
+        using (var f = File.OpenRead(path)) n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        if (!Png.TryReadSize(head[..n], out int w, out int h)) return null;
+        var tex = new Texture2D(path, w, h) { Name = Path.GetFileNameWithoutExtension(path) };
+        if (GraphicsDevice.Current is not null) tex.BeginDecode();
+        return tex;
     }
 
+    /// <summary>The pixels; reading them keeps them in memory from then on.</summary>
     public byte[] Pixels
     {
         get
         {
-            if (_pixels is null) LoadPending();
-            return _pixels!;
+            _kept = true;
+            return PixelsNow();
         }
     }
 
-    /// <summary>The pixels as the device uploads them.</summary>
-    internal ReadOnlySpan<byte> PixelsForUpload() => Pixels;
-
-    private void LoadPending()
+    private byte[] PixelsNow()
     {
+        if (_pixels is not null) return _pixels;
+        if (_decoding is not null)
+        {
+            // Needed on the frame thread now: taken over here unless a worker has it already.
+            _decoding.Take();
+            TryFinishDecode();
+            return _pixels!;
+        }
+        var file = _pendingFile!;
+        Adopt(DecodeFile(file), file);
+        return _pixels!;
+    }
+
+    /// <summary>Starts reading and decoding the file off the frame thread, unless the pixels are in memory or on the way.</summary>
+    internal void BeginDecode()
+    {
+        if (_pixels is not null || _decoding is not null || _pendingFile is null || IsDestroyed) return;
         var file = _pendingFile;
-        _pendingFile = null;
+        _decoding = Background.Soon(() => DecodeFile(file));
+        TextureLoads.Track(this);
+    }
+
+    internal void WaitForDecode() => _decoding?.Take();
+
+    /// <summary>Takes the pixels of a finished decode; false while the decode still runs.</summary>
+    internal bool TryFinishDecode()
+    {
+        var task = _decoding;
+        if (task is null) return true;
+        if (!task.Task.IsCompleted) return false;
+        _decoding = null;
+        if (_pixels is null && _pendingFile is { } file) Adopt(task.Take(), file);
+        return true;
+    }
+
+    /// <summary>The pixels for the GPU, when they are ready; none while they are being decoded.</summary>
+    internal byte[]? PixelsForUpload()
+    {
+        if (_pixels is not null) return _pixels;
+        if (_decoding is not null && !TryFinishDecode()) return null;
+        if (_pixels is null && _pendingFile is not null && _decoding is null)
+        {
+            // Not started yet (loaded before the device was there): start now and draw it once it is ready.
+            BeginDecode();
+            return null;
+        }
+        return _pixels;
+    }
+
+    /// <summary>The GPU has the pixels: drop them unless a caller keeps them or they cannot be read again.</summary>
+    internal void Uploaded()
+    {
+        if (_kept || !_pixelsFromFile || SourcePath is null) return;
+        _pixels = null;
+        _pixelsFromFile = false;
+        _pendingFile = SourcePath;
+    }
+
+    private readonly record struct Decoded(byte[]? Pixels, int Width, int Height, string? Error);
+
+    private static Decoded DecodeFile(string file)
+    {
         try
         {
-            _pixels = Png.Decode(File.ReadAllBytes(file!), out int w, out int h);
-            Width = w;
-            Height = h;
+            var px = Png.Decode(File.ReadAllBytes(file), out int w, out int h);
+            return new Decoded(px, w, h, null);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Error("Texture2D :: cannot read \"" + file + "\" :: " + e.Message);
-            _pixels = new byte[Width * Height * 4];
+            // On a worker: whatever the file held, the frame thread gets a blank picture and a log line.
+            return new Decoded(null, 0, 0, e.Message);
         }
+    }
+
+    private void Adopt(Decoded d, string file)
+    {
+        _pendingFile = null;
+        if (d.Pixels is null)
+        {
+            Log.Error("Texture2D :: cannot read \"" + file + "\" :: " + d.Error);
+            _pixels = new byte[Width * Height * 4];
+            _pixelsFromFile = false;
+            return;
+        }
+        _pixels = d.Pixels;
+        _pixelsFromFile = true;
+        Width = d.Width;
+        Height = d.Height;
     }
 
     /// <summary>Replaces the image with a decoded PNG (the texture takes the file's size). False when the bytes are no PNG.</summary>
@@ -90,7 +176,11 @@ public sealed class Texture2D : EngineObject
         {
             var px = Png.Decode(data, out int w, out int h);
             _pendingFile = null;
+            // A decode of the old file still under way is no longer wanted.
+            _decoding = null;
             _pixels = px;
+            _pixelsFromFile = false;
+            _kept = true;
             Width = w;
             Height = h;
             Version++;
@@ -116,6 +206,7 @@ public sealed class Texture2D : EngineObject
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         var p = Pixels;
+        _pixelsFromFile = false;
         int o = (y * Width + x) * 4;
         p[o] = Color.ToByte(c.R); p[o + 1] = Color.ToByte(c.G); p[o + 2] = Color.ToByte(c.B); p[o + 3] = Color.ToByte(c.A);
     }

@@ -65,9 +65,24 @@ public readonly struct JsonNode
         if (!CheckSize(text.Length, maxSize, out error)) return false;
         var buffer = ArrayPool<char>.Shared.Rent(Math.Max(1, text.Length));
         text.CopyTo(buffer);
-        var doc = new ParsedDocument(buffer, text.Length);
+        return TryParsePooled(buffer, text.Length, out node, out error, maxSize);
+    }
+
+    /// <summary>
+    /// Parses the first <paramref name="length"/> characters of a buffer rented from the shared pool, without
+    /// copying them: the document takes the buffer and <see cref="Release"/> gives it back (so does a failed parse).
+    /// </summary>
+    public static bool TryParsePooled(char[] rented, int length, out JsonNode node, out string? error, int maxSize = DefaultMaxSize)
+    {
+        node = default;
+        if (!CheckSize(length, maxSize, out error))
+        {
+            ArrayPool<char>.Shared.Return(rented);
+            return false;
+        }
+        var doc = new ParsedDocument(rented, length);
         if (Finish(doc, out node, out error)) return true;
-        ArrayPool<char>.Shared.Return(buffer);
+        ArrayPool<char>.Shared.Return(rented);
         return false;
     }
 
@@ -181,13 +196,13 @@ public readonly struct JsonNode
                         ref readonly var row = ref rows[_row];
                         if (row.Kind != ParsedDocument.KObject) return default;
                         var kids = doc.Children!;
-                        int found = -1;
-                        for (int i = row.Start, end = row.Start + row.Length; i < end; i++)
+                        // From the end: the first match is the last member of that key.
+                        for (int i = row.Start + row.Length - 1; i >= row.Start; i--)
                         {
                             int value = kids[i];
-                            if (doc.KeyEquals(rows[value - 1], key)) found = value;
+                            if (doc.KeyEquals(rows[value - 1], key)) return new JsonNode(doc, value);
                         }
-                        return found < 0 ? default : new JsonNode(doc, found);
+                        return default;
                     }
                 case BuiltContainer c when c.IsObject:
                     {
@@ -239,6 +254,41 @@ public readonly struct JsonNode
                 return (uint)index < (uint)c.Keys!.Count ? c.Keys[index] : null;
             default: return null;
         }
+    }
+
+    /// <summary>
+    /// An object's member at that position: its key (escapes decoded) and value, without copying an unescaped
+    /// key out of the text. False for a position past the end or a node that is no object. Reading every member
+    /// once this way, a later member of a repeated key overwrites an earlier one as the look-up by key does.
+    /// </summary>
+    public bool TryGetMember(int index, out ReadOnlySpan<char> key, out JsonNode value)
+    {
+        switch (_owner)
+        {
+            case ParsedDocument doc:
+                {
+                    if (doc.Rows is { } rows)
+                    {
+                        ref readonly var row = ref rows[_row];
+                        if (row.Kind == ParsedDocument.KObject && (uint)index < (uint)row.Length)
+                        {
+                            int valueRow = doc.Children![row.Start + index];
+                            ref readonly var keyRow = ref rows[valueRow - 1];
+                            key = keyRow.Kind == ParsedDocument.KKeyEscaped ? doc.GetString(keyRow) : doc.Slice(keyRow);
+                            value = new JsonNode(doc, valueRow);
+                            return true;
+                        }
+                    }
+                    break;
+                }
+            case BuiltContainer { IsObject: true } c when (uint)index < (uint)c.Keys!.Count:
+                key = c.Keys[index];
+                value = c.Values[index];
+                return true;
+        }
+        key = default;
+        value = default;
+        return false;
     }
 
     /// <summary>An object's keys in order (repeats included); empty for anything else.</summary>

@@ -201,6 +201,20 @@ internal static class JsonParser
         escaped = false;
         int i = start;
         int n = text.Length;
+        // Most strings (keys above all) are short: a plain loop finds their end sooner than a vector search.
+        int shortEnd = Math.Min(n, start + 24);
+        while (i < shortEnd)
+        {
+            char c = text[i];
+            if (c == '"')
+            {
+                pos = i + 1;
+                problem = null;
+                return true;
+            }
+            if (c == '\\') break;
+            i++;
+        }
         while (true)
         {
             int k = i < n ? text[i..].IndexOfAny('"', '\\') : -1;

@@ -12,6 +12,15 @@ public interface IRecyclingListDataSource
     RecyclingListRow? GetCellView(RecyclingListView scroller, int dataIndex, int cellIndex);
 }
 
+/// <summary>
+/// A data source that can start loading what a row will show (its pictures) before the row comes into sight;
+/// the list asks once for each row within <see cref="RecyclingListView.PrefetchDistance"/> of the viewport.
+/// </summary>
+public interface IRecyclingListPrefetch
+{
+    void PrefetchCellView(RecyclingListView scroller, int dataIndex);
+}
+
 /// <summary>A row of a recycling list; the same view shows different data as the list scrolls.</summary>
 public class RecyclingListRow : UIBehaviour
 {
@@ -45,6 +54,7 @@ public sealed class RecyclingListView : UIBehaviour
     private readonly List<RecyclingListRow> _active = new();
     private readonly Dictionary<Template, Stack<RecyclingListRow>> _pool = new();
     private readonly List<RecyclingListRow> _scratch = new();
+    private readonly HashSet<int> _prefetched = new();
     private float _lastScroll = float.NaN;
     private float _lastViewHeight = float.NaN;
     private bool _tweening;
@@ -56,6 +66,9 @@ public sealed class RecyclingListView : UIBehaviour
     public float Spacing { get; set; }
     public float PaddingTop { get; set; }
     public float PaddingBottom { get; set; }
+
+    /// <summary>How far beyond the viewport, above and below, rows are prefetched; none: one viewport height.</summary>
+    public float? PrefetchDistance { get; set; }
 
     public ScrollRect? ScrollRect => GetComponent<ScrollRect>();
     public RectTransform? Container => ScrollRect?.Content;
@@ -117,6 +130,7 @@ public sealed class RecyclingListView : UIBehaviour
         _active.Clear();
         _sizes.Clear();
         _offsets.Clear();
+        _prefetched.Clear();
         int n = Delegate?.GetNumberOfCells(this) ?? 0;
         float y = PaddingTop;
         for (int i = 0; i < n; i++)
@@ -269,6 +283,17 @@ public sealed class RecyclingListView : UIBehaviour
             Place(row, i, container);
             _active.Add(row);
         }
+        Prefetch(scroll, view);
+    }
+
+    private void Prefetch(float scroll, float view)
+    {
+        if (Delegate is not IRecyclingListPrefetch prefetch || _sizes.Count == 0) return;
+        float ahead = MathF.Max(0, PrefetchDistance ?? view);
+        int from = IndexAt(MathF.Max(0, scroll - ahead));
+        int to = IndexAt(scroll + MathF.Max(view, 0) + ahead);
+        for (int i = from; i <= to; i++)
+            if (_prefetched.Add(i)) prefetch.PrefetchCellView(this, i);
     }
 
     private void Place(RecyclingListRow row, int i, RectTransform container)

@@ -142,13 +142,9 @@ public class LevelData
     private void Load(string? id, string text)
     {
         if (text.Length > MaxChartBytes) throw new ChartException("the chart is too large (" + text.Length + " characters, at most " + MaxChartBytes + ")");
+        // The expanded text is parsed where it is: the document gives the buffer back on release.
         char[] expanded = ExpandKeys(text, out int length);
-        JsonNode root;
-        string? error;
-        bool parsed;
-        try { parsed = JsonNode.TryParse(expanded.AsSpan(0, length), out root, out error); }
-        finally { ArrayPool<char>.Shared.Return(expanded); }
-        if (!parsed) throw new ChartException("not a chart: " + error);
+        if (!JsonNode.TryParsePooled(expanded, length, out JsonNode root, out string? error)) throw new ChartException("not a chart: " + error);
         try { ReadChart(id, root); }
         finally { root.Release(); }
     }
@@ -216,19 +212,37 @@ public class LevelData
         return segment;
     }
 
+    // Sections and notes are the bulk of a chart: their members are read in one pass by position, each key
+    // matched once, a repeated key's later member winning as in a look-up by key.
     private static ChartSection ReadSection(JsonNode sec, float speed)
     {
         if (!sec.IsObject) throw new ChartException("a section is not an object");
+        JsonNode notes = default, extra = default, num = default, noteId = default, mustHit = default,
+            length = default, sizeY = default, startTime = default;
+        for (int m = 0; sec.TryGetMember(m, out var key, out var value); m++)
+        {
+            switch (key)
+            {
+                case "notes": notes = value; break;
+                case "extra_notes": extra = value; break;
+                case "num": num = value; break;
+                case "note_id": noteId = value; break;
+                case "mustHitSection": mustHit = value; break;
+                case "length": length = value; break;
+                case "size_y": sizeY = value; break;
+                case "start_time": startTime = value; break;
+            }
+        }
         return new ChartSection
         {
-            notes = ReadNotes(sec["notes"], withOffset: false),
-            extra_notes = ReadNotes(sec["extra_notes"], withOffset: true),
-            num = sec["num"].AsInt,
-            note_id = sec["note_id"].AsInt,
-            mustHitSection = sec["mustHitSection"].AsBool,
-            length = sec["length"].AsFloat,
-            size_y = sec["size_y"].AsFloat,
-            start_time = sec["start_time"].AsFloat,
+            notes = ReadNotes(notes, withOffset: false),
+            extra_notes = ReadNotes(extra, withOffset: true),
+            num = num.AsInt,
+            note_id = noteId.AsInt,
+            mustHitSection = mustHit.AsBool,
+            length = length.AsFloat,
+            size_y = sizeY.AsFloat,
+            start_time = startTime.AsFloat,
             speed = speed,
         };
     }
@@ -242,8 +256,21 @@ public class LevelData
         for (int i = 0; i < count; i++)
         {
             var n = items[i];
-            notes[i] = new ChartNote(n["note_id"].AsInt, n["vol"].AsFloat, n["start_time"].AsFloat, n["length"].AsFloat,
-                withOffset ? n["offset_time"].AsInt : 0, n["sub_size_y"].AsFloat);
+            JsonNode noteId = default, vol = default, startTime = default, length = default, offset = default, subSizeY = default;
+            for (int m = 0; n.TryGetMember(m, out var key, out var value); m++)
+            {
+                switch (key)
+                {
+                    case "note_id": noteId = value; break;
+                    case "vol": vol = value; break;
+                    case "start_time": startTime = value; break;
+                    case "length": length = value; break;
+                    case "offset_time": offset = value; break;
+                    case "sub_size_y": subSizeY = value; break;
+                }
+            }
+            notes[i] = new ChartNote(noteId.AsInt, vol.AsFloat, startTime.AsFloat, length.AsFloat,
+                withOffset ? offset.AsInt : 0, subSizeY.AsFloat);
         }
         return notes;
     }
@@ -316,8 +343,18 @@ public class LevelData
             }
             if (i >= n) break;
             char c = text[i];
-            if (c < 128 && KeyByLetter[c] is { } key && i + 1 < n && text[i + 1] == '1')
+            if (c == '1' || c >= 128 || KeyByLetter[c] is null || i + 1 >= n || text[i + 1] != '1')
             {
+                // No pair here: the character (and a "1" after it, which cannot start one) goes as it is.
+                int take = i + 1 < n && text[i + 1] == '1' ? 2 : 1;
+                Ensure(ref buf, w, take);
+                text.Slice(i, take).CopyTo(buf.AsSpan(w));
+                w += take;
+                i += take;
+            }
+            else
+            {
+                string key = KeyByLetter[c]!;
                 int order = OrderByLetter[c];
                 i += 2;
                 while (i < n && text[i] == '1')
@@ -334,12 +371,6 @@ public class LevelData
                 Ensure(ref buf, w, key.Length);
                 key.CopyTo(buf.AsSpan(w));
                 w += key.Length;
-            }
-            else
-            {
-                Ensure(ref buf, w, 1);
-                buf[w++] = c;
-                i++;
             }
         }
         length = w;

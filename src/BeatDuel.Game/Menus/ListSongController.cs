@@ -1,6 +1,7 @@
 using System.Numerics;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
@@ -14,7 +15,7 @@ namespace BeatDuel.Game.Menus;
 /// unlock frontier and searches names and singers without Vietnamese diacritics. Also holds the built-in
 /// song-id tables the progress store reads.
 /// </summary>
-public partial class ListSongController : Component, IRecyclingListDataSource
+public partial class ListSongController : Component, IRecyclingListDataSource, IRecyclingListPrefetch
 {
     public const int ALL_SONGS = 1;
     public const int FAVOURITE_SONGS = 2;
@@ -335,6 +336,15 @@ public partial class ListSongController : Component, IRecyclingListDataSource
 
     private bool IsNoticeRow(int dataIndex) =>
         dataIndex >= 0 && dataIndex < listSongs.Count && listSongs[dataIndex].id == NoticeSongId && dataIndex == noticeRowIndex;
+
+    /// <summary>Starts reading a row's singer pictures before it scrolls into sight.</summary>
+    public void PrefetchCellView(RecyclingListView scroller, int dataIndex)
+    {
+        if (dataIndex < 0 || dataIndex >= listSongs.Count || IsNoticeRow(dataIndex)) return;
+        var song = listSongs[dataIndex];
+        if (!string.IsNullOrEmpty(song.myCharacterIcon)) Resources.Load<Sprite>(song.myCharacterIcon);
+        if (!string.IsNullOrEmpty(song.opCharacterIcon)) Resources.Load<Sprite>(song.opCharacterIcon);
+    }
 
     public RecyclingListRow? GetCellView(RecyclingListView scroller, int dataIndex, int cellIndex)
     {

@@ -51,6 +51,8 @@ public static class LevelSelectScene
         scroll.Content = content;
         scroll.Horizontal = false;
         var scroller = view.GameObject.AddComponent<RecyclingListView>();
+        // Rows two screens ahead have their pictures read before a fling brings them in.
+        scroller.PrefetchDistance = 1600;
         scroller.PaddingBottom = 20;
 
         var list = view.GameObject.AddComponent<ListSongController>();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Engine.UI;
@@ -20,6 +21,9 @@ namespace BeatDuel.Game.Widgets;
 public class AlphaLoading : Component, IBackKeyTarget
 {
     public const string TemplatePath = "AlphaLoadingCanvas";
+
+    /// <summary>Longest the overlay waits for the pictures of the scene behind it, in seconds of real time.</summary>
+    public const float MaxPictureWait = 5f;
 
     public int maxTimeDestroy = 999999;
     public static AlphaLoading? instance;
@@ -97,13 +101,16 @@ public class AlphaLoading : Component, IBackKeyTarget
     public void Hide()
     {
         IsShowing = false;
-        Fade(0f, 0.5f);
         percent = 100;
-        StartRoutine(DestroyAfterFadeCor());
+        StartRoutine(HideCor());
     }
 
-    private IEnumerator DestroyAfterFadeCor()
+    private IEnumerator HideCor()
     {
+        // The scene behind may still be reading its pictures: it is uncovered once they can be drawn.
+        float until = GameTime.RealtimeSinceStartup + MaxPictureWait;
+        while (GraphicsDevice.PicturesLoading > 0 && GameTime.RealtimeSinceStartup < until) yield return null;
+        Fade(0f, 0.5f);
         yield return Wait.Realtime(0.5f);
         Destroy(GameObject);
     }

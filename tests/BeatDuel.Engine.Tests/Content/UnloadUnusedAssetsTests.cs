@@ -3,6 +3,7 @@ using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Testing;
+using BeatDuel.Engine.Tests.Graphics;
 
 namespace BeatDuel.Engine.Tests.Content;
 
@@ -28,37 +29,17 @@ public class UnloadUnusedAssetsTests : IDisposable
         _host.Dispose();
     }
 
-    /// <summary>Stands in for the window's GPU: a copy is the texture's name.</summary>
-    internal sealed class RecordingGpu : IGraphicsDevice
-    {
-        public readonly List<string> Uploads = new();
-        public readonly List<string> Released = new();
-
-        public object Upload(Texture2D texture, ReadOnlySpan<byte> pixels, object? previous)
-        {
-            Uploads.Add(texture.Name);
-            return previous ?? texture.Name;
-        }
-
-        public void Release(object copy) => Released.Add((string)copy);
-    }
-
-    // Loaded and drawn in a frame of its own, so no local of the test keeps the texture.
+    // Loaded in a method of its own, so no local of the test keeps the texture.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference<Texture2D> DrawOnceAndDrop(string path)
-    {
-        var sprite = Resources.Load<Sprite>(path)!;
-        GraphicsDevice.CopyOf(sprite.Texture);
-        return new WeakReference<Texture2D>(sprite.Texture);
-    }
+    private static WeakReference<Texture2D> LoadAndDrop(string path) => new(Resources.Load<Texture2D>(path)!);
 
     [Fact]
     public void ATextureNothingHoldsIsFreedWithItsGpuCopyAndOneInUseIsKept()
     {
         var shown = new GameObject("shown").AddComponent<SpriteRenderer>();
         shown.Sprite = Resources.Load<Sprite>("pics/b");
-        GraphicsDevice.CopyOf(shown.Sprite!.Texture);
-        var dropped = DrawOnceAndDrop("pics/a");
+        var dropped = LoadAndDrop("pics/a");
+        RecordingGpu.FinishLoads(_host);
 
         var op = Resources.UnloadUnusedAssets();
         Assert.False(op.IsDone);
@@ -70,8 +51,25 @@ public class UnloadUnusedAssetsTests : IDisposable
         Assert.Same(shown.Sprite, Resources.Load<Sprite>("pics/b"));
         Assert.Equal(1, GraphicsDevice.CopyCount);
         // The kept texture is drawn from its copy without another upload.
-        GraphicsDevice.CopyOf(shown.Sprite.Texture);
-        Assert.Equal(["b", "a"], _gpu.Uploads);
+        Assert.Equal("b", GraphicsDevice.CopyOf(shown.Sprite!.Texture));
+        Assert.Equal(["a", "b"], _gpu.Uploads.Order());
+    }
+
+    private static void Show(string name, string picture)
+        => new GameObject(name).AddComponent<SpriteRenderer>().Sprite = Resources.Load<Sprite>(picture);
+
+    [Fact]
+    public void ASceneChangeFreesWhatOnlyTheOldSceneShowedAndKeepsWhatTheNewOneShowsToo()
+    {
+        SceneManager.Register("One", () => { Show("a", "pics/a"); Show("b", "pics/b"); });
+        SceneManager.Register("Two", () => Show("b again", "pics/b"));
+        SceneManager.LoadImmediately("One");
+        RecordingGpu.FinishLoads(_host);
+        SceneManager.LoadScene("Two");
+        _host.Step();
+
+        Assert.Equal(["a"], _gpu.Released);
+        Assert.Equal(["a", "b"], _gpu.Uploads.Order());
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -101,7 +99,7 @@ public class UnloadUnusedAssetsTests : IDisposable
     public void ATextureDestroyedByHandLosesItsCopyAtTheNextUnload()
     {
         var sprite = Resources.Load<Sprite>("pics/a")!;
-        GraphicsDevice.CopyOf(sprite.Texture);
+        RecordingGpu.FinishLoads(_host);
         EngineObject.DestroyImmediate(sprite.Texture);
         Resources.UnloadUnusedAssets();
         _host.Step();

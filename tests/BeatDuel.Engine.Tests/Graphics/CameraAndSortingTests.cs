@@ -76,6 +76,41 @@ public class CameraAndSortingTests : IDisposable
     }
 
     [Fact]
+    public void TheOrderFollowsWhatChangedSinceTheLastFrameAndListsEachRendererOnce()
+    {
+        var rs = new List<SpriteRenderer>();
+        for (int i = 0; i < 40; i++)
+        {
+            var go = new GameObject("r" + i);
+            go.Transform.Position = new Vector3(0, 0, i % 3);
+            rs.Add(go.AddComponent<SpriteRenderer>());
+        }
+        var list = new List<Renderer>();
+        Renderer.CollectSorted(list);
+
+        // A parent moved (world depth changes), one order raised, one renderer off and on again, one off.
+        var parent = new GameObject("parent");
+        parent.Transform.Position = new Vector3(0, 0, 5);
+        rs[7].Transform.SetParent(parent.Transform, false);
+        rs[3].SortingOrder = 2;
+        rs[10].Enabled = false;
+        rs[10].Enabled = true;
+        rs[11].Enabled = false;
+        Renderer.CollectSorted(list);
+
+        var expected = rs.Where(r => r != rs[11])
+            .OrderBy(r => r.SortingOrder).ThenByDescending(r => r.Transform.Position.Z)
+            .ThenBy(r => r == rs[10] ? 1 : 0).ThenBy(r => rs.IndexOf(r))
+            .Select(r => r.Name);
+        Assert.Equal(expected, list.Select(r => r.Name));
+
+        // Everything reversed at once still comes out right.
+        foreach (var r in rs) r.SortingOrder = -rs.IndexOf(r);
+        Renderer.CollectSorted(list);
+        Assert.Equal(rs.Where(r => r != rs[11]).Reverse().Select(r => r.Name), list.Select(r => r.Name));
+    }
+
+    [Fact]
     public void SpriteBoundsFollowPivotScaleAndFlip()
     {
         var tex = new Texture2D(200, 100);

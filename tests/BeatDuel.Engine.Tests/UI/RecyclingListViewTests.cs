@@ -19,8 +19,9 @@ public class RecyclingListViewTests : IDisposable
     }
 
     /// <summary>Rows of height 400, with a 120-high notice row at <see cref="NoticeAt"/> from its own template.</summary>
-    private sealed class Source : IRecyclingListDataSource
+    private sealed class Source : IRecyclingListDataSource, IRecyclingListPrefetch
     {
+        public readonly List<int> Prefetched = new();
         public int Count = 50;
         public int NoticeAt = -1;
         public readonly Template Song = new("rows/song", Build);
@@ -32,6 +33,8 @@ public class RecyclingListViewTests : IDisposable
             go.AddComponent<Row>();
             return go;
         }
+
+        public void PrefetchCellView(RecyclingListView s, int i) => Prefetched.Add(i);
 
         public int GetNumberOfCells(RecyclingListView s) => Count;
         public float GetCellViewSize(RecyclingListView s, int i) => i == NoticeAt ? 120 : 400;
@@ -79,6 +82,25 @@ public class RecyclingListViewTests : IDisposable
         Assert.True(list.CreatedRowCount <= 5, "rows built: " + list.CreatedRowCount);
         Assert.Equal(list.ActiveRows.Count, list.ActiveRows.Select(r => r.DataIndex).Distinct().Count());
         foreach (var r in list.ActiveRows) Assert.Equal("song " + r.DataIndex, ((Row)r).Shown);
+    }
+
+    [Fact]
+    public void RowsWithinAViewportOfSightArePrefetchedOnceEachBeforeTheyAreShown()
+    {
+        var (list, source) = Build();
+        // In sight: rows 0-2 (0 to 1000); prefetched down to 2000: rows 0-5.
+        Assert.Equal([0, 1, 2, 3, 4, 5], source.Prefetched);
+        Assert.Equal([0, 1, 2], list.ActiveRows.Select(r => r.DataIndex).Order());
+
+        list.ScrollPosition = 1200;
+        _host.Step();
+        list.ScrollPosition = 1000;
+        _host.Step();
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8], source.Prefetched);
+
+        // New data: asked again from the top.
+        list.ReloadData();
+        Assert.Equal([0, 1, 2, 3, 4, 5], source.Prefetched.Skip(9));
     }
 
     [Fact]

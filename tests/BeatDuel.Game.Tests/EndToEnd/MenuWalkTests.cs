@@ -116,6 +116,8 @@ public class MenuWalkTests
             Arrive(world, "CharacterSelect");
             var screen = ShownScreen();
             AssertPreviewOfCurrent(world, screen);
+            // Pictures go to the GPU once decoded, drawn or not: what only the mode screen used went with the change.
+            gpu.Released.Clear();
             world.Host.StepSeconds(1f);
             Assert.Empty(gpu.Released);
 
@@ -129,9 +131,10 @@ public class MenuWalkTests
             Drawn.Clear();
             world.Host.StepSeconds(1f);
 
-            // The pictures only the first preview drew are let go; the ones on screen now are not.
+            // The pictures only the first preview drew are let go (with its frames not on screen then); the ones on
+            // screen now are not.
             Assert.NotEmpty(gpu.Released);
-            Assert.Equal(before.Except(Drawn).ToHashSet(), gpu.Released.ToHashSet());
+            Assert.Subset(gpu.Released.ToHashSet(), before.Except(Drawn).ToHashSet());
             Assert.Empty(gpu.Released.Intersect(Drawn));
         }
         finally

@@ -109,6 +109,17 @@ public class LevelDataTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\"num\":1,\"num\":2", "\"vol\":0.5,\"vol\":0.25", 2, 0.25f)]
+    [InlineData("\"n\\u0075m\":3", "\"v\\u006Fl\":0.75", 3, 0.75f)]
+    [InlineData("\"numb\":4,\"nu\":5", "\"volume\":1", 0, 0f)]
+    public void SectionAndNoteMembersReadAsByKeyRepeatsEscapesAndNearMisses(string section, string note, int num, float vol)
+    {
+        var d = Read("{\"track_1\":[{\"notes\":[[{" + section + ",\"notes\":[{" + note + "}]}]]}]}");
+        var s = d.segments[0].notes[0][0];
+        Assert.Equal((num, vol), (s.num, s.notes[0].volume));
+    }
+
+    [Theory]
     [InlineData("", 10, 20, 1000)]
     [InlineData("\"score_star_2\":50,", 10, 20, 1000)]
     [InlineData("\"score_star_1\":null,\"score_star_3\":5,", 10, 20, 1000)]

@@ -1,0 +1,31 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Testing;
+using BeatDuel.Game;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Gameplay;
+
+namespace BeatDuel.Benchmarks;
+
+/// <summary>
+/// The game headless as the benchmarks run it: a fresh world with every scene registered, the run state with the
+/// catalogue, and a stand-in GPU that the pictures reach as in the window (decoded on the workers while frames go on).
+/// </summary>
+internal sealed class BenchWorld : IDisposable
+{
+    public BenchWorld()
+    {
+        Log.ToConsole = false;
+        Host = new TestHost();
+        GraphicsDevice.Current = Gpu;
+        GraphicsDevice.WaitForDecodes = false;
+        GameBootstrap.RegisterAll();
+        Run = (LevelController)new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
+    }
+
+    public TestHost Host { get; }
+    public StandInGpu Gpu { get; } = new();
+    public LevelController Run { get; }
+
+    public void Dispose() => Host.Dispose();
+}

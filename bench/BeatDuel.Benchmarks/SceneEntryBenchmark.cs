@@ -1,0 +1,81 @@
+using BenchmarkDotNet.Attributes;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Testing;
+using BeatDuel.Game;
+using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Scenes;
+
+namespace BeatDuel.Benchmarks;
+
+/// <summary>
+/// Going from the home screen to the play screen (a story song) or to the free-play list, headless with a stand-in
+/// GPU: the frame in which the scene is built (and the old one released) and the new scene's first frame. The
+/// yardstick is a frame of the settled home screen. Each measurement starts from a settled home screen whose
+/// pictures are all uploaded.
+/// </summary>
+[MemoryDiagnoser]
+public class SceneEntryBenchmark
+{
+    [Params(SceneNames.Game, SceneNames.LevelSelect)]
+    public string Scene = SceneNames.Game;
+
+    private BenchWorld? _world;
+    private LevelController? _run;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new BenchWorld();
+        _run = _world.Run;
+        if (!SceneManager.IsRegistered(Scene) || !SceneManager.IsRegistered("Home")) throw new InvalidOperationException("scene not registered");
+    }
+
+    private void SettleAtHome()
+    {
+        SceneManager.LoadScene("Home");
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        int frames = 0;
+        while ((SceneManager.ActiveScene.Name != "Home" || GraphicsDevice.PicturesLoading > 0 || frames < 120) && DateTime.UtcNow < deadline)
+        {
+            GameLoop.RunFrame(1f / 60f);
+            frames++;
+        }
+        if (SceneManager.ActiveScene.Name != "Home") throw new InvalidOperationException("home screen not reached");
+        // The next play is a song of the first story week.
+        _run!.currentSongId = 1;
+        _run.gameMode = LevelController.GameMode.StoryMode;
+    }
+
+    [IterationSetup(Targets = [nameof(HomeFrame), nameof(ChangeFrame)])]
+    public void AtHome() => SettleAtHome();
+
+    [IterationSetup(Target = nameof(FirstFrame))]
+    public void AfterTheChange()
+    {
+        SettleAtHome();
+        SceneManager.LoadScene(Scene);
+        GameLoop.RunFrame(1f / 60f);
+        if (SceneManager.ActiveScene.Name != Scene) throw new InvalidOperationException(Scene + " was not entered");
+    }
+
+    [Benchmark(Baseline = true)]
+    [InvocationCount(1)]
+    public void HomeFrame() => GameLoop.RunFrame(1f / 60f);
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public void ChangeFrame()
+    {
+        SceneManager.LoadScene(Scene);
+        GameLoop.RunFrame(1f / 60f);
+    }
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public void FirstFrame() => GameLoop.RunFrame(1f / 60f);
+
+    [GlobalCleanup]
+    public void Cleanup() => _world?.Dispose();
+}

@@ -1,0 +1,135 @@
+using BeatDuel.Engine.Content;
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Testing;
+
+namespace BeatDuel.Engine.Tests.Graphics;
+
+public class TextureLoadingTests : IDisposable
+{
+    private static readonly Color Red = Color.FromBytes(255, 0, 0, 255);
+    private readonly TestHost _host = new();
+    private readonly string _oldRoot = Resources.ContentRoot;
+    private readonly RecordingGpu _gpu = new();
+
+    public TextureLoadingTests()
+    {
+        var root = Path.Combine(_host.DataDir, "content");
+        Directory.CreateDirectory(root);
+        var px = new byte[3 * 2 * 4];
+        for (int i = 0; i < px.Length; i += 4) (px[i], px[i + 3]) = (255, 255);
+        File.WriteAllBytes(Path.Combine(root, "red.png"), Png.Encode(px, 3, 2));
+        Resources.ContentRoot = root;
+    }
+
+    public void Dispose()
+    {
+        Resources.ContentRoot = _oldRoot;
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void WithADeviceAFileIsDecodedOffTheFrameThreadAndUploadedBeforeItIsDrawn()
+    {
+        GraphicsDevice.Current = _gpu;
+        var tex = Resources.Load<Texture2D>("red")!;
+
+        Assert.True(tex.IsDecoding);
+        Assert.False(tex.HasPixelsInMemory);
+        Assert.Equal((3, 2), (tex.Width, tex.Height));
+        Assert.Equal(1, GraphicsDevice.PicturesLoading);
+        RecordingGpu.FinishLoads(_host);
+
+        Assert.Equal(["red"], _gpu.Uploads);
+        Assert.False(tex.IsDecoding);
+        Assert.False(tex.HasPixelsInMemory);
+        Assert.Equal("red", GraphicsDevice.CopyOf(tex));
+        Assert.Single(_gpu.Uploads);
+    }
+
+    [Fact]
+    public void HeadlessAFileIsDecodedOnlyWhenItsPixelsAreFirstUsed()
+    {
+        var tex = Resources.Load<Texture2D>("red")!;
+        _host.Step(3);
+
+        Assert.False(tex.IsDecoding);
+        Assert.False(tex.HasPixelsInMemory);
+        Assert.Equal(Red, tex.GetPixel(2, 1));
+        Assert.Equal(0, GraphicsDevice.PicturesLoading);
+    }
+
+    public enum Reader { Nobody, BeforeUpload, AfterUpload, MadeInCode }
+
+    [Theory]
+    [InlineData(Reader.Nobody, false)]
+    [InlineData(Reader.BeforeUpload, true)]
+    [InlineData(Reader.AfterUpload, true)]
+    [InlineData(Reader.MadeInCode, true)]
+    public void UploadedPixelsLeaveMemoryUnlessACallerUsesThem(Reader reader, bool keptAfterUpload)
+    {
+        GraphicsDevice.Current = _gpu;
+        Texture2D tex;
+        if (reader == Reader.MadeInCode)
+        {
+            tex = new Texture2D(3, 2) { Name = "red" };
+            tex.Fill(Red);
+        }
+        else tex = Resources.Load<Texture2D>("red")!;
+        if (reader == Reader.BeforeUpload) Assert.Equal(Red, tex.GetPixel(0, 0));
+        RecordingGpu.FinishLoads(_host);
+        GraphicsDevice.CopyOf(tex);
+        // Read from the file again when asked for after they were dropped.
+        if (reader == Reader.AfterUpload) Assert.Equal(Red, tex.GetPixel(1, 1));
+        tex.Apply();
+        GraphicsDevice.CopyOf(tex);
+
+        Assert.Equal(keptAfterUpload, tex.HasPixelsInMemory);
+        Assert.Equal(Red, tex.GetPixel(2, 0));
+    }
+
+    [Fact]
+    public void AnAsyncTemplateLoadIsDoneOnceThePicturesItStartedAreDecoded()
+    {
+        GraphicsDevice.Current = _gpu;
+        TemplateRegistry.RegisterFactory("things/", path =>
+        {
+            var picture = Resources.Load<Sprite>("red");
+            return new Template(path, _ =>
+            {
+                var go = new GameObject(path);
+                go.AddComponent<SpriteRenderer>().Sprite = picture;
+                return go;
+            });
+        });
+        var req = Resources.LoadAsync<Template>("things/red");
+        var tex = Resources.Load<Texture2D>("red")!;
+        Assert.True(tex.IsDecoding);
+        Assert.False(req.IsDone);
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!req.IsDone && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Assert.True(req.IsDone || tex.IsDecoding || _gpu.Uploads.Contains("red"));
+        }
+        Assert.True(req.IsDone);
+        Assert.Equal(["red"], _gpu.Uploads);
+        Assert.Equal("things/red", req.Asset!.Path);
+    }
+
+    [Fact]
+    public void AnAsyncTextLoadIsReadOffTheFrameThreadAndDoneInALaterFrame()
+    {
+        File.WriteAllText(Path.Combine(Resources.ContentRoot, "note.txt"), "hello");
+        var req = Resources.LoadAsync<TextAsset>("note");
+        var missing = Resources.LoadAsync<TextAsset>("nowhere");
+        Assert.False(req.IsDone);
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!(req.IsDone && missing.IsDone) && DateTime.UtcNow < deadline) _host.Step();
+        Assert.Equal("hello", req.Asset?.Text);
+        Assert.True(missing.IsDone);
+        Assert.Null(missing.Asset);
+    }
+}
