@@ -30,7 +30,7 @@ public static class MemoryAfterSongs
         {
             GameScene.AutoPlay = true;
             GameScene.StartSongId = ids[i];
-            SceneManager.LoadScene(GameScene.Name);
+            SceneManager.LoadScene(SceneNames.Game);
             host.Step();
             var play = GameController.THIS ?? throw new InvalidOperationException("no play screen for " + ids[i]);
             EngineObject.DestroyImmediate(play.GetComponent<TutorialController>());

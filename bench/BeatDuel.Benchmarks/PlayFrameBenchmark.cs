@@ -45,7 +45,7 @@ public class PlayFrameBenchmark
         AppShell.IsDevelopment = true;
         GameScene.AutoPlay = true;
         GameScene.StartSongId = "ong-tam-ken_gio-dau-mua";
-        SceneManager.LoadImmediately(GameScene.Name);
+        SceneManager.LoadImmediately(SceneNames.Game);
         if (!_host.RunUntil(() => GameController.THIS is { isLevelBuilt: true }, 600)) throw new InvalidOperationException("the level was not built");
         var play = GameController.THIS!;
         GameController.notDie = true;

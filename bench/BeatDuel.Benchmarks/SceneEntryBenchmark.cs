@@ -18,8 +18,8 @@ namespace BeatDuel.Benchmarks;
 [MemoryDiagnoser]
 public class SceneEntryBenchmark
 {
-    [Params(GameScene.Name, "LevelSelect")]
-    public string Scene = GameScene.Name;
+    [Params(SceneNames.Game, SceneNames.LevelSelect)]
+    public string Scene = SceneNames.Game;
 
     private BenchWorld? _world;
     private LevelController? _run;

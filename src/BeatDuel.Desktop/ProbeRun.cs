@@ -5,6 +5,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Desktop;
 
@@ -98,7 +99,7 @@ public sealed class ProbeRun : IDisposable
         _arrived.Clear();
         _chart = play.musicController?.levelData?.segments.SelectMany(s => s.notes).SelectMany(g => g).Select(n => n.start_time).ToList() ?? new();
         Write("song", play.songID, player.instSource?.Clip?.FilePath ?? "-", player.voiceSource?.Clip?.FilePath ?? "-", player.GetLength());
-        Write("offsets", GameConst.musicTickOffset + GameConst.defaultTickOffset, Game.Menus.SettingController.timeNoteDelay / 1000f);
+        Write("offsets", GameConst.musicTickOffset + GameConst.defaultTickOffset, SettingController.timeNoteDelay / 1000f);
         if (_script == Check) GameController.notDie = true;
     }
 

@@ -3,6 +3,8 @@ using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Widgets;
+using static BeatDuel.Game.Widgets.UiKit;
 
 namespace BeatDuel.Desktop;
 
@@ -12,45 +14,44 @@ namespace BeatDuel.Desktop;
 /// </summary>
 internal static class WidgetTest
 {
-    private static readonly Color Panel = new(0.10f, 0.12f, 0.20f, 0.92f);
-    private static readonly Color Accent = new(0.63f, 0.87f, 1f, 1f);
+    private static readonly Color Panel = Palette.Night.WithAlpha(0.92f);
+    private static readonly Color Accent = Palette.Sky;
     private static readonly string[] Singers = ["Hà Anh", "Minh Đức", "Thuỳ Linh", "Quốc Bảo"];
-    private static readonly Color ButtonColor = new(0.22f, 0.45f, 0.85f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
 
     internal static void Build()
     {
         BuildWorld();
-        var canvas = MakeCanvas();
-        var root = canvas.Transform;
+        var root = Canvas("Canvas", followScreenShape: true);
 
-        var bg = Rect(root, "Panel", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -20), new(600, 990));
-        AddImage(bg, Panel);
+        var bg = Node(root, "Panel", new(600, 990), at: new(0, -20), anchor: Top);
+        Image(bg, Panel, raycast: true);
 
-        Label(root, "Title", new(0, -40), new(600, 60), "BeatDuel · Widget test", 40, Color.White, TextAnchor.MiddleCenter);
-        Label(root, "Rich", new(0, -100), new(600, 40), "Điểm: <color=#FBEF73>12,345</color> | <color=#FF5F5F>Trượt: 3</color>", 28, Color.White, TextAnchor.MiddleCenter);
-        Label(root, "Vietnamese", new(0, -145), new(600, 44), "Bật mạng để tải bài hát mới", 30, Accent, TextAnchor.MiddleCenter);
-        var counter = Label(root, "Counter", new(0, -190), new(600, 36), "Nhấn: 0", 24, new Color(0.8f, 0.8f, 0.85f), TextAnchor.MiddleCenter);
+        TopLabel(root, "Title", new(0, -40), new(600, 60), "BeatDuel · Widget test", 40, Color.White);
+        TopLabel(root, "Rich", new(0, -100), new(600, 40), "Điểm: <color=#FBEF73>12,345</color> | <color=#FF5F5F>Trượt: 3</color>", 28, Color.White);
+        TopLabel(root, "Vietnamese", new(0, -145), new(600, 44), "Bật mạng để tải bài hát mới", 30, Accent);
+        var counter = TopLabel(root, "Counter", new(0, -190), new(600, 36), "Nhấn: 0", 24, Palette.Muted);
 
-        var row = Rect(root, "Buttons", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -230), new(580, 76));
+        var row = Node(root, "Buttons", new(580, 76), at: new(0, -230), anchor: Top);
         var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         h.Spacing = 20;
         h.ChildAlignment = TextAnchor.MiddleCenter;
         int clicks = 0;
-        MakeButton(row, "Chơi", ButtonColor).OnClick.AddListener(() => counter.Value = "Nhấn: " + ++clicks);
-        MakeButton(row, "Cài đặt", new Color(0.3f, 0.65f, 0.4f, 1f)).OnClick.AddListener(() => counter.Value = "Cài đặt đã mở");
-        MakeButton(row, "Khoá", ButtonColor).Interactable = false;
+        MakeButton(row, "Chơi", Palette.Blue, () => counter.Value = "Nhấn: " + ++clicks);
+        MakeButton(row, "Cài đặt", Palette.Mint, () => counter.Value = "Cài đặt đã mở");
+        MakeButton(row, "Khoá", Palette.Blue).Interactable = false;
 
         MakeToggle(root, new(-150, -350));
-        var volume = Label(root, "VolumeLabel", new(150, -350), new(260, 40), "Âm lượng: 70%", 24, Color.White, TextAnchor.MiddleLeft);
+        var volume = TopLabel(root, "VolumeLabel", new(150, -350), new(260, 40), "Âm lượng: 70%", 24, Color.White, TextAnchor.MiddleLeft);
         var slider = MakeSlider(root, new(0, -410));
         slider.OnValueChanged.AddListener(v => volume.Value = "Âm lượng: " + (int)MathF.Round(v * 100) + "%");
         slider.Value = 0.7f;
 
         MakeInput(root, new(0, -480));
 
-        var ring = Rect(root, "Ring", new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(-200, -615), new(130, 130));
-        AddImage(ring, new Color(1, 1, 1, 0.15f)).Sprite = Disc();
-        var ringFill = AddImage(Rect(ring, "Fill", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero), new Color(1f, 0.75f, 0.2f, 1f));
+        var ring = Node(root, "Ring", new(130, 130), at: new(-200, -615), anchor: Top, pivot: Centre);
+        Image(ring, new Color(1, 1, 1, 0.15f), raycast: true).Sprite = Disc();
+        var ringFill = Image(Fill(ring, "Fill"), Palette.Gold, raycast: true);
         ringFill.Sprite = Disc();
         ringFill.Type = ImageType.Filled;
         ringFill.FillMethod = FillMethod.Radial360;
@@ -58,31 +59,27 @@ internal static class WidgetTest
         ringFill.FillAmount = 0.7f;
         ring.GameObject.AddComponent<RingSpinner>().Target = ringFill;
 
-        var bar = Rect(root, "HealthBar", new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), new(90, -615), new(340, 30));
-        AddImage(bar, new Color(0.75f, 0.15f, 0.2f, 1f));
-        var barFill = AddImage(Rect(bar, "Fill", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero), new Color(0.3f, 0.85f, 0.35f, 1f));
+        var bar = Node(root, "HealthBar", new(340, 30), at: new(90, -615), anchor: Top, pivot: Centre);
+        Image(bar, Palette.Coral, raycast: true);
+        var barFill = Image(Fill(bar, "Fill"), Palette.Mint, raycast: true);
         barFill.Type = ImageType.Filled;
         barFill.FillMethod = FillMethod.Horizontal;
         barFill.FillAmount = 0.6f;
-        Label(bar, "HealthText", new(0, 36), new(340, 30), "Máu: 18 / 30", 22, Color.White, TextAnchor.MiddleCenter, topAnchored: false);
+        Label(Node(bar, "HealthText", new(340, 30), at: new(0, 36)), "Máu: 18 / 30", 22);
 
         MakeList(root, new(0, -690));
 
-        var toast = Rect(root, "Toast", new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 136), new(420, 56));
+        var toast = Node(root, "Toast", new(420, 56), at: new(0, 136), anchor: new(0.5f, 0));
         toast.GameObject.AddComponent<CanvasGroup>().Alpha = 0.85f;
-        AddImage(toast, new Color(0, 0, 0, 0.8f));
-        Label(toast, "ToastText", Vector2.Zero, new(420, 56), "Đã lưu cài đặt ✓", 24, Color.White, TextAnchor.MiddleCenter, topAnchored: false);
+        Image(toast, new Color(0, 0, 0, 0.8f), raycast: true);
+        Label(Node(toast, "ToastText", new(420, 56)), "Đã lưu cài đặt ✓", 24);
 
         WidgetTestMotion.Build(root);
     }
 
     private static void BuildWorld()
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.Position = new Vector3(0, 0, -10);
-        var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = 5;
-        cam.BackgroundColor = new Color(0.05f, 0.06f, 0.12f, 1f);
+        var camGo = Camera(Palette.Night).GameObject;
 
         var disc = Disc();
         var laneColors = new[] { new Color(0.76f, 0.29f, 0.6f), new Color(0, 1, 1), new Color(0.07f, 0.98f, 0.02f), new Color(0.98f, 0.22f, 0.25f) };
@@ -128,72 +125,36 @@ internal static class WidgetTest
         return Sprite.FromTexture(tex);
     }
 
-    private static Canvas MakeCanvas()
-    {
-        var go = new GameObject("Canvas", new RectTransform());
-        go.AddComponent<CanvasScaler>();
-        go.AddComponent<MatchByShape>();
-        return go.AddComponent<Canvas>();
-    }
+    /// <summary>A label hanging from a point of the parent's top edge.</summary>
+    private static Text TopLabel(RectTransform parent, string name, Vector2 at, Vector2 size, string value, int fontSize, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter)
+        => Label(Node(parent, name, size, at: at, anchor: Top), value, fontSize, color, align);
 
-    private static RectTransform Rect(Transform parent, string name, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 size)
-        => RectTransform.Create(parent, name, aMin, aMax, pivot, pos, size);
+    private static Button MakeButton(RectTransform parent, string label, Color color, Action? onClick = null)
+        => Button(Node(parent, "Button " + label, new(170, 70)), onClick, color: color, caption: label);
 
-    private static Image AddImage(RectTransform rt, Color c)
+    private static void MakeToggle(RectTransform parent, Vector2 pos)
     {
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = c;
-        return img;
-    }
-
-    private static Text Label(Transform parent, string name, Vector2 pos, Vector2 size, string value, int fontSize, Color c,
-        TextAnchor align, bool topAnchored = true)
-    {
-        var rt = topAnchored
-            ? Rect(parent, name, new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), pos, size)
-            : Rect(parent, name, new(0.5f), new(0.5f), new(0.5f), pos, size);
-        var t = rt.GameObject.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = fontSize;
-        t.Color = c;
-        t.Alignment = align;
-        t.RaycastTarget = false;
-        return t;
-    }
-
-    private static Button MakeButton(Transform parent, string label, Color c)
-    {
-        var rt = Rect(parent, "Button " + label, new(0.5f), new(0.5f), new(0.5f), Vector2.Zero, new(170, 70));
-        AddImage(rt, c);
-        var b = rt.GameObject.AddComponent<Button>();
-        Label(rt, "Label", Vector2.Zero, new(170, 70), label, 28, Color.White, TextAnchor.MiddleCenter, topAnchored: false);
-        return b;
-    }
-
-    private static void MakeToggle(Transform parent, Vector2 pos)
-    {
-        var rt = Rect(parent, "Toggle", new(0.5f, 1), new(0.5f, 1), new(0.5f, 0.5f), pos + new Vector2(-80, -20), new(44, 44));
-        AddImage(rt, Color.White);
-        var check = AddImage(Rect(rt, "Check", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, new(-12, -12)), ButtonColor);
+        var rt = Node(parent, "Toggle", new(44, 44), at: pos + new Vector2(-80, -20), anchor: Top, pivot: Centre);
+        Image(rt, Color.White, raycast: true);
+        var check = Image(Fill(rt, "Check", 6, 6, 6, 6), Palette.Blue, raycast: true);
         var toggle = rt.GameObject.AddComponent<Toggle>();
         toggle.Graphic = check;
         toggle.IsOn = true;
-        Label(parent, "ToggleLabel", pos + new Vector2(50, 0), new(180, 40), "Âm thanh", 26, Color.White, TextAnchor.MiddleLeft);
+        TopLabel(parent, "ToggleLabel", pos + new Vector2(50, 0), new(180, 40), "Âm thanh", 26, Color.White, TextAnchor.MiddleLeft);
     }
 
-    private static Slider MakeSlider(Transform parent, Vector2 pos)
+    private static Slider MakeSlider(RectTransform parent, Vector2 pos)
     {
-        var rt = Rect(parent, "Slider", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), pos, new(440, 36));
-        var track = AddImage(Rect(rt, "Track", new(0, 0.5f), new(1, 0.5f), new(0.5f), Vector2.Zero, new(0, 14)), new Color(1, 1, 1, 0.25f));
-        track.RaycastTarget = false;
-        var area = Rect(rt, "Fill Area", new(0, 0.5f), new(1, 0.5f), new(0.5f), Vector2.Zero, new(0, 14));
-        var fill = Rect(area, "Fill", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
-        AddImage(fill, Accent).RaycastTarget = false;
-        var handleArea = Rect(rt, "Handle Area", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
-        var handle = Rect(handleArea, "Handle", new(0, 0), new(0, 1), new(0.5f), Vector2.Zero, new(36, 0));
-        var knob = AddImage(handle, Color.White);
+        var rt = Node(parent, "Slider", new(440, 36), at: pos, anchor: Top);
+        Image(Band(rt, "Track"), new Color(1, 1, 1, 0.25f));
+        var fill = Fill(Band(rt, "Fill Area"), "Fill");
+        Image(fill, Accent);
+        var handleArea = Fill(rt, "Handle Area");
+        var handle = RectTransform.Create(handleArea, "Handle", Vector2.Zero, new(0, 1), Centre, Vector2.Zero, new(36, 0));
+        var knob = Image(handle, Color.White, raycast: true);
         knob.Sprite = Disc();
-        AddImage(rt, new Color(0, 0, 0, 0.01f));
+        Image(rt, new Color(0, 0, 0, 0.01f), raycast: true);
         var s = rt.GameObject.AddComponent<Slider>();
         s.FillRect = fill;
         s.HandleRect = handle;
@@ -201,23 +162,25 @@ internal static class WidgetTest
         return s;
     }
 
-    private static void MakeInput(Transform parent, Vector2 pos)
+    /// <summary>A strip 14 high across the middle of the rect.</summary>
+    private static RectTransform Band(RectTransform rt, string name)
+        => RectTransform.Create(rt, name, new(0, 0.5f), new(1, 0.5f), Centre, Vector2.Zero, new(0, 14));
+
+    private static void MakeInput(RectTransform parent, Vector2 pos)
     {
-        var rt = Rect(parent, "Search", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), pos, new(440, 60));
-        AddImage(rt, new Color(1, 1, 1, 0.92f));
+        var rt = Node(parent, "Search", new(440, 60), at: pos, anchor: Top);
+        Image(rt, new Color(1, 1, 1, 0.92f), raycast: true);
         var field = rt.GameObject.AddComponent<InputField>();
-        var text = Label(rt, "Text", new(0, 0), new(410, 60), "", 26, new Color(0.1f, 0.1f, 0.15f), TextAnchor.MiddleLeft, topAnchored: false);
-        var hint = Label(rt, "Placeholder", new(0, 0), new(410, 60), "Tìm bài hát...", 26, new Color(0.45f, 0.45f, 0.5f), TextAnchor.MiddleLeft, topAnchored: false);
-        field.TextComponent = text;
-        field.Placeholder = hint;
+        field.TextComponent = Label(Node(rt, "Text", new(410, 60)), "", 26, Palette.Ink, TextAnchor.MiddleLeft);
+        field.Placeholder = Label(Node(rt, "Placeholder", new(410, 60)), "Tìm bài hát...", 26, Palette.Muted, TextAnchor.MiddleLeft);
     }
 
-    private static void MakeList(Transform parent, Vector2 pos)
+    private static void MakeList(RectTransform parent, Vector2 pos)
     {
-        var view = Rect(parent, "SongList", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), pos, new(560, 250));
-        AddImage(view, new Color(1, 1, 1, 0.06f));
+        var view = Node(parent, "SongList", new(560, 250), at: pos, anchor: Top);
+        Image(view, new Color(1, 1, 1, 0.06f), raycast: true);
         view.GameObject.AddComponent<RectMask2D>();
-        var content = Rect(view, "Content", new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 0));
+        var content = RectTransform.Create(view, "Content", new(0, 1), new(1, 1), Top, Vector2.Zero, new(0, 0));
         var sr = view.GameObject.AddComponent<ScrollRect>();
         sr.Content = content;
         sr.Horizontal = false;
@@ -246,19 +209,10 @@ internal static class WidgetTest
         {
             var rt = new RectTransform();
             var go = new GameObject("SongRow", rt);
-            AddImage(rt, new Color(0.2f, 0.25f, 0.4f, 1f));
+            Image(rt, Palette.Slate, raycast: true);
             var row = go.AddComponent<SongRow>();
-            row.Title = Label(rt, "Title", Vector2.Zero, new(380, 80), "", 28, Color.White, TextAnchor.MiddleLeft, topAnchored: false);
-            var trt = row.Title.RectTransform!;
-            trt.AnchorMin = trt.AnchorMax = new Vector2(0, 0.5f);
-            trt.Pivot = new Vector2(0, 0.5f);
-            trt.AnchoredPosition = new Vector2(24, 0);
-            var play = MakeButton(rt, "▶", ButtonColor);
-            var prt = (RectTransform)play.Transform;
-            prt.AnchorMin = prt.AnchorMax = new Vector2(1, 0.5f);
-            prt.Pivot = new Vector2(1, 0.5f);
-            prt.AnchoredPosition = new Vector2(-10, 0);
-            prt.SizeDelta = new Vector2(90, 56);
+            row.Title = Label(Node(rt, "Title", new(380, 80), at: new(24, 0), anchor: new(0, 0.5f)), "", 28, align: TextAnchor.MiddleLeft);
+            Button(Node(rt, "Button ▶", new(90, 56), at: new(-10, 0), anchor: new(1, 0.5f)), color: Palette.Blue, caption: "▶");
             return go;
         }
 
@@ -266,9 +220,9 @@ internal static class WidgetTest
         {
             var rt = new RectTransform();
             var go = new GameObject("NoticeRow", rt);
-            AddImage(rt, new Color(0.35f, 0.3f, 0.1f, 1f));
+            Image(rt, new Color(0.35f, 0.3f, 0.1f, 1f), raycast: true);
             go.AddComponent<RecyclingListRow>();
-            Label(rt, "Hint", Vector2.Zero, new(540, 50), "Mở khoá bài tiếp theo bằng 3 sao", 24, new Color(0.98f, 0.94f, 0.45f), TextAnchor.MiddleCenter, topAnchored: false);
+            Label(Node(rt, "Hint", new(540, 50)), "Mở khoá bài tiếp theo bằng 3 sao", 24, Palette.Gold);
             return go;
         }
     }
@@ -291,7 +245,7 @@ internal static class WidgetTest
 
         protected override void Update()
         {
-            var cam = Camera.Main;
+            var cam = BeatDuel.Engine.Graphics.Camera.Main;
             if (cam is null || Lanes.Length != 4) return;
             for (int i = 0; i < 4; i++)
             {
@@ -305,24 +259,11 @@ internal static class WidgetTest
                 bool pressed = false;
                 var touches = BeatDuel.Engine.Input.Input.Touches;
                 for (int t = 0; t < touches.Count; t++)
-                    if (touches[t].Phase != BeatDuel.Engine.Input.TouchPhase.Ended && Vector2.Distance(touches[t].Position, _points[i]) < radius) pressed = true;
+                    if (touches[t].Phase != BeatDuel.Engine.Input.TouchPhase.Ended && Vector2.Distance(touches[t].Position,
+                        _points[i]) < radius) pressed = true;
                 float k = pressed ? 1.15f : 0.9f;
                 Lanes[i].Transform.LocalScale = new Vector3(k, k, 1);
             }
-        }
-    }
-
-    /// <summary>Fits the width on tall windows and the height on wide ones, so the whole scene stays in view.</summary>
-    private sealed class MatchByShape : Component
-    {
-        protected override void Awake() => Update();
-
-        protected override void Update()
-        {
-            var scaler = GetComponent<CanvasScaler>();
-            if (scaler is null) return;
-            var reference = CanvasScaler.DefaultReferenceResolution;
-            scaler.MatchWidthOrHeight = reference.Y > Screen.Height * reference.X / Screen.Width ? 1 : 0;
         }
     }
 

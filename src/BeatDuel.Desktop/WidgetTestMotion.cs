@@ -3,6 +3,8 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
+using static BeatDuel.Game.Widgets.UiKit;
 
 namespace BeatDuel.Desktop;
 
@@ -12,31 +14,17 @@ namespace BeatDuel.Desktop;
 /// </summary>
 internal static class WidgetTestMotion
 {
-    internal static void Build(Transform root)
+    internal static void Build(RectTransform root)
     {
-        var holder = new GameObject("ToastHolder", new RectTransform());
-        holder.Transform.SetParent(root, false);
-        var holderRect = (RectTransform)holder.Transform;
-        holderRect.Stretch();
-        holderRect.AnchoredPosition = new Vector2(0f, 230f);
-        holder.AddComponent<ToastHolder>();
+        var holder = Fill(root, "ToastHolder");
+        holder.AnchoredPosition = new Vector2(0f, 230f);
+        holder.GameObject.AddComponent<ToastHolder>();
 
-        var panel = new GameObject("AppearPanel", new RectTransform());
+        var rt = Node(root, "AppearPanel", new Vector2(300f, 44f), at: new Vector2(150f, -95f));
+        var panel = rt.GameObject;
         panel.SetActive(false);
-        panel.Transform.SetParent(root, false);
-        var rt = (RectTransform)panel.Transform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(300f, 44f);
-        rt.AnchoredPosition = new Vector2(150f, -95f);
-        panel.AddComponent<Image>().Color = new Color(0.85f, 0.35f, 0.55f, 0.95f);
-        var label = new GameObject("Label", new RectTransform());
-        label.Transform.SetParent(panel.Transform, false);
-        ((RectTransform)label.Transform).SizeDelta = new Vector2(290f, 42f);
-        var text = label.AddComponent<Text>();
-        text.Value = "Tuần mới đã mở!";
-        text.FontSize = 24;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
+        Image(rt, Palette.Pink.WithAlpha(0.95f), raycast: true);
+        Label(Node(rt, "Label", new Vector2(290f, 42f)), "Tuần mới đã mở!", 24);
         var appear = panel.AddComponent<ShowAnimation>();
         appear.showAnimType = ShowAnimation.AnimType.MOVE_FROM_LEFT;
         appear.maxWidth = 700f;

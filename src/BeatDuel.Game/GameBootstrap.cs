@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Platform;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Templates;
 
@@ -15,20 +16,20 @@ public static class GameBootstrap
         UiTemplates.Register();
         StageTemplates.Register();
         TutorialTemplates.Register();
-        if (AppShell.IsDevelopment) SceneManager.Register(StageTestScene.Name, StageTestScene.Build);
+        if (AppShell.IsDevelopment) SceneManager.Register(SceneNames.StageTest, StageTestScene.Build);
         if (AppShell.IsDevelopment) AssetLoadingScene.Register();
         Scenes.GameScene.Register();
         SongRowTemplates.Register();
-        SceneManager.Register(BootScene.Name, BootScene.Build);
-        SceneManager.Register(MainScene.Name, MainScene.Build);
-        SceneManager.Register(HomeScene.Name, HomeScene.Build);
-        SceneManager.Register(ModeSelectScene.Name, ModeSelectScene.Build);
-        SceneManager.Register(LevelSelectScene.Name, LevelSelectScene.Build);
+        SceneManager.Register(SceneNames.Boot, BootScene.Build);
+        SceneManager.Register(SceneNames.Main, MainScene.Build);
+        SceneManager.Register(SceneNames.Home, HomeScene.Build);
+        SceneManager.Register(SceneNames.ModeSelect, ModeSelectScene.Build);
+        SceneManager.Register(SceneNames.LevelSelect, LevelSelectScene.Build);
         EventScene.RegisterAll();
         SelectionScene.Register();
         if (AppShell.IsDevelopment) Scenes.DevToolScenes.Register();
     }
 
     /// <summary>The boot screen, which loads "Main" behind its progress bar.</summary>
-    public static string FirstScene => BootScene.Name;
+    public static string FirstScene => SceneNames.Boot;
 }

@@ -5,25 +5,14 @@ namespace BeatDuel.Game.Foundation;
 
 public partial class EventReward
 {
-    public const string UnlockKeyPart = "UnlockCharacter";
-
     public static string ReceivedKey(string? eventId, int week) =>
         (eventId ?? "") + EventData.RewardKeyPart + week.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>True once the rewards of this reward's week were handed out in that event.</summary>
     public bool IsReceived(string? eventId) => Prefs.GetInt(ReceivedKey(eventId, weekIndex), 0) > 0;
 
-    /// <summary>Key prefix of the selection screen that shows this kind of item.</summary>
-    public static string GetSelectPrefix(RewardType type) => type switch
-    {
-        RewardType.GirlFriend => "GF-",
-        RewardType.OpponentCharacter => "OP-",
-        RewardType.ArrowTheme => "NOTE-",
-        _ => "",
-    };
-
     /// <summary>The selection screen's unlock key of the item.</summary>
-    public string GetUnlockKey() => GetSelectPrefix(rewardType) + UnlockKeyPart + rewardId;
+    public string GetUnlockKey() => ChoiceSlot.Of(rewardType).UnlockKey(rewardId);
 
     /// <summary>Label shown on the item's icon in the reward rows.</summary>
     public static string GetLabel(RewardType type) => type switch

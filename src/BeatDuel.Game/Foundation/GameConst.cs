@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 
 namespace BeatDuel.Game.Foundation;
@@ -6,6 +8,7 @@ namespace BeatDuel.Game.Foundation;
 /// <summary>
 /// Tunable values of the whole game. Readers read a field every time they need it, so a value written by
 /// remote configuration takes effect at the next read. The remote key of a field is noted beside it.
+/// A world reset puts every field back to its compiled-in default.
 /// </summary>
 public static class GameConst
 {
@@ -164,12 +167,29 @@ public static class GameConst
 
     public static Vector3 colorShadeOffset = new(140f / 255f, 70f / 255f, 110f / 255f);
 
+    /// <summary>Every tunable field with its default, taken once all defaults are set.</summary>
+    private static readonly (FieldInfo Field, object? Value)[] Defaults;
+
     static GameConst()
     {
         // Derived once from the defaults: a remote maColor later changes only maColor.
         brColor = new Color(maColor.R + colorShadeOffset.X, maColor.G + colorShadeOffset.Y, maColor.B + colorShadeOffset.Z, 1f);
         daColor = new Color(maColor.R - colorShadeOffset.X, maColor.G - colorShadeOffset.Y, maColor.B - colorShadeOffset.Z, 1f);
+        Defaults = typeof(GameConst).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => !f.IsInitOnly && !f.IsLiteral)
+            .Select(f => (f, CopyOf(f.GetValue(null))))
+            .ToArray();
+        GameLoop.RegisterReset(RestoreDefaults);
     }
+
+    /// <summary>Puts every field back to its default, as a fresh start of the game has them.</summary>
+    public static void RestoreDefaults()
+    {
+        foreach (var (field, value) in Defaults) field.SetValue(null, CopyOf(value));
+    }
+
+    // A table is copied both ways, so a change made in place to the live one never reaches the snapshot.
+    private static object? CopyOf(object? value) => value is Array table ? table.Clone() : value;
 
     private static Color FromBytes(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 }

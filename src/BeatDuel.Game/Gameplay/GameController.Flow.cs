@@ -10,8 +10,6 @@ namespace BeatDuel.Game.Gameplay;
 
 public partial class GameController
 {
-    public const string GameSceneName = "Game";
-
     private Routine? _startRoutine;
     private bool _preGameOverDone;
     private bool _leaving;
@@ -309,7 +307,7 @@ public partial class GameController
     public void StartLoadNextLevel()
     {
         if (nextSceneLoading is not null) return;
-        nextSceneLoading = SceneManager.LoadSceneAsync(GameSceneName);
+        nextSceneLoading = SceneManager.LoadSceneAsync(SceneNames.Game);
         nextSceneLoading.AllowSceneActivation = false;
     }
 
@@ -342,9 +340,9 @@ public partial class GameController
     /// <summary>The menu a finished or abandoned run returns to.</summary>
     public static string GetReturnScene(LevelController? run)
     {
-        if (run is null) return "Home";
+        if (run is null) return SceneNames.Home;
         if (!string.IsNullOrEmpty(run.eventId)) return run.eventId;
-        return run.gameMode == LevelController.GameMode.StoryMode ? "Home" : "LevelSelect";
+        return run.gameMode == LevelController.GameMode.StoryMode ? SceneNames.Home : SceneNames.LevelSelect;
     }
 
     private IEnumerator GoToHomeCor()
@@ -360,7 +358,7 @@ public partial class GameController
     public void ReloadScene()
     {
         AudioManager2.Instance.StopBGM();
-        SceneManager.LoadScene(GameSceneName);
+        SceneManager.LoadScene(SceneNames.Game);
     }
 
     public void SkipAnimation()

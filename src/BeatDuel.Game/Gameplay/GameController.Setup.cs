@@ -4,11 +4,10 @@ using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform;
-using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Game.Foundation;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Gameplay;
 
@@ -40,12 +39,6 @@ public partial class GameController : Component, IPlayController
 
     /// <summary>The longest frame a note's first fall is allowed for when the notes start above the view.</summary>
     private const float SpawnSlackSeconds = 1f / 30f;
-
-    public const string MapChoiceKey = "MAP-InUseCharacter";
-    public const string NoteChoiceKey = "NOTE-InUseCharacter";
-    public const string PlayerChoiceKey = "InUseCharacter";
-    public const string OpponentChoiceKey = "OP-InUseCharacter";
-    public const string GirlfriendChoiceKey = "GF-InUseCharacter";
 
     public static GameController? THIS;
     public static bool notDie;
@@ -163,269 +156,39 @@ public partial class GameController : Component, IPlayController
     /// <summary>The first song of the list teaches the game.</summary>
     partial void AddTutorial();
 
-    private static bool IsChosen(string value, string defaultValue) => !string.IsNullOrEmpty(value) && value != defaultValue;
-
-    /// <summary>The song's own map: packaged, or from the downloaded pack of its week; none when neither has it.</summary>
-    private GameObject? InstantiateSongMap(Song song, Transform parent)
-    {
-        Template? template;
-        if (song.isIncludeInBuild)
-        {
-            template = Resources.Load<Template>("maps/" + song.id);
-            if (template is null) Log.Error("GameController :: map not found :: maps/" + song.id);
-        }
-        else
-        {
-            // A song outside the game keeps its stage in its week's pack, named by the song's id.
-            var pack = AssetDeliveryDownload.Instance;
-            var bundle = pack is not null && pack.weekId == song.weekId ? pack.currentAsset : null;
-            if (bundle is null)
-            {
-                Log.Error("Map is not found from downloaded asset " + song.weekId);
-                return null;
-            }
-            template = bundle.LoadAsset<Template>(song.id);
-            if (template is null) Log.Error("GameController :: map not found in pack " + song.weekId + " :: " + song.id);
-        }
-        return template is null ? null : Instantiate(template, parent);
-    }
-
+    /// <summary>
+    /// Builds the level: the stage (map, singers, note skin and tap area) with the song's music loading meanwhile,
+    /// then the beats, the health bar, the camera and the note speed; play starts once it is done.
+    /// </summary>
     public IEnumerator LoadMapData(Song song)
     {
         isLevelBuilt = false;
-        string mapChoice = Prefs.GetString(MapChoiceKey, "default-map");
-        string noteChoice = Prefs.GetString(NoteChoiceKey, "default-note");
-        string playerChoice = Prefs.GetString(PlayerChoiceKey, "default-bf");
-        string opponentChoice = Prefs.GetString(OpponentChoiceKey, "default-op");
-        string girlfriendChoice = Prefs.GetString(GirlfriendChoiceKey, "default-gf");
-
-        MapData? songMap = null;
+        var stage = new StageAssembly(song, mapData);
         if (background.IsAlive())
         {
-            GameObject? mapObject;
-            var underTest = TestMap.MapUnderTest;
-            if (underTest is not null)
-            {
-                mapObject = Instantiate(underTest.GameObject, background!.Transform);
-            }
-            else if (!IsChosen(mapChoice, "default-map"))
-            {
-                mapObject = InstantiateSongMap(song, background!.Transform);
-            }
-            else
-            {
-                var chosen = Resources.Load<Template>("maps/" + mapChoice);
-                mapObject = chosen is null ? null : Instantiate(chosen, background!.Transform);
-                if (mapObject is null) Log.Error("GameController :: map not found :: maps/" + mapChoice);
-                var songObject = mapObject is null ? null : InstantiateSongMap(song, background!.Transform);
-                if (songObject is null)
-                {
-                    if (mapObject is not null) Destroy(mapObject);
-                    mapObject = null;
-                }
-                else
-                {
-                    songObject.SetActive(false);
-                    songMap = songObject.GetComponent<MapData>();
-                    Prefs.DeleteKey(MapChoiceKey);
-                    Prefs.Save();
-                    var chosenMap = mapObject!.GetComponent<MapData>();
-                    if (chosenMap is not null && songMap is not null)
-                    {
-                        chosenMap.musicInst = songMap.musicInst;
-                        chosenMap.musicVoice = songMap.musicVoice;
-                    }
-                }
-            }
-            if (mapObject is null)
+            if (!stage.PlaceMap(background!.Transform))
             {
                 isLevelBuilt = true;
                 GoToHome();
                 yield break;
             }
-            mapObject.Transform.SetParent(background!.Transform, false);
-            mapObject.SetActive(true);
-            mapData = mapObject.GetComponent<MapData>();
-            mapData?.myPlayer?.GameObject.SetActive(false);
-            mapData?.opPlayer?.GameObject.SetActive(false);
-            mapData?.girlFriendPlayer?.GameObject.SetActive(false);
+            mapData = stage.Map;
         }
-
-        if (mapData is null || mapData.listStartAnimation.Count == 0)
-        {
-            OnStartAnimationDone();
-        }
-        else
-        {
-            isAnimationDone = false;
-            animationRoutine = StartRoutine(StartAnimationCor());
-        }
-
-        ChartLoad? chart = null;
-        if (musicController.IsAlive())
-        {
-            // A big chart loads on a worker meanwhile; every real chart is ready at once.
-            chart = MusicController.LoadLevelDataForPlay(song, this);
-            if (!chart.IsDone) yield return chart;
-        }
-        if (musicController.IsAlive() && chart is not null)
-        {
-            musicController!.Init(song, this, chart.Data);
-            musicController.LoadMusic(song);
-            int bpm = musicController.levelData?.bpm ?? 0;
-            timeChangeFocus = GameConst.focusSwitchBeats * 60f / bpm;
-            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, " time change focus num {0} + bpm {1} ", GameConst.focusSwitchBeats, bpm));
-            if (musicController.levelData is { numNote: <= 0 }) Log.Warning("GameController :: chart of " + song.id + " has no notes (num_note 0)");
-        }
-
+        StartIntro();
+        yield return LoadMusic(song);
         _Replay();
-
-        if (mapData is not null)
-        {
-            // Player character
-            if (IsChosen(playerChoice, "default-bf"))
-            {
-                mapData.myPlayer?.GameObject.SetActive(false);
-                var request = Resources.LoadAsync<Template>("chars/" + playerChoice);
-                yield return request;
-                var loaded = PlaceCharacter(request.Asset, mapData.myPlayer);
-                if (loaded is not null) mapData.myPlayer = loaded;
-            }
-            else if (songMap?.myPlayer is not null && mapData.myPlayer is not null)
-            {
-                mapData.myPlayer = PutInPlace(songMap.myPlayer, mapData.myPlayer);
-            }
-            mapData.myPlayer?.GameObject.SetActive(true);
-
-            // Girlfriend
-            bool girlfriendIsOpponent = mapData.girlFriendPlayer is not null && mapData.girlFriendPlayer == mapData.opPlayer;
-            if (!girlfriendIsOpponent)
-            {
-                if (IsChosen(girlfriendChoice, "default-gf") && mapData.girlFriendPlayer is not null)
-                {
-                    var request = Resources.LoadAsync<Template>("chars/" + girlfriendChoice);
-                    yield return request;
-                    var loaded = PlaceCharacter(request.Asset, mapData.girlFriendPlayer);
-                    if (loaded is not null) mapData.girlFriendPlayer = loaded;
-                }
-                else if (songMap?.girlFriendPlayer is not null && mapData.girlFriendPlayer is not null
-                         && songMap.girlFriendPlayer != songMap.opPlayer)
-                {
-                    mapData.girlFriendPlayer = PutInPlace(songMap.girlFriendPlayer, mapData.girlFriendPlayer);
-                }
-            }
-            mapData.girlFriendPlayer?.GameObject.SetActive(true);
-
-            // Opponent
-            if (IsChosen(opponentChoice, "default-op"))
-            {
-                Prefs.DeleteKey(OpponentChoiceKey);
-                Prefs.Save();
-                var request = Resources.LoadAsync<Template>("chars/" + opponentChoice);
-                yield return request;
-                var old = mapData.opPlayer;
-                var loaded = PlaceCharacter(request.Asset, old);
-                if (loaded is not null)
-                {
-                    mapData.opPlayer = loaded;
-                    // A girlfriend that was the opponent goes with it; the new opponent takes both places.
-                    if (girlfriendIsOpponent) mapData.girlFriendPlayer = loaded;
-                }
-            }
-            else if (songMap?.opPlayer is not null && mapData.opPlayer is not null)
-            {
-                var old = mapData.opPlayer;
-                mapData.opPlayer = PutInPlace(songMap.opPlayer, old);
-                if (girlfriendIsOpponent) mapData.girlFriendPlayer = mapData.opPlayer;
-            }
-            mapData.opPlayer?.GameObject.SetActive(true);
-            if (songMap is not null) Destroy(songMap.GameObject);
-
-            // Side swap
-            var run = LevelController.ins;
-            if (run is not null && run.isSwapCharacter)
-            {
-                if (song.isCharacterUnlocked()) mapData.SwapCharacter();
-                else run.isSwapCharacter = false;
-            }
-        }
-
-        // Note skin and tap area
-        Template? tapTemplate = null;
-        GameObject? skinTapArea = null;
-        if (IsChosen(noteChoice, "default-note"))
-        {
-            var request = Resources.LoadAsync<Template>("notes/" + noteChoice);
-            yield return request;
-            var skinObject = request.Asset is null ? null : Instantiate(request.Asset, Transform);
-            var skin = skinObject?.GetComponent<NoteThemeData>();
-            if (skin is null)
-            {
-                Log.Error("Character selection khong ton tai trong Resources/notes. Kiem tra lai id cua nhan vat trong CharacterSelectCell->characterModel");
-                if (skinObject is not null) Destroy(skinObject);
-            }
-            else
-            {
-                skinObject!.SetActive(false);
-                if (skin.shortNote?.SourceTemplate is { } s) boxSquareTemplate = s;
-                if (skin.longNote?.SourceTemplate is { } l) boxSquareLongTemplate = l;
-                skinTapArea = skin.tapArea;
-                if (skinTapArea is not null)
-                {
-                    // Out of the hidden skin, so that it stays visible.
-                    skinTapArea.Transform.SetParent(skinObject.Transform.Parent?.Parent ?? skinObject.Transform.Parent);
-                    if (mapData is not null) mapData.tapArea = skinTapArea;
-                }
-            }
-        }
-        if (skinTapArea is null)
-        {
-            tapTemplate = mapData?.tapArea?.SourceTemplate ?? gDefaultTapArea;
-            if (mapData?.shortNote?.SourceTemplate is { } s) boxSquareTemplate = s;
-            if (mapData?.longNote?.SourceTemplate is { } l) boxSquareLongTemplate = l;
-            var tap = tapTemplate is null ? null : Instantiate(tapTemplate, Transform);
-            if (tap is not null)
-            {
-                tap.Transform.Position = new Vector3(0f, GameConst.tapAreaY, 0f);
-                tap.Transform.LocalEulerAngles = Vector3.Zero;
-                tTapArea = tap.Transform;
-            }
-        }
-        else
-        {
-            tTapArea = skinTapArea.Transform;
-        }
-        if (tTapArea is not null)
-        {
-            tTapArea.GameObject.SetActive(isAnimationDone);
-            listTouchEffect = tTapArea.GameObject.GetComponentsInChildren<ImageAnimate>(true).ToArray();
-            PlaceLanesOnTargets();
-        }
-
-        // Beats
-        if (musicController.IsAlive())
-        {
-            if (mapData?.myPlayer is { } me) musicController!.onBPMTick += me.Idle;
-            if (mapData?.opPlayer is { } op) musicController!.onBPMTick += op.Idle;
-            if (tTapArea is not null) musicController!.listTick.Add(tTapArea.GameObject);
-            if (mapData is not null)
-            {
-                musicController!.listTick.Add(mapData.GameObject);
-                foreach (var go in mapData.listTick) musicController.listTick.Add(go);
-                if (mapData.girlFriendPlayer is { } gf && gf != mapData.opPlayer) musicController.onBPMTick += gf.Idle;
-            }
-        }
-
+        yield return stage.PlaceSingers();
+        yield return stage.PickNoteSkin(Transform, gDefaultTapArea);
+        UseNoteSkin(stage);
+        SubscribeBeats();
         if (healthBar.IsAlive())
         {
             healthBar!.onDie += PreGameOver;
             healthBar.Reset(mapData);
         }
-
         FitCamera();
         HoldJudgementInView();
         PlaceSpawnAboveView();
-
         if (defaulBoxPos.Length > 0 && defaulBoxPos[0] is not null && tTapArea is not null)
             distanceMoving = defaulBoxPos[0]!.Position.Y - tTapArea.Position.Y;
         Log.Info("distanceMoving :: " + distanceMoving);
@@ -434,6 +197,59 @@ public partial class GameController : Component, IPlayController
         PublishLaneTouchPoints();
         // A start that came while the build was still running (the audio was quicker) is taken up now.
         if (!isStarted) startGame(1);
+    }
+
+    /// <summary>Runs the map's intro, or marks it done at once when the map has none.</summary>
+    private void StartIntro()
+    {
+        if (mapData is null || mapData.listStartAnimation.Count == 0)
+        {
+            OnStartAnimationDone();
+            return;
+        }
+        isAnimationDone = false;
+        animationRoutine = StartRoutine(StartAnimationCor());
+    }
+
+    /// <summary>Loads the chart (a big one on a worker meanwhile), starts the audio load and sets the focus interval.</summary>
+    private IEnumerator LoadMusic(Song song)
+    {
+        if (!musicController.IsAlive()) yield break;
+        var chart = MusicController.LoadLevelDataForPlay(song, this);
+        if (!chart.IsDone) yield return chart;
+        if (!musicController.IsAlive()) yield break;
+        musicController!.Init(song, this, chart.Data);
+        musicController.LoadMusic(song);
+        int bpm = musicController.levelData?.bpm ?? 0;
+        timeChangeFocus = GameConst.focusSwitchBeats * 60f / bpm;
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, " time change focus num {0} + bpm {1} ", GameConst.focusSwitchBeats, bpm));
+        if (musicController.levelData is { numNote: <= 0 }) Log.Warning("GameController :: chart of " + song.id + " has no notes (num_note 0)");
+    }
+
+    /// <summary>Takes the stage's note templates and tap area; the tap area shows only once the intro is done.</summary>
+    private void UseNoteSkin(StageAssembly stage)
+    {
+        boxSquareTemplate = stage.ShortNote ?? boxSquareTemplate;
+        boxSquareLongTemplate = stage.LongNote ?? boxSquareLongTemplate;
+        tTapArea = stage.TapArea ?? tTapArea;
+        if (tTapArea is null) return;
+        tTapArea.GameObject.SetActive(isAnimationDone);
+        listTouchEffect = tTapArea.GameObject.GetComponentsInChildren<ImageAnimate>(true).ToArray();
+        PlaceLanesOnTargets();
+    }
+
+    /// <summary>The singers bob and the stage's beat objects tick with the song's beat; a girlfriend who is also the opponent once.</summary>
+    private void SubscribeBeats()
+    {
+        if (!musicController.IsAlive()) return;
+        var clock = musicController!;
+        if (mapData?.myPlayer is { } me) clock.onBPMTick += me.Idle;
+        if (mapData?.opPlayer is { } op) clock.onBPMTick += op.Idle;
+        if (tTapArea is not null) clock.listTick.Add(tTapArea.GameObject);
+        if (mapData is null) return;
+        clock.listTick.Add(mapData.GameObject);
+        foreach (var go in mapData.listTick) clock.listTick.Add(go);
+        if (mapData.girlFriendPlayer is { } gf && gf != mapData.opPlayer) clock.onBPMTick += gf.Idle;
     }
 
     /// <summary>
@@ -480,34 +296,14 @@ public partial class GameController : Component, IPlayController
     /// <summary>The share of the view's width the widest judgement word may take.</summary>
     private const float JudgementViewShare = 0.92f;
 
-    /// <summary>Puts a loaded singer where <paramref name="old"/> stood and removes the old one; none keeps the old.</summary>
-    private Character? PlaceCharacter(Template? template, Character? old)
-    {
-        var go = template is null ? null : Instantiate(template);
-        var loaded = go?.GetComponent<Character>();
-        if (loaded is null)
-        {
-            if (go is not null) Destroy(go);
-            Log.Error("Character selection khong ton tai trong Resources/chars. Kiem tra lai id cua nhan vat trong CharacterSelectCell->characterModel");
-            return null;
-        }
-        if (old is null) return loaded;
-        return PutInPlace(loaded, old);
-    }
-
-    private Character PutInPlace(Character newer, Character old)
-    {
-        mapData?.SwapCharacter(newer, old, true);
-        Destroy(old.GameObject);
-        return newer;
-    }
+    /// <summary>The play view's camera size: 6.4 world units across on narrow screens, never less tall than at the widest aspect.</summary>
+    public static float PlayViewSize(float aspect) => 3.2f / MathF.Min(aspect, GameConst.maxCameraAspect);
 
     private void FitCamera()
     {
         if (!mainCamera.IsAlive()) return;
         float oldSize = mainCamera!.OrthographicSize;
-        float aspect = MathF.Min(mainCamera.Aspect, GameConst.maxCameraAspect);
-        float newSize = 3.2f / aspect;
+        float newSize = PlayViewSize(mainCamera.Aspect);
         mainCamera.OrthographicSize = newSize;
         if (oldSize <= 0f) return;
         float k = newSize / oldSize;

@@ -3,7 +3,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Game.Foundation;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Gameplay;

@@ -1,7 +1,7 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Platform;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Gameplay;
 

@@ -1,5 +1,5 @@
 using BeatDuel.Engine.Core;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Gameplay;
 

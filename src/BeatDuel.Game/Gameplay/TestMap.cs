@@ -39,6 +39,6 @@ public class TestMap : SingletonComponent<TestMap>
         if (mapData!.Transform.Root != Transform.Root) mapData.Transform.SetParent(Transform, false);
         mapData.GameObject.SetActive(false);
         run!.StartGame(LevelController.GameMode.FreePlay, mapData.GameObject.Name, false);
-        SceneManager.LoadScene(GameController.GameSceneName);
+        SceneManager.LoadScene(SceneNames.Game);
     }
 }

@@ -5,7 +5,7 @@ using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Gameplay;

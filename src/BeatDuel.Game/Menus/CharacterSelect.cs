@@ -7,8 +7,10 @@ using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 
@@ -19,14 +21,12 @@ namespace BeatDuel.Game.Menus;
 /// </summary>
 public class CharacterSelect : SceneController
 {
-    public const string UnlockKeyPart = "UnlockCharacter";
-    public const string InUseKeyPart = "InUseCharacter";
     public const string NoAdsText = "No ads or internet avaiable now! Please try later!";
     public const int PreviewSortingOrder = 1000;
     public const int PreviewBpm = 100;
 
     public string selectId = "";
-    public string templateFolder = "chars";
+    public string templateFolder = ChoiceSlot.CharacterFolder;
     public bool isResetPosition = true;
     public bool isLoadAsync = true;
     public float customScale = 1f;
@@ -47,9 +47,9 @@ public class CharacterSelect : SceneController
     public event Action? onCharacterChange;
     public Routine? previewRoutine;
 
-    private string UnlockKey(string model) => selectId + UnlockKeyPart + model;
+    private string UnlockKey(string model) => ChoiceSlot.UnlockKeyOf(selectId, model);
 
-    private string InUseKey => selectId + InUseKeyPart;
+    private string InUseKey => ChoiceSlot.InUseKeyOf(selectId);
 
     protected override void OnEnable()
     {
@@ -164,8 +164,7 @@ public class CharacterSelect : SceneController
         }
         if (template is null)
         {
-            Log.Error("Character selection khong ton tai trong Resources/" + templateFolder
-                + ". Kiem tra lai id cua nhan vat trong CharacterSelectCell->characterModel");
+            Log.Error(ChoiceSlot.MissingTemplateMessage(templateFolder));
             yield break;
         }
 

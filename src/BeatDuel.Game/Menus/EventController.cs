@@ -7,6 +7,7 @@ using BeatDuel.Engine.Tweening;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 
@@ -17,8 +18,6 @@ namespace BeatDuel.Game.Menus;
 public class EventController : SceneController
 {
     public const string NoDataError = "Event data null error";
-    public const string FallbackScene = "WeekSelect";
-    public const string QuitScene = "ModeSelect";
     public const string WeekUnlockKeyPart = "current-week-unlock";
     public const float RewardPanelSeconds = 3f;
     public const float ScrollSeconds = 2f;
@@ -58,7 +57,7 @@ public class EventController : SceneController
         if (Data is not null) return true;
         Log.Error(NoDataError);
         // The week screen is a panel of mode selection here; an unknown scene would leave the overlay up for good.
-        LoadScene(SceneManager.IsRegistered(FallbackScene) ? FallbackScene : QuitScene);
+        LoadScene(SceneManager.IsRegistered(SceneNames.WeekSelect) ? SceneNames.WeekSelect : SceneNames.ModeSelect);
         return false;
     }
 
@@ -159,6 +158,6 @@ public class EventController : SceneController
     public void OnClickQuit()
     {
         Run?.QuitEventMode();
-        LoadScene(QuitScene);
+        LoadScene(SceneNames.ModeSelect);
     }
 }

@@ -2,14 +2,13 @@ using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 
 /// <summary>The free-play screen: tab headers, the way back and the announcement of a newly unlocked song.</summary>
 public class FreePlayController : Component
 {
-    public const string ModeSelectScene = "ModeSelect";
-
     public GameObject? unlockSongScreen;
     public TabHeader? tabAllSongs;
     public TabHeader? tabNewsSongs;
@@ -65,7 +64,7 @@ public class FreePlayController : Component
     public void OnBackButtonClick()
     {
         AlphaLoading.Instance?.StartLoading();
-        SceneManager.LoadSceneAsync(ModeSelectScene);
+        SceneManager.LoadSceneAsync(SceneNames.ModeSelect);
     }
 
     public void hideUnlockSongScreen()

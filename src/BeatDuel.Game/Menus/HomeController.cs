@@ -3,6 +3,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 
@@ -10,7 +11,6 @@ namespace BeatDuel.Game.Menus;
 public class HomeController : Component
 {
     public const string MenuMusic = "menuMusic";
-    public const string ModeSelectScene = "ModeSelect";
 
     protected override void Start()
     {
@@ -32,6 +32,6 @@ public class HomeController : Component
     public IEnumerator StartGameCor()
     {
         yield return Wait.Seconds(1f);
-        SceneManager.LoadScene(PlayCounter.getGamePlayCount() == 1 ? SceneController.GameScene : ModeSelectScene);
+        SceneManager.LoadScene(PlayCounter.getGamePlayCount() == 1 ? SceneNames.Game : SceneNames.ModeSelect);
     }
 }

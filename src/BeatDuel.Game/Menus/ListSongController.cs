@@ -42,7 +42,7 @@ public partial class ListSongController : Component, IRecyclingListDataSource, I
     public GameObject? buttonOrderSong2;
     public int noticeRowIndex = NoNoticeRow;
 
-    /// <summary>Songs whose charts ship with the game.</summary>
+    /// <summary>Songs whose charts ship with the game: the packaged songs of the main catalogue, in its order.</summary>
     public static string[] listSongIds =
     {
         "tutorial",
@@ -73,8 +73,8 @@ public partial class ListSongController : Component, IRecyclingListDataSource, I
         "nhom-gio-lanh_duong-ve-que-ngoai",
         "son-ca-nho_ngoi-sao-be-nho",
         "anh-ba-dan_xich-lo-dao-pho",
-        "bach-tuoc-hong_rong-lua-thuc-giac",
         "lac-da-xanh_cho-noi-sang-som",
+        "bach-tuoc-hong_rong-lua-thuc-giac",
         "ti-ni_mua-tren-mai-ton",
         "anh-ba-dan_tieng-sao-dieu",
     };

@@ -8,7 +8,6 @@ namespace BeatDuel.Game.Menus;
 /// <summary>The boot screen: loads "Main" in the background and shows how far it got, then a hint to go online.</summary>
 public class LoadingScreen : Component
 {
-    public const string MainScene = "Main";
     public const string NetworkHint = "Bật mạng để tải bài hát mới...";
 
     public Image? fill;
@@ -18,7 +17,7 @@ public class LoadingScreen : Component
     public float elapsed;
     public AsyncOperation? loadOperation;
 
-    protected override void Start() => loadOperation = SceneManager.LoadSceneAsync(MainScene);
+    protected override void Start() => loadOperation = SceneManager.LoadSceneAsync(SceneNames.Main);
 
     protected override void Update()
     {

@@ -14,7 +14,6 @@ namespace BeatDuel.Game.Menus;
 /// </summary>
 public class MapSelectListLoad : Component
 {
-    public const string DefaultMapId = "default-map";
     public const string Separator = "\n-----------\n";
 
     public CharacterSelect? BGSelect;
@@ -30,7 +29,7 @@ public class MapSelectListLoad : Component
 
     private IEnumerator LoadListCor()
     {
-        AddSong(new Song { id = DefaultMapId, singer = "Default Map" });
+        AddSong(new Song { id = ChoiceSlot.Map.DefaultId, singer = "Default Map" });
         var songs = LevelController.ins.IsAlive() ? LevelController.ins!.listSong.ToList() : new List<Song>();
         foreach (var song in songs)
         {

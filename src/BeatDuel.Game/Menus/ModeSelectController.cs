@@ -5,14 +5,13 @@ using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 
 /// <summary>The mode-select screen: story weeks, free play, events, the difficulty and the way home.</summary>
 public class ModeSelectController : SceneController
 {
-    public const string HomeScene = "Home";
-    public const string LevelSelectScene = "LevelSelect";
     public const string NoAdsText = "No ads! Please try again later!";
     public const string SkipAdsText = "You skip ads! Finish ads to unlock character!";
 
@@ -39,7 +38,7 @@ public class ModeSelectController : SceneController
         if (weekSelect.IsAlive()) weekSelect!.GameObject.SetActive(true);
     }
 
-    public void OnClickHome() => SceneManager.LoadScene(HomeScene);
+    public void OnClickHome() => SceneManager.LoadScene(SceneNames.Home);
 
     public void OnClickFreePlay()
     {
@@ -116,7 +115,7 @@ public class ModeSelectController : SceneController
 
     protected override void OnStartGameFailed() => isBusy = false;
 
-    private void LoadLevelSelect() => SceneManager.LoadScene(LevelSelectScene);
+    private void LoadLevelSelect() => SceneManager.LoadScene(SceneNames.LevelSelect);
 
     private void OnLevelSelectAdResult(bool shown)
     {

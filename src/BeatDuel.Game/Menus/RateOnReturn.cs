@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Game.Foundation;
 
 namespace BeatDuel.Game.Menus;
 
@@ -8,13 +9,11 @@ namespace BeatDuel.Game.Menus;
 /// </summary>
 public class RateOnReturn : Component
 {
-    public const string PlayScene = "Game";
-
     public RatePopup? ratePopup;
 
     // Runs after the prompt's own first frame, which places it and fills its question.
     protected override void Start()
     {
-        if (SceneManager.PreviousSceneName == PlayScene && ratePopup.IsAlive()) ratePopup!.RandomShow();
+        if (SceneManager.PreviousSceneName == SceneNames.Game && ratePopup.IsAlive()) ratePopup!.RandomShow();
     }
 }

@@ -3,6 +3,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 
@@ -12,7 +13,6 @@ namespace BeatDuel.Game.Menus;
 /// </summary>
 public class SceneController : Component
 {
-    public const string GameScene = "Game";
     public const string ConfirmSound = "confirmMenu";
     public const string LoadAssetFailText = "Load asset fail, please try again!";
 
@@ -73,7 +73,7 @@ public class SceneController : Component
     {
     }
 
-    public void LoadGameScene() => SceneManager.LoadScene(GameScene);
+    public void LoadGameScene() => SceneManager.LoadScene(SceneNames.Game);
 
     public void OnGameAdResult(bool shown)
     {

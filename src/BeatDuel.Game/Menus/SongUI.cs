@@ -6,6 +6,7 @@ using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 
@@ -163,7 +164,7 @@ public class SongUI : RecyclingListRow
         AdGate.Pass(LoadGameScene, OnGameAdResult, OnGameAdClosed);
     }
 
-    private void LoadGameScene() => SceneManager.LoadScene(SceneController.GameScene);
+    private void LoadGameScene() => SceneManager.LoadScene(SceneNames.Game);
 
     private void OnGameAdResult(bool shown)
     {

@@ -2,8 +2,10 @@ using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -13,25 +15,24 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class AssetLoadingScene
 {
-    public const string Name = "AssetLoading";
-
     private static readonly string[] LooseFiles = { "UI/logo.png", "UI/icon-star.png", "UI/icon-heart.png", "UI/icon-music.png" };
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register() => SceneManager.Register(SceneNames.AssetLoading, Build);
 
     public static void Build()
     {
-        var canvas = SelectSceneUi.Screen("LoadingCanvas", SelectSceneUi.Backdrop);
-        var root = canvas.Transform;
-        SelectSceneUi.Box("Logo", root, new Vector2(420f, 260f), new Vector2(0f, 200f), Color.White, "UI/logo").PreserveAspect = true;
-        var header = SelectSceneUi.Label("Header", root, "", 32, new Vector2(560f, 60f), new Vector2(0f, -120f));
-        header.Color = SelectSceneUi.Gold;
+        UiKit.Camera(Palette.Night);
+        var root = UiKit.Canvas("LoadingCanvas", match: 1f);
+        UiKit.Image(UiKit.Node(root, "Logo", new Vector2(420f, 260f), at: new Vector2(0f, 200f)), Color.White, art: "logo", raycast: true)
+            .PreserveAspect = true;
+        var header = UiKit.Label(UiKit.Node(root, "Header", new Vector2(560f, 60f), at: new Vector2(0f, -120f)), "", 32, Palette.Gold);
 
-        var bar = SelectSceneUi.Box("ProgressBar", root, new Vector2(520f, 36f), new Vector2(0f, -190f), SelectSceneUi.PanelLight);
-        var fill = SelectSceneUi.Box("Fill", bar.Transform, Vector2.Zero, Vector2.Zero, SelectSceneUi.Done);
-        SelectSceneUi.Rect(fill.GameObject).Stretch();
+        var bar = UiKit.Node(root, "ProgressBar", new Vector2(520f, 36f), at: new Vector2(0f, -190f));
+        UiKit.Image(bar, Palette.Slate, raycast: true);
+        var fill = UiKit.Fill(bar, "Fill");
+        UiKit.Image(fill, Palette.Mint, raycast: true);
         var slider = bar.GameObject.AddComponent<Slider>();
-        slider.FillRect = SelectSceneUi.Rect(fill.GameObject);
+        slider.FillRect = fill;
         slider.Interactable = false;
 
         var managerObject = GameObject.Find("GameAssetManager") ?? new GameObject("GameAssetManager");
@@ -42,7 +43,7 @@ public static class AssetLoadingScene
         screenObject.SetActive(false);
         var screen = screenObject.AddComponent<LoadingSceneTransition>();
         screen.sceneToLoad = GameBootstrap.FirstScene;
-        screen.loadingUICanvas = canvas;
+        screen.loadingUICanvas = root.GameObject.GetComponent<Canvas>();
         screen.headerText = header;
         screen.progressBar = slider;
         screen.gameAssetManager = manager;

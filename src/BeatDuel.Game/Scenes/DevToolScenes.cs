@@ -5,6 +5,7 @@ using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Templates;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -15,16 +16,11 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class DevToolScenes
 {
-    public const string TestMapScene = "TestMap";
-    public const string TestCharacterScene = "TestCharacter";
-    public const string DataTestScene = "DataTest";
-    public const string TestCharacterId = "default-bf";
-
     public static void Register()
     {
-        SceneManager.Register(TestMapScene, BuildTestMap);
-        SceneManager.Register(TestCharacterScene, BuildTestCharacter);
-        SceneManager.Register(DataTestScene, BuildDataTest);
+        SceneManager.Register(SceneNames.TestMap, BuildTestMap);
+        SceneManager.Register(SceneNames.TestCharacter, BuildTestCharacter);
+        SceneManager.Register(SceneNames.DataTest, BuildDataTest);
     }
 
     private static LevelController? RunState()
@@ -35,11 +31,8 @@ public static class DevToolScenes
 
     private static void Camera()
     {
-        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
-        go.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = go.AddComponent<Camera>();
-        camera.OrthographicSize = 3.2f / MathF.Min(camera.Aspect, GameConst.maxCameraAspect);
-        camera.BackgroundColor = new Color(0.05f, 0.05f, 0.1f, 1f);
+        var camera = UiKit.Camera(Palette.Night);
+        camera.OrthographicSize = GameController.PlayViewSize(camera.Aspect);
     }
 
     private static void AddDebugList() => new GameObject("DebugList").AddComponent<DebugList>();
@@ -65,10 +58,10 @@ public static class DevToolScenes
     {
         AddDebugList();
         Camera();
-        var singer = EngineObject.Instantiate(Resources.Load<Template>(CharacterTemplates.Prefix + TestCharacterId), null);
+        var singer = EngineObject.Instantiate(Resources.Load<Template>(CharacterTemplates.Prefix + ChoiceSlot.Player.DefaultId), null);
         if (singer is null)
         {
-            Log.Error("TestCharacter :: khong co nhan vat " + TestCharacterId);
+            Log.Error("TestCharacter :: khong co nhan vat " + ChoiceSlot.Player.DefaultId);
             return;
         }
         singer.SetActive(true);

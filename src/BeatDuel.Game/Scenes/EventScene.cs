@@ -6,7 +6,8 @@ using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
-using static BeatDuel.Game.Scenes.SelectSceneUi;
+using BeatDuel.Game.Widgets;
+using static BeatDuel.Game.Widgets.UiKit;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -57,55 +58,54 @@ public static class EventScene
         var runObject = new GameObject("LevelController");
         runObject.AddComponent(new LevelController { eventSongData = data });
 
-        var canvas = Screen("EventCanvas", Backdrop);
-        var root = canvas.Transform;
-        Stretch(Box("Background", root, Vector2.Zero, Vector2.Zero, Backdrop, "UI/panel").GameObject);
+        Camera(Palette.Night);
+        var root = Canvas("EventCanvas", match: 1f);
+        Image(Fill(root, "Background"), Palette.Night, art: "panel", raycast: true);
 
-        var title = Label("Title", root, "", 44, new Vector2(600f, 90f), new Vector2(0f, 490f));
-        title.Color = Gold;
+        var title = Label(Node(root, "Title", new Vector2(600f, 90f), at: new Vector2(0f, 490f)), "", 44, Palette.Gold);
 
-        var view = Box("Ladder", root, new Vector2(600f, 740f), new Vector2(0f, 30f), new Color(0f, 0f, 0f, 0.25f));
+        var view = Node(root, "Ladder", new Vector2(600f, 740f), at: new Vector2(0f, 30f));
+        Image(view, new Color(0f, 0f, 0f, 0.25f), raycast: true);
         view.GameObject.AddComponent<RectMask2D>();
-        var content = Node("Content", view.Transform, new Vector2(600f, 740f), Vector2.Zero);
-        var contentRect = Rect(content);
-        contentRect.AnchorMin = contentRect.AnchorMax = new Vector2(0.5f, 0f);
-        contentRect.Pivot = new Vector2(0.5f, 0f);
-        content.AddComponent<LadderLayout>();
+        var content = Node(view, "Content", new Vector2(600f, 740f), anchor: new Vector2(0.5f, 0f));
+        content.GameObject.AddComponent<LadderLayout>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = contentRect;
+        scroll.Content = content;
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovementType.Clamped;
 
         // Above the banner strip at the bottom of the screen.
-        var next = NewButton("BtnNext", root, new Vector2(300f, 90f), new Vector2(0f, -400f), "NEXT", "UI/button-green", 36);
-        var quit = NewButton("BtnQuit", root, new Vector2(80f, 80f), new Vector2(-260f, 490f), "", "UI/icon-back");
+        var next = Button(Node(root, "BtnNext", new Vector2(300f, 90f), at: new Vector2(0f, -400f)), art: "button-green", caption: "NEXT",
+            fontSize: 36);
+        var quit = Button(Node(root, "BtnQuit", new Vector2(80f, 80f), at: new Vector2(-260f, 490f)), art: "icon-back");
         BackKeyHandler.ForButton(quit);
 
-        var templates = Node("Templates", root, Vector2.Zero, Vector2.Zero);
-        templates.SetActive(false);
+        var templates = Node(root, "Templates");
+        templates.GameObject.SetActive(false);
 
-        var panelShade = Stretch(Box("RewardReceive", root, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.7f)).GameObject);
-        var panelRow = RewardRow.Build(panelShade.Transform);
-        Rect(panelRow).AnchoredPosition = new Vector2(0f, 40f);
-        Rect(panelRow).LocalScale = new Vector3(1.05f);
-        Label("Congrats", panelShade.Transform, "REWARD RECEIVED!", 40, new Vector2(560f, 80f), new Vector2(0f, 170f)).Color = Gold;
-        var receive = panelRow.GetComponent<WeekEventItem>()!;
+        var panelShade = Fill(root, "RewardReceive");
+        Image(panelShade, new Color(0f, 0f, 0f, 0.7f), raycast: true);
+        var panelRow = (RectTransform)RewardRow.Build(panelShade).Transform;
+        panelRow.AnchoredPosition = new Vector2(0f, 40f);
+        panelRow.LocalScale = new Vector3(1.05f);
+        Label(Node(panelShade, "Congrats", new Vector2(560f, 80f), at: new Vector2(0f, 170f)), "REWARD RECEIVED!", 40, Palette.Gold);
+        var receive = panelRow.GameObject.GetComponent<WeekEventItem>()!;
         // The panel is the shade with the reward row on it: showing or hiding the row's object shows both.
-        var panel = panelShade.AddComponent<WeekEventItem>();
+        var panel = panelShade.GameObject.AddComponent<WeekEventItem>();
         panel.type = WeekEventItem.ItemType.reward;
         panel.gGlow = receive.gGlow;
         panel.gFinished = receive.gFinished;
         panel.gNext = receive.gNext;
         panel.tRewardHolder = receive.tRewardHolder;
         panel.gRewardItemTemplate = receive.gRewardItemTemplate;
-        panelShade.SetActive(false);
+        panelShade.GameObject.SetActive(false);
 
         var screenObject = new GameObject("EventController");
         screenObject.SetActive(false);
         var screen = screenObject.AddComponent<EventController>();
-        screen.tListHolder = content.Transform;
-        screen.gWeekItem = HiddenCopy(WeekRow, templates.Transform);
-        screen.gRewardItem = HiddenCopy(RewardRow, templates.Transform);
+        screen.tListHolder = content;
+        screen.gWeekItem = HiddenCopy(WeekRow, templates);
+        screen.gRewardItem = HiddenCopy(RewardRow, templates);
         screen.txtName = title;
         screen.btnNext = next;
         screen.btnQuit = quit;
@@ -113,63 +113,79 @@ public static class EventScene
         screen.scrollbar = scroll;
         screenObject.SetActive(true);
 
-        Toasts(canvas);
+        MenuScreen.ToastLayer(root);
         return screen;
+    }
+
+    /// <summary>A template-made object kept hidden, to be copied by the screen it belongs to.</summary>
+    private static GameObject HiddenCopy(Template template, Transform parent)
+    {
+        var go = template.Build(parent);
+        go.SetActive(false);
+        return go;
     }
 
     private static GameObject BuildWeekRow(Transform? parent)
     {
-        var bg = Box("WeekRow", parent!, new Vector2(560f, 190f), Vector2.Zero, Panel, "UI/row");
+        var t = Node(parent, "WeekRow", new Vector2(560f, 190f));
+        var bg = Image(t, Palette.Plum, art: "row", raycast: true);
         bg.GameObject.SetActive(false);
-        var t = bg.Transform;
-        var glow = Box("Glow", t, new Vector2(572f, 202f), Vector2.Zero, Gold.WithAlpha(0.35f));
-        glow.Transform.SetSiblingIndex(0);
+        var glow = Glow(t, new Vector2(572f, 202f));
         var item = bg.GameObject.AddComponent<WeekEventItem>();
         item.type = WeekEventItem.ItemType.week;
         item.gGlow = glow.GameObject;
-        item.txtName = Label("Name", t, "", 32, new Vector2(380f, 50f), new Vector2(-70f, 60f), TextAnchor.MiddleLeft);
-        item.txtHardMode = Label("HardMode", t, "", 24, new Vector2(150f, 40f), new Vector2(190f, 60f), TextAnchor.MiddleRight);
-        item.txtHardMode.Color = Gold;
+        item.txtName = Label(Node(t, "Name", new Vector2(380f, 50f), at: new Vector2(-70f, 60f)), "", 32, align: TextAnchor.MiddleLeft);
+        item.txtHardMode = Label(Node(t, "HardMode", new Vector2(150f, 40f), at: new Vector2(190f, 60f)), "", 24, Palette.Gold,
+            TextAnchor.MiddleRight);
         item.listTxtTrackName = new Text?[3];
         for (int i = 0; i < 3; i++)
-            item.listTxtTrackName[i] = Label("Track" + i, t, "", 24, new Vector2(500f, 34f), new Vector2(0f, 14f - 38f * i), TextAnchor.MiddleLeft);
-        var finished = Box("Finished", t, new Vector2(56f, 56f), new Vector2(240f, -55f), Done, "UI/icon-star");
-        item.gFinished = finished.GameObject;
-        var nextMark = Box("Next", t, new Vector2(16f, 14f), new Vector2(0f, 101f), PanelLight);
-        item.gNext = nextMark.GameObject;
+            item.listTxtTrackName[i] = Label(Node(t, "Track" + i, new Vector2(500f, 34f), at: new Vector2(0f, 14f - 38f * i)), "", 24,
+                align: TextAnchor.MiddleLeft);
+        item.gFinished = Mark(t, "Finished", new Vector2(56f, 56f), new Vector2(240f, -55f), Palette.Mint, "icon-star");
+        item.gNext = Mark(t, "Next", new Vector2(16f, 14f), new Vector2(0f, 101f), Palette.Slate);
         bg.GameObject.SetActive(true);
         return bg.GameObject;
     }
 
     private static GameObject BuildRewardRow(Transform? parent)
     {
-        var bg = Box("RewardRow", parent!, new Vector2(560f, 150f), Vector2.Zero, PanelLight, "UI/panel-light");
+        var t = Node(parent, "RewardRow", new Vector2(560f, 150f));
+        var bg = Image(t, Palette.Slate, art: "panel-light", raycast: true);
         bg.GameObject.SetActive(false);
-        var t = bg.Transform;
-        var glow = Box("Glow", t, new Vector2(572f, 162f), Vector2.Zero, Gold.WithAlpha(0.35f));
-        glow.Transform.SetSiblingIndex(0);
+        var glow = Glow(t, new Vector2(572f, 162f));
         var item = bg.GameObject.AddComponent<WeekEventItem>();
         item.type = WeekEventItem.ItemType.reward;
         item.gGlow = glow.GameObject;
-        Label("Caption", t, "REWARD", 22, new Vector2(140f, 40f), new Vector2(-200f, 0f)).Color = Gold;
-        var holder = Node("Rewards", t, new Vector2(380f, 130f), new Vector2(60f, 0f));
-        var layout = holder.AddComponent<HorizontalLayoutGroup>();
+        Label(Node(t, "Caption", new Vector2(140f, 40f), at: new Vector2(-200f, 0f)), "REWARD", 22, Palette.Gold);
+        var holder = Node(t, "Rewards", new Vector2(380f, 130f), at: new Vector2(60f, 0f));
+        var layout = holder.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 14f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
-        item.tRewardHolder = holder.Transform;
+        item.tRewardHolder = holder;
         item.gRewardItemTemplate = HiddenCopy(RewardIcon, t);
-        item.gFinished = Box("Finished", t, new Vector2(48f, 48f), new Vector2(250f, 45f), Done, "UI/icon-star").GameObject;
-        item.gNext = Box("Next", t, new Vector2(16f, 14f), new Vector2(0f, 82f), PanelLight).GameObject;
+        item.gFinished = Mark(t, "Finished", new Vector2(48f, 48f), new Vector2(250f, 45f), Palette.Mint, "icon-star");
+        item.gNext = Mark(t, "Next", new Vector2(16f, 14f), new Vector2(0f, 82f), Palette.Slate);
         bg.GameObject.SetActive(true);
         return bg.GameObject;
     }
 
+    /// <summary>The frame lit round the row in reach, drawn under the row's own picture.</summary>
+    private static Image Glow(RectTransform row, Vector2 size)
+    {
+        var glow = Image(Node(row, "Glow", size), Palette.Gold.WithAlpha(0.35f), raycast: true);
+        glow.Transform.SetSiblingIndex(0);
+        return glow;
+    }
+
+    private static GameObject Mark(RectTransform row, string name, Vector2 size, Vector2 at, Color color, string? art = null)
+        => Image(Node(row, name, size, at: at), color, art, raycast: true).GameObject;
+
     private static GameObject BuildRewardIcon(Transform? parent)
     {
-        var icon = Box("RewardIcon", parent!, new Vector2(100f, 100f), Vector2.Zero, Color.White);
+        var rt = Node(parent, "RewardIcon", new Vector2(100f, 100f));
+        var icon = Image(rt, Color.White, raycast: true);
         icon.PreserveAspect = true;
-        var label = Label("Label", icon.Transform, "", 16, new Vector2(130f, 26f), new Vector2(0f, -58f));
-        label.Color = Gold;
+        Label(Node(rt, "Label", new Vector2(130f, 26f), at: new Vector2(0f, -58f)), "", 16, Palette.Gold);
         return icon.GameObject;
     }
 }

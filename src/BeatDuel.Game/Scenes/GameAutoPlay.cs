@@ -1,10 +1,10 @@
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Input;
-using BeatDuel.Game.Foundation;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Scenes;

@@ -10,6 +10,8 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
+using static BeatDuel.Game.Widgets.UiKit;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -19,12 +21,11 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "Game";
     public const string ShortNotePath = "game/note-short";
     public const string LongNotePath = "game/note-long";
     public const string TapAreaPath = "game/tap-area";
     public const string TouchEffectPath = "game/touch-effect";
-    private const string DefaultSkin = "notes/default-note";
+    private static readonly string DefaultSkin = ChoiceSlot.NoteSkin.TemplatePath(ChoiceSlot.NoteSkin.DefaultId);
 
     /// <summary>World x of the four lanes.</summary>
     public static readonly float[] LaneX = { -2.4f, -0.8f, 0.8f, 2.4f };
@@ -54,7 +55,7 @@ public static class GameScene
 
     public static void Register()
     {
-        SceneManager.Register(Name, Build);
+        SceneManager.Register(SceneNames.Game, Build);
         TemplateRegistry.Register(ShortNotePath, p => BuildNote(p, isLong: false));
         TemplateRegistry.Register(LongNotePath, p => BuildNote(p, isLong: true));
         TemplateRegistry.Register(TapAreaPath, BuildTapArea);
@@ -70,11 +71,7 @@ public static class GameScene
         var hub = (GameStatic)new GameObject("GameStatic").AddComponent(new GameStatic { songData = LevelController.ins?.songData });
         hub.currentScreen = GameStatic.Screen.GAME_SCREEN;
 
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        camGo.Transform.Position = new Vector3(0f, 0f, -10f);
-        var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = CameraSize;
-        cam.BackgroundColor = new Color(0.07f, 0.06f, 0.14f, 1f);
+        var cam = UiKit.Camera(Palette.Night, CameraSize);
 
         var background = new GameObject("Background");
 
@@ -146,42 +143,21 @@ public static class GameScene
 
     private static GameObject BuildNote(Transform? parent, bool isLong)
     {
-        var go = new GameObject(isLong ? "LongNote" : "ShortNote");
-        if (parent is not null) go.Transform.SetParent(parent, false);
-        var box = go.AddComponent<BoxBase>();
-        box.iconSpriteList = LaneSprites(Shapes.Head, 1f);
-        box.iconSpriteListOpponent = LaneSprites(Shapes.Head, 0.55f);
-
-        var icon = new GameObject("Icon");
-        icon.Transform.SetParent(go.Transform, false);
-        box.icon = icon.AddComponent<SpriteRenderer>();
-        box.icon.SortingOrder = 20;
-        if (!isLong) return go;
-
-        // Long notes keep their own scale; only the head is sized like a short note.
-        icon.Transform.LocalScale = new Vector3(GameConst.boxUnitSize, GameConst.boxUnitSize, 1f);
-        box.lineSpriteList = LaneSprites(Shapes.Body, 0.9f);
-        box.lineSpriteListOpponent = LaneSprites(Shapes.Body, 0.5f);
-        box.lineEndSpriteList = LaneSprites(Shapes.BodyEnd, 0.9f);
-        box.lineEndSpriteListOpponent = LaneSprites(Shapes.BodyEnd, 0.5f);
-        box.lineObj = Body(go.Transform, "Line", out box.line, out box.lineEnd);
-        box.cloneLineObj = Body(go.Transform, "LineClone", out box.lineClone, out box.lineCloneEnd);
-        box.cloneLineObj.SetActive(false);
-        return go;
-    }
-
-    private static GameObject Body(Transform parent, string name, out SpriteRenderer? body, out SpriteRenderer? end)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        body = go.AddComponent<SpriteRenderer>();
-        body.SortingOrder = 10;
-        var endGo = new GameObject(name + "End");
-        endGo.Transform.SetParent(go.Transform, false);
-        endGo.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        end = endGo.AddComponent<SpriteRenderer>();
-        end.SortingOrder = 11;
-        return go;
+        var look = new NoteLook
+        {
+            Heads = LaneSprites(Shapes.Head, 1f),
+            HeadsOpponent = LaneSprites(Shapes.Head, 0.55f),
+            Bodies = LaneSprites(Shapes.Body, 0.9f),
+            BodiesOpponent = LaneSprites(Shapes.Body, 0.5f),
+            Ends = LaneSprites(Shapes.BodyEnd, 0.9f),
+            EndsOpponent = LaneSprites(Shapes.BodyEnd, 0.5f),
+            // Long notes keep their own scale; only the head is sized like a short note.
+            LongHeadScale = GameConst.boxUnitSize,
+            HeadOrder = 20,
+            BodyOrder = 10,
+            EndOrder = 11,
+        };
+        return look.Build(parent, isLong).GameObject;
     }
 
     private static GameObject BuildTapArea(Transform? parent)
@@ -232,53 +208,42 @@ public static class GameScene
 
     // HUD
 
-    private static readonly Color PanelColor = new(0.05f, 0.05f, 0.12f, 0.9f);
-    private static readonly Color ScorePlateColor = new(0.04f, 0.03f, 0.1f, 0.72f);
+    private static readonly Color PanelColor = Palette.Ink.WithAlpha(0.9f);
+    private static readonly Color ScorePlateColor = Palette.Ink.WithAlpha(0.72f);
     private static readonly Vector2 ScorePlatePadding = new(14, 6);
-    private static readonly Color ButtonColor = new(0.22f, 0.45f, 0.85f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
 
     private static GameUI BuildHud(out HealthBar health, out GameObject gameOver)
     {
-        var canvasGo = new GameObject("GameCanvas", new RectTransform());
-        var scaler = canvasGo.AddComponent<CanvasScaler>();
-        scaler.MatchWidthOrHeight = 0.5f;
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.SortingOrder = 10;
-        var root = canvasGo.Transform;
-        var ui = canvasGo.AddComponent<GameUI>();
+        var root = UiKit.Canvas("GameCanvas", sortingOrder: 10, match: 0.5f);
+        var ui = root.GameObject.AddComponent<GameUI>();
 
         // The score line sits over the stage's string lights: a plate behind it keeps it readable.
-        var plate = Rect(root, "TextInfoPlate", new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -24 + ScorePlatePadding.Y), Vector2.Zero);
-        var plateImage = plate.GameObject.AddComponent<Image>();
-        plateImage.Color = ScorePlateColor;
-        plateImage.RaycastTarget = false;
-        var info = Label(root, "TextInfo", new(0.5f, 1f), new(0, -24), new(620, 80), "", 24, Color.White, TextAnchor.UpperCenter);
+        var plate = Node(root, "TextInfoPlate", Vector2.Zero, at: new Vector2(0, -24 + ScorePlatePadding.Y), anchor: Top);
+        Image(plate, ScorePlateColor);
+        var info = Label(Node(root, "TextInfo", new Vector2(620, 80), at: new Vector2(0, -24), anchor: Top), "", 24, align: TextAnchor.UpperCenter);
         plate.GameObject.AddComponent<TextPlate>().Bind(info, ScorePlatePadding);
         ui.textInfo = info;
 
         health = BuildHealthBar(root);
 
         var pausePanel = Panel(root, "PausePanel");
-        Label(pausePanel.Transform, "PauseTitle", new(0.5f, 0.5f), new(0, 160), new(500, 80), "TẠM DỪNG", 48, Color.White, TextAnchor.MiddleCenter);
-        var resume = MakeButton(pausePanel.Transform, "BtnPlay", new(0, 20), "Chơi tiếp");
-        resume.OnClick.AddListener(() => ui.OnPauseScreenPlayButtonClick(pausePanel));
+        Label(Node(pausePanel, "PauseTitle", new Vector2(500, 80), at: new Vector2(0, 160)), "TẠM DỪNG", 48);
+        var resume = PanelButton(pausePanel, "BtnPlay", new Vector2(0, 20), "Chơi tiếp",
+            () => ui.OnPauseScreenPlayButtonClick(pausePanel.GameObject));
         BackKeyHandler.ForButton(resume, BackLayer.Panel);
-        MakeButton(pausePanel.Transform, "BtnExit", new(0, -200), "Thoát").OnClick.AddListener(ui.OnPauseScreenExitButtonClick);
-        var settings = MenuPanels.Settings((RectTransform)root);
-        MakeButton(pausePanel.Transform, "BtnSettings", new(0, -90), "Cài đặt").OnClick.AddListener(() => MenuPanels.Open(settings));
-        pausePanel.SetActive(false);
+        PanelButton(pausePanel, "BtnExit", new Vector2(0, -200), "Thoát", ui.OnPauseScreenExitButtonClick);
+        var settings = MenuPanels.Settings(root);
+        PanelButton(pausePanel, "BtnSettings", new Vector2(0, -90), "Cài đặt", () => MenuPanels.Open(settings));
+        pausePanel.GameObject.SetActive(false);
 
         // In the bottom corner beside the health bar: the note columns fill the width above the hit line, and
         // below it only a missed note passes.
-        var pause = MakeButton(root, "BtnPause", Vector2.Zero, "II", new(72, 72));
-        var prt = (RectTransform)pause.Transform;
-        prt.AnchorMin = prt.AnchorMax = new Vector2(1f, 0f);
-        prt.Pivot = new Vector2(1f, 0f);
-        prt.AnchoredPosition = new Vector2(-12, 12);
-        pause.OnClick.AddListener(() => ui.OnPauseButtonClick(pausePanel));
+        var pause = Button(Node(root, "BtnPause", new Vector2(72, 72), at: new Vector2(-12, 12), anchor: new Vector2(1f, 0f)),
+            () => ui.OnPauseButtonClick(pausePanel.GameObject), caption: "II", fontSize: 32);
         BackKeyHandler.ForButton(pause);
         // The pause screen covers its own button.
-        pausePanel.Transform.SetAsLastSibling();
+        pausePanel.SetAsLastSibling();
 
         ui.listStartGame.Add(info.GameObject);
         ui.listStartGame.Add(plate.GameObject);
@@ -286,63 +251,58 @@ public static class GameScene
         ui.listStartGame.Add(pause.GameObject);
 
         // Countdown: "3", "2", "1", "GO" at 0.5 s steps.
-        var count = new GameObject("CountDown", new RectTransform());
-        count.Transform.SetParent(root, false);
-        ((RectTransform)count.Transform).Stretch();
+        var count = Fill(root, "CountDown");
         string[] steps = { "GO!", "1", "2", "3" };
         var images = new GameObject?[steps.Length];
         for (int i = 0; i < steps.Length; i++)
         {
-            var t = Label(count.Transform, "Count" + i, new(0.5f, 0.5f), new(0, 120), new(400, 200), steps[i], 140, new Color(1f, 0.9f, 0.3f, 1f), TextAnchor.MiddleCenter);
+            var t = Label(Node(count, "Count" + i, new Vector2(400, 200), at: new Vector2(0, 120)), steps[i], 140, Palette.Gold);
             t.GameObject.SetActive(false);
             images[i] = t.GameObject;
         }
         ui.listCountDown = images;
-        ui.gStartGameCountDown = count;
-        count.SetActive(false);
+        ui.gStartGameCountDown = count.GameObject;
+        count.GameObject.SetActive(false);
 
-        var skip = MakeButton(root, "BtnSkip", Vector2.Zero, "Bỏ qua", new(160, 64));
-        var srt = (RectTransform)skip.Transform;
         // Top right, clear of the intro's dialogue box; notes fall only after the intro.
-        srt.AnchorMin = srt.AnchorMax = new Vector2(1f, 1f);
-        srt.Pivot = new Vector2(1f, 1f);
-        srt.AnchoredPosition = new Vector2(-16, -110);
-        skip.OnClick.AddListener(() => GameController.THIS?.SkipAnimation());
+        var skip = Button(Node(root, "BtnSkip", new Vector2(160, 64), at: new Vector2(-16, -110), anchor: Vector2.One),
+            () => GameController.THIS?.SkipAnimation(), caption: "Bỏ qua", fontSize: 32);
         skip.GameObject.SetActive(false);
         ui.gButtonSkip = skip.GameObject;
 
         // Result screen
         var result = Panel(root, "GameResult");
-        Label(result.Transform, "ResultTitle", new(0.5f, 0.5f), new(0, 260), new(560, 80), "HOÀN THÀNH", 52, new Color(1f, 0.9f, 0.3f, 1f), TextAnchor.MiddleCenter);
-        var txtResult = Label(result.Transform, "TxtResult", new(0.5f, 0.5f), new(0, 60), new(600, 280), "", 30, Color.White, TextAnchor.MiddleCenter);
-        var resultPanel = result.AddComponent<VornGameResult>();
+        Label(Node(result, "ResultTitle", new Vector2(560, 80), at: new Vector2(0, 260)), "HOÀN THÀNH", 52, Palette.Gold);
+        var txtResult = Label(Node(result, "TxtResult", new Vector2(600, 280), at: new Vector2(0, 60)), "", 30);
+        var resultPanel = result.GameObject.AddComponent<VornGameResult>();
         resultPanel.txtResult = txtResult;
-        MakeButton(result.Transform, "BtnContinue", new(0, -170), "Tiếp tục").OnClick.AddListener(() => GameController.THIS?.NextLevel());
-        resultPanel.banner = ResultBanner(result.Transform);
-        result.SetActive(false);
-        ui.gGameResult = result;
+        PanelButton(result, "BtnContinue", new Vector2(0, -170), "Tiếp tục", () => GameController.THIS?.NextLevel());
+        resultPanel.banner = ResultBanner(result);
+        result.GameObject.SetActive(false);
+        ui.gGameResult = result.GameObject;
 
         // Game over: home and replay, and the rewarded replay that banks the score.
-        gameOver = Panel(root, "GameOver");
+        var lost = Panel(root, "GameOver");
+        gameOver = lost.GameObject;
         gameOver.AddComponent<Animator>();
-        Label(gameOver.Transform, "GameOverTitle", new(0.5f, 0.5f), new(0, 220), new(560, 90), "THUA RỒI", 56, new Color(1f, 0.4f, 0.4f, 1f), TextAnchor.MiddleCenter);
-        MakeButton(gameOver.Transform, "BtnReplay", new(0, 40), "Chơi lại").OnClick.AddListener(ui.OnBtnReplayClick);
-        MakeButton(gameOver.Transform, "BtnHome", new(0, -70), "Về nhà").OnClick.AddListener(ui.OnBtnHomeClick);
-        MakeButton(gameOver.Transform, "BtnRevivalAds", new(0, -180), "Xem quảng cáo").OnClick.AddListener(ui.ShowAdsRewardToRevival);
+        Label(Node(lost, "GameOverTitle", new Vector2(560, 90), at: new Vector2(0, 220)), "THUA RỒI", 56, Palette.Coral);
+        PanelButton(lost, "BtnReplay", new Vector2(0, 40), "Chơi lại", ui.OnBtnReplayClick);
+        PanelButton(lost, "BtnHome", new Vector2(0, -70), "Về nhà", ui.OnBtnHomeClick);
+        PanelButton(lost, "BtnRevivalAds", new Vector2(0, -180), "Xem quảng cáo", ui.ShowAdsRewardToRevival);
         gameOver.SetActive(false);
         ui.gGameOver = gameOver;
 
         // Revival offer: a countdown, then the rewarded advert; "skip" declines.
         var replay = Panel(root, "ReplayScreen");
-        Label(replay.Transform, "ReplayTitle", new(0.5f, 0.5f), new(0, 200), new(560, 90), "HỒI SINH?", 56, Color.White, TextAnchor.MiddleCenter);
-        var countText = Label(replay.Transform, "TxtCountDown", new(0.5f, 0.5f), new(0, 60), new(300, 120), "3", 90, new Color(1f, 0.9f, 0.3f, 1f), TextAnchor.MiddleCenter);
+        Label(Node(replay, "ReplayTitle", new Vector2(560, 90), at: new Vector2(0, 200)), "HỒI SINH?", 56);
+        var countText = Label(Node(replay, "TxtCountDown", new Vector2(300, 120), at: new Vector2(0, 60)), "3", 90, Palette.Gold);
         var timer = countText.GameObject.AddComponent<TimeCountDown>();
         timer.text = countText;
-        replay.SetActive(false);
-        var offer = replay.AddComponent<ReplayGame>();
+        replay.GameObject.SetActive(false);
+        var offer = replay.GameObject.AddComponent<ReplayGame>();
         offer.txtCountDown = timer;
-        MakeButton(replay.Transform, "BtnSkipRevival", new(0, -120), "Bỏ qua").OnClick.AddListener(offer.Skip);
-        ui.gReplayScreen = replay;
+        PanelButton(replay, "BtnSkipRevival", new Vector2(0, -120), "Bỏ qua", offer.Skip);
+        ui.gReplayScreen = replay.GameObject;
 
         // Opened from the pause screen, over everything else.
         settings.Transform.SetAsLastSibling();
@@ -354,121 +314,80 @@ public static class GameScene
     public const int ToastSortingOrder = 900;
 
     // Toasts get a canvas of their own, so that a story dialogue or the tutorial never covers them.
-    private static void BuildToastCanvas()
-    {
-        var canvasGo = new GameObject("ToastCanvas", new RectTransform());
-        canvasGo.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
-        canvasGo.AddComponent<Canvas>().SortingOrder = ToastSortingOrder;
-        MenuUi.ToastLayer((RectTransform)canvasGo.Transform);
-    }
+    private static void BuildToastCanvas() => MenuScreen.ToastLayer(UiKit.Canvas("ToastCanvas", sortingOrder: ToastSortingOrder, match: 0.5f));
 
     /// <summary>
     /// The server's banner for the week under the result: hidden until the banner data holds an entry for its slot;
     /// its pictures appear as they arrive. The result screen names the slot and shows it.
     /// </summary>
-    private static BannerAds ResultBanner(Transform parent)
+    private static BannerAds ResultBanner(RectTransform parent)
     {
-        var rt = Rect(parent, "ResultBanner", new(0.5f), new(0.5f), new(0.5f), new(0, -330), new(560, 170));
+        var rt = Node(parent, "ResultBanner", new Vector2(560, 170), at: new Vector2(0, -330));
         var ads = rt.GameObject.AddComponent<BannerAds>();
         ads.isLoadFromServer = true;
-        var shown = Rect(rt, "Show", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+        var shown = Fill(rt, "Show");
         shown.GameObject.SetActive(false);
         ads.gShow = shown.GameObject;
         // The shown strip takes the press: the click-through of the entry.
-        var press = shown.GameObject.AddComponent<Image>();
-        press.Color = Color.Clear;
+        Image(shown, Color.Clear, raycast: true);
         shown.GameObject.AddComponent<Button>().OnClick.AddListener(ads.OnClick);
-        var bg = Rect(shown, "Background", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
-        ads.imageBg = bg.GameObject.AddComponent<Image>();
-        ads.imageBg.RaycastTarget = false;
+        var bg = Fill(shown, "Background");
+        ads.imageBg = Image(bg, Color.White);
         bg.GameObject.SetActive(false);
-        var picture = Rect(shown, "Image", new(0f, 0.5f), new(0f, 0.5f), new(0f, 0.5f), new(12, 0), new(150, 150));
-        ads.image = picture.GameObject.AddComponent<Image>();
+        var picture = Node(shown, "Image", new Vector2(150, 150), at: new Vector2(12, 0), anchor: new Vector2(0f, 0.5f));
+        ads.image = Image(picture, Color.White);
         ads.image.PreserveAspect = true;
-        ads.image.RaycastTarget = false;
-        ads.text = Label(shown, "Text", new(0.5f), new(80, 0), new(370, 150), "", 28, Color.White, TextAnchor.MiddleCenter);
+        ads.text = Label(Node(shown, "Text", new Vector2(370, 150), at: new Vector2(80, 0)), "", 28);
         rt.GameObject.SetActive(false);
         return ads;
     }
 
-    private static HealthBar BuildHealthBar(Transform root)
+    private static HealthBar BuildHealthBar(RectTransform root)
     {
-        var rt = Rect(root, "HealthBar", new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 0f), new(0, 60), new(460, 28));
+        var rt = Node(root, "HealthBar", new Vector2(460, 28), at: new Vector2(0, 60), anchor: new Vector2(0.5f, 0f));
         rt.GameObject.SetActive(false);
-        var bg = rt.GameObject.AddComponent<Image>();
-        bg.Color = new Color(0.35f, 0.85f, 0.4f, 1f);
-        bg.RaycastTarget = false;
-        var fillRt = Rect(rt, "Fill", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
-        var fill = fillRt.GameObject.AddComponent<Image>();
-        fill.Color = new Color(0.85f, 0.2f, 0.25f, 1f);
+        Image(rt, Palette.Mint);
+        var fill = Image(Fill(rt, "Fill"), Palette.Coral);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0.5f;
-        fill.RaycastTarget = false;
 
-        var sliderRt = Rect(rt, "IconSlider", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
-        var handleArea = Rect(sliderRt, "HandleArea", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
-        var handle = Rect(handleArea, "Handle", Vector2.Zero, new(0f, 1f), new(0.5f), Vector2.Zero, new(0, 0));
+        var sliderRt = Fill(rt, "IconSlider");
+        var handleArea = Fill(sliderRt, "HandleArea");
+        // A strip up the left edge, which the slider moves along the bar.
+        var handle = RectTransform.Create(handleArea, "Handle", Vector2.Zero, new Vector2(0f, 1f), Centre, Vector2.Zero, Vector2.Zero);
         var slider = sliderRt.GameObject.AddComponent<Slider>();
         slider.HandleRect = handle;
         slider.Interactable = false;
-        var my = Icon(handle, "MyIcon", new(40, 0), new Color(0.3f, 0.7f, 1f, 1f));
-        var op = Icon(handle, "OpIcon", new(-40, 0), new Color(1f, 0.5f, 0.3f, 1f));
-        var txt = Label(rt, "TxtHealth", new(0.5f, 0.5f), new(0, 34), new(200, 36), "", 24, Color.White, TextAnchor.MiddleCenter);
+        var txt = Label(Node(rt, "TxtHealth", new Vector2(200, 36), at: new Vector2(0, 34)), "", 24);
 
         var bar = rt.GameObject.AddComponent<HealthBar>();
         bar.fillImage = fill;
         bar.iconSlider = slider;
-        bar.myIcon = my;
-        bar.opIcon = op;
+        bar.myIcon = SingerIcon(handle, "MyIcon", new Vector2(40, 0), Palette.Sky);
+        bar.opIcon = SingerIcon(handle, "OpIcon", new Vector2(-40, 0), Palette.Gold);
         bar.txtHealth = txt;
         rt.GameObject.SetActive(true);
         return bar;
     }
 
-    private static Image Icon(RectTransform parent, string name, Vector2 pos, Color color)
+    private static Image SingerIcon(RectTransform parent, string name, Vector2 at, Color color)
     {
-        var rt = Rect(parent, name, new(0.5f), new(0.5f), new(0.5f), pos, new(64, 64));
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = color;
+        var img = Image(Node(parent, name, new Vector2(64, 64), at: at), color);
         img.Sprite = Shapes.Get(Shapes.Head, Color.White, 1f);
-        img.RaycastTarget = false;
         return img;
     }
 
-    private static GameObject Panel(Transform root, string name)
+    /// <summary>A screen-wide panel over play; it takes every touch, so none reaches the lanes below.</summary>
+    private static RectTransform Panel(RectTransform root, string name)
     {
-        var rt = Rect(root, name, Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = PanelColor;
-        return rt.GameObject;
+        var rt = Fill(root, name);
+        Image(rt, PanelColor, raycast: true);
+        return rt;
     }
 
-    private static RectTransform Rect(Transform parent, string name, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 size)
-        => RectTransform.Create(parent, name, aMin, aMax, pivot, pos, size);
-
-    private static Text Label(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string value, int fontSize, Color color, TextAnchor align)
-    {
-        var rt = Rect(parent, name, anchor, anchor, anchor, pos, size);
-        var t = rt.GameObject.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Alignment = align;
-        t.RaycastTarget = false;
-        return t;
-    }
-
-    private static Button MakeButton(Transform parent, string name, Vector2 pos, string label, Vector2? size = null)
-    {
-        var s = size ?? new Vector2(300, 84);
-        var rt = Rect(parent, name, new(0.5f), new(0.5f), new(0.5f), pos, s);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = ButtonColor;
-        var b = rt.GameObject.AddComponent<Button>();
-        Label(rt, "Label", new(0.5f), Vector2.Zero, s, label, 32, Color.White, TextAnchor.MiddleCenter);
-        return b;
-    }
+    private static Button PanelButton(RectTransform panel, string name, Vector2 at, string caption, Action onClick)
+        => Button(Node(panel, name, new Vector2(300, 84), at: at), onClick, caption: caption, fontSize: 32);
 
     /// <summary>The plain note and target pictures, drawn in memory and made once per colour.</summary>
     private static class Shapes

@@ -1,7 +1,10 @@
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
+using static BeatDuel.Game.Widgets.UiKit;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -11,42 +14,39 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class HomeScene
 {
-    public const string Name = "Home";
-
     public static void Build()
     {
         MainScene.EnsureServices();
-        MenuUi.Camera(MenuUi.Night);
-        var canvas = MenuUi.Canvas("HomeCanvas");
-        MenuUi.Backdrop(canvas, MenuUi.Night, MenuUi.Pink);
+        var canvas = MenuScreen.Open("HomeCanvas", Palette.Pink);
         var controller = new GameObject("HomeController").AddComponent<HomeController>();
 
-        var center = new Vector2(0.5f, 0.5f);
-        var logo = MenuUi.Node(canvas, "Logo", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(600, 113));
-        MenuUi.Picture(logo, "logo", MenuUi.Gold);
+        var top = new Vector2(0.5f, 1f);
+        var logo = Node(canvas, "Logo", new Vector2(600, 113), new Vector2(0, -150), top);
+        Picture(logo, "logo", Palette.Gold);
         logo.GameObject.AddComponent<MovingLopUI>().range = 6f;
-        MenuUi.ShadowLabel(canvas, "Tagline", new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(600, 50),
-            "Đấu nhạc bốn phím – bắt nhịp ngay!", 28, MenuUi.Cream);
+        ShadowLabel(Node(canvas, "Tagline", new Vector2(600, 50), new Vector2(0, -280), top), "Đấu nhạc bốn phím – bắt nhịp ngay!", 28,
+            Palette.Cream);
 
-        var halo = MenuUi.Node(canvas, "Halo", center, new Vector2(0, 60), new Vector2(420, 420));
-        MenuUi.Picture(halo, "disc/4", MenuUi.Plum).Color = Color.White.WithAlpha(0.18f);
-        var disc = MenuUi.Icon(canvas, "Disc", center, new Vector2(0, 60), 340, "disc/0", MenuUi.Plum);
+        var halo = Node(canvas, "Halo", new Vector2(420, 420), new Vector2(0, 60));
+        Picture(halo, "disc/4", Palette.Plum).Color = Color.White.WithAlpha(0.18f);
+        var disc = Icon(canvas, "Disc", 340, "disc/0", Palette.Plum, at: new Vector2(0, 60));
         disc.GameObject.AddComponent<RotationLoop>().timePerLoop = 6f;
-        MenuUi.Icon(canvas, "Note", center, new Vector2(165, 165), 110, "icon-music", MenuUi.Pink);
+        Icon(canvas, "Note", 110, "icon-music", Palette.Pink, at: new Vector2(165, 165));
 
-        MenuUi.Button(canvas, "PlayButton", center, new Vector2(0, -260), new Vector2(440, 165), "button-green", MenuUi.Mint,
-            "CHƠI NGAY", 52, controller.EnterGame);
-        MenuUi.ShadowLabel(canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(600, 40),
-            "Chạm và giữ nốt nhạc thật đúng nhịp", 24, MenuUi.Muted);
+        Button(Node(canvas, "PlayButton", new Vector2(440, 165), new Vector2(0, -260)), controller.EnterGame, art: "button-green",
+            color: Palette.Mint,
+            caption: "CHƠI NGAY", fontSize: 52, shadowCaption: true);
+        ShadowLabel(Node(canvas, "Hint", new Vector2(600, 40), new Vector2(0, 150), new Vector2(0.5f, 0f)), "Chạm và giữ nốt nhạc thật đúng nhịp", 24,
+            Palette.Muted);
 
         var settings = MenuPanels.Settings(canvas);
-        MenuUi.IconButton(canvas, "SettingsButton", new Vector2(1, 1), new Vector2(-24, -24), 84, "icon-settings", () => MenuPanels.Open(settings));
+        IconButton(canvas, "SettingsButton", 84, "icon-settings", () => MenuPanels.Open(settings), at: new Vector2(-24, -24), anchor: Vector2.One);
         // The settings panel, then the prompts, each drawn over what came before.
         settings.Transform.SetAsLastSibling();
         MenuPanels.ExitPrompt(canvas);
         var rate = MenuPanels.RatePrompt(canvas);
         // Made after the prompt, so it offers it only once the prompt has set itself up.
         controller.GameObject.AddComponent<RateOnReturn>().ratePopup = rate;
-        MenuUi.ToastLayer(canvas);
+        MenuScreen.ToastLayer(canvas);
     }
 }

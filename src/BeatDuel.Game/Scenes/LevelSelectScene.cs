@@ -1,12 +1,14 @@
 using System.Numerics;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
-using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Input;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
+using static BeatDuel.Game.Widgets.UiKit;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -16,8 +18,6 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class LevelSelectScene
 {
-    public const string Name = "LevelSelect";
-
     /// <summary>Disc pictures by the singer part of a song id; the first is also the fallback.</summary>
     private static readonly string[] DiscSingers =
     {
@@ -28,15 +28,13 @@ public static class LevelSelectScene
     public static void Build()
     {
         MainScene.EnsureServices();
-        MenuUi.Camera(MenuUi.Night);
-        var canvas = MenuUi.Canvas("LevelSelectCanvas");
-        MenuUi.Backdrop(canvas, MenuUi.Night, MenuUi.Hex(0xa66bff));
+        var canvas = MenuScreen.Open("LevelSelectCanvas", Palette.Violet);
 
         var avatars = new GameObject("SongDiscAvatar").AddComponent<SongDiscAvatar>();
         for (int i = 0; i < DiscSingers.Length; i++)
         {
             avatars.listId.Add(DiscSingers[i]);
-            avatars.listAvatar.Add(MenuUi.Art("disc/" + (i % 6)));
+            avatars.listAvatar.Add(Art("disc/" + (i % 6)));
         }
 
         var top = new Vector2(0.5f, 1f);
@@ -45,10 +43,10 @@ public static class LevelSelectScene
         var controller = free.AddComponent<FreePlayController>();
 
         // The list view: a masked viewport over the rows, below the header, search box and tabs.
-        var view = MenuUi.Fill(canvas, "SongList", 0, 292, 0, 16);
-        MenuUi.Image(view, new Color(0, 0, 0, 0.01f), raycast: true);
+        var view = Fill(canvas, "SongList", top: 292, bottom: 16);
+        Image(view, new Color(0, 0, 0, 0.01f), raycast: true);
         view.GameObject.AddComponent<RectMask2D>();
-        var content = MenuUi.Node(view, "Content", new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var content = Node(view, "Content", Vector2.Zero, anchor: new Vector2(0.5f, 1));
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         scroll.Horizontal = false;
@@ -64,25 +62,27 @@ public static class LevelSelectScene
         list.textNoticeSongTemplate = Resources.Load<Template>(SongRowTemplates.NoticeRowPath);
         controller.listSongController = list;
 
-        var inform = MenuUi.Node(view, "InformText", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(560, 60));
-        MenuUi.ShadowLabel(inform, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 60), "Không tìm thấy bài hát nào", 30, MenuUi.Cream);
+        var inform = Node(view, "InformText", new Vector2(560, 60), at: new Vector2(0, -80), anchor: new Vector2(0.5f, 1));
+        ShadowLabel(Node(inform, "Text", new Vector2(560, 60)), "Không tìm thấy bài hát nào", 30, Palette.Cream);
         inform.GameObject.SetActive(false);
         list.informText = inform.GameObject;
         // Ordering songs is not offered here, so the card only suggests another search.
-        var order = MenuUi.Node(view, "OrderSong", new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(500, 110));
-        MenuUi.Picture(order, "panel-light", MenuUi.Cream);
-        MenuUi.Label(MenuUi.Fill(order, "Caption", 24, 16, 24, 16), "Chưa có bài này – thử tìm theo tên ca sĩ hoặc tên khác nhé!", 24, MenuUi.Ink);
+        var order = Node(view, "OrderSong", new Vector2(500, 110), at: new Vector2(0, -160), anchor: new Vector2(0.5f, 1));
+        Picture(order, "panel-light", Palette.Cream);
+        Label(Fill(order, "Caption", left: 24, top: 16, right: 24, bottom: 16), "Chưa có bài này – thử tìm theo tên ca sĩ hoặc tên khác nhé!",
+            24, Palette.Ink);
         order.GameObject.SetActive(false);
         list.buttonOrderSong2 = order.GameObject;
 
-        BackKeyHandler.ForButton(MenuUi.IconButton(canvas, "BackButton", new Vector2(0, 1), new Vector2(24, -24), 84, "icon-back", controller.OnBackButtonClick));
-        MenuUi.ShadowLabel(canvas, "Title", top, new Vector2(0, -34), new Vector2(380, 70), "CHƠI TỰ DO", 46, MenuUi.Gold);
+        BackKeyHandler.ForButton(IconButton(canvas, "BackButton", 84, "icon-back", controller.OnBackButtonClick, at: new Vector2(24, -24),
+            anchor: new Vector2(0, 1)));
+        ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: top), "CHƠI TỰ DO", 46, Palette.Gold);
 
         list.searchInputField = SearchBox(canvas, list);
         Tabs(canvas, controller);
         controller.unlockSongScreen = UnlockPopup(canvas, controller);
-        MenuUi.KeepClearOfBanner(canvas, view);
-        MenuUi.ToastLayer(canvas);
+        MenuScreen.KeepClearOfBanner(canvas, view);
+        MenuScreen.ToastLayer(canvas);
 
         var run = LevelController.ins;
         var hub = new GameObject("GameStatic");
@@ -97,22 +97,22 @@ public static class LevelSelectScene
 
     private static InputField SearchBox(RectTransform canvas, ListSongController list)
     {
-        var box = MenuUi.Node(canvas, "Search", new Vector2(0.5f, 1), new Vector2(-40, -124), new Vector2(512, 72));
-        MenuUi.Picture(box, "panel-light", MenuUi.Cream, raycast: true);
+        var box = Node(canvas, "Search", new Vector2(512, 72), at: new Vector2(-40, -124), anchor: new Vector2(0.5f, 1));
+        Picture(box, "panel-light", Palette.Cream, raycast: true);
         var field = box.GameObject.AddComponent<InputField>();
-        var text = MenuUi.Fill(box, "Text", 28, 8, 20, 8);
-        field.TextComponent = MenuUi.Label(text, "", 28, MenuUi.Ink, TextAnchor.MiddleLeft);
-        var hint = MenuUi.Fill(box, "Placeholder", 28, 8, 20, 8);
-        field.Placeholder = MenuUi.Label(hint, "Tìm bài hát, ca sĩ...", 28, MenuUi.Hex(0x7a7090), TextAnchor.MiddleLeft);
+        var text = Fill(box, "Text", left: 28, top: 8, right: 20, bottom: 8);
+        field.TextComponent = Label(text, "", 28, Palette.Ink, TextAnchor.MiddleLeft);
+        var hint = Fill(box, "Placeholder", left: 28, top: 8, right: 20, bottom: 8);
+        field.Placeholder = Label(hint, "Tìm bài hát, ca sĩ...", 28, Palette.Hex(0x7a7090), TextAnchor.MiddleLeft);
         field.CharacterLimit = 40;
         field.OnValueChanged.AddListener(_ => list.searchSongValueChange());
-        MenuUi.IconButton(canvas, "SearchButton", new Vector2(0.5f, 1), new Vector2(262, -124), 72, "icon-search", list.searchSong);
+        IconButton(canvas, "SearchButton", 72, "icon-search", list.searchSong, at: new Vector2(262, -124), anchor: new Vector2(0.5f, 1));
         return field;
     }
 
     private static void Tabs(RectTransform canvas, FreePlayController controller)
     {
-        var bar = MenuUi.Node(canvas, "Tabs", new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(600, 68));
+        var bar = Node(canvas, "Tabs", new Vector2(600, 68), at: new Vector2(0, -210), anchor: new Vector2(0.5f, 1));
         bar.GameObject.AddComponent<TabController>();
         (string caption, int tab)[] tabs =
         {
@@ -124,16 +124,16 @@ public static class LevelSelectScene
         for (int i = 0; i < tabs.Length; i++)
         {
             var (caption, tab) = tabs[i];
-            var rt = MenuUi.Node(bar, "Tab" + tab, new Vector2(0, 0.5f), new Vector2(i * 152, 0), new Vector2(144, 64));
-            MenuUi.Image(rt, new Color(0, 0, 0, 0.01f), raycast: true);
-            var on = MenuUi.Fill(rt, "On");
-            MenuUi.Picture(on, "panel", MenuUi.Plum);
-            var off = MenuUi.Fill(rt, "Off");
-            MenuUi.Picture(off, "button-grey", MenuUi.Hex(0x9aa3b5)).Color = new Color(0.45f, 0.42f, 0.58f, 1f);
+            var rt = Node(bar, "Tab" + tab, new Vector2(144, 64), at: new Vector2(i * 152, 0), anchor: new Vector2(0, 0.5f));
+            Image(rt, new Color(0, 0, 0, 0.01f), raycast: true);
+            var on = Fill(rt, "On");
+            Picture(on, "panel", Palette.Plum);
+            var off = Fill(rt, "Off");
+            Picture(off, "button-grey", Palette.Hex(0x9aa3b5)).Color = new Color(0.45f, 0.42f, 0.58f, 1f);
             var header = rt.GameObject.AddComponent<TabHeader>();
             header.listObjActive.Add(on.GameObject);
             header.objInActive = off.GameObject;
-            header.text = MenuUi.Label(MenuUi.Fill(rt, "Caption", 4, 4, 4, 10), caption, 26, Color.White);
+            header.text = Label(Fill(rt, "Caption", left: 4, top: 4, right: 4, bottom: 10), caption, 26, Color.White);
             header.setActive(tab == ListSongController.ALL_SONGS);
             var button = rt.GameObject.AddComponent<Button>();
             rt.GameObject.AddComponent<ButtonSound>();
@@ -159,16 +159,17 @@ public static class LevelSelectScene
 
     private static GameObject UnlockPopup(RectTransform canvas, FreePlayController controller)
     {
-        var screen = MenuUi.Fill(canvas, "UnlockSongScreen");
-        MenuUi.Image(screen, new Color(0, 0, 0, 0.7f), raycast: true);
-        var panel = MenuUi.Node(screen, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(560, 620));
-        MenuUi.Picture(panel, "panel", MenuUi.Plum);
-        MenuUi.ShadowLabel(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(500, 60), "BÀI HÁT MỚI MỞ KHOÁ!", 34, MenuUi.Gold);
+        var screen = Fill(canvas, "UnlockSongScreen");
+        Image(screen, new Color(0, 0, 0, 0.7f), raycast: true);
+        var panel = Node(screen, "Panel", new Vector2(560, 620), at: new Vector2(0, 40));
+        Picture(panel, "panel", Palette.Plum);
+        ShadowLabel(Node(panel, "Title", new Vector2(500, 60), at: new Vector2(0, -30), anchor: new Vector2(0.5f, 1)), "BÀI HÁT MỚI MỞ KHOÁ!",
+            34, Palette.Gold);
         var card = SongRowTemplates.BuildUnlockCard(panel);
         ((RectTransform)card.Transform).AnchoredPosition = new Vector2(0, 10);
         controller.unlockSongUI = card;
-        var close = MenuUi.Button(panel, "CloseButton", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(300, 110), "button-red", MenuUi.Pink,
-            "ĐÓNG", 36, controller.hideUnlockSongScreen);
+        var close = Button(Node(panel, "CloseButton", new Vector2(300, 110), at: new Vector2(0, 24), anchor: new Vector2(0.5f, 0)),
+            controller.hideUnlockSongScreen, art: "button-red", color: Palette.Pink, caption: "ĐÓNG", fontSize: 36, shadowCaption: true);
         close.GameObject.AddComponent<ButtonSound>().buttonType = ButtonSound.SoundType.se_bt_cancel;
         BackKeyHandler.ForButton(close, BackLayer.Popup);
         screen.GameObject.SetActive(false);

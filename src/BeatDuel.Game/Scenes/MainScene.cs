@@ -3,6 +3,7 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -12,15 +13,13 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "Main";
-    public const string HomeScene = "Home";
     public const string CatalogueName = "catalogue";
 
     public static void Build()
     {
-        MenuUi.Camera(MenuUi.Night);
+        UiKit.Camera(Palette.Night);
         EnsureServices();
-        SceneManager.LoadScene(HomeScene);
+        SceneManager.LoadScene(SceneNames.Home);
     }
 
     /// <summary>

@@ -4,6 +4,8 @@ using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
+using static BeatDuel.Game.Widgets.UiKit;
 
 namespace BeatDuel.Game.Scenes;
 
@@ -20,7 +22,7 @@ internal static class MenuPanels
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Color Shade = MenuUi.Ink.WithAlpha(0.78f);
+    private static readonly Color Shade = Palette.Ink.WithAlpha(0.78f);
 
     /// <summary>
     /// The settings panel, hidden: the four switches, the note delay with its two steps, and a close button.
@@ -28,16 +30,16 @@ internal static class MenuPanels
     /// </summary>
     public static SettingController Settings(RectTransform canvas)
     {
-        var shade = MenuUi.Fill(canvas, SettingsName);
+        var shade = Fill(canvas, SettingsName);
         shade.GameObject.SetActive(false);
-        MenuUi.Image(shade, Shade, raycast: true);
-        var panel = MenuUi.Node(shade, "Panel", Center, new Vector2(0, 10), new Vector2(580, 800));
-        MenuUi.Picture(panel, "panel", MenuUi.Plum, raycast: true);
-        MenuUi.ShadowLabel(panel, "Title", Top, new Vector2(0, -30), new Vector2(400, 70), "CÀI ĐẶT", 44, MenuUi.Gold);
+        Image(shade, Shade, raycast: true);
+        var panel = Node(shade, "Panel", new Vector2(580, 800), at: new Vector2(0, 10));
+        Picture(panel, "panel", Palette.Plum, raycast: true);
+        ShadowLabel(Node(panel, "Title", new Vector2(400, 70), at: new Vector2(0, -30), anchor: Top), "CÀI ĐẶT", 44, Palette.Gold);
 
         var settings = shade.GameObject.AddComponent<SettingController>();
         void Close() => shade.GameObject.SetActive(false);
-        MenuUi.IconButton(panel, "CloseButton", new Vector2(1, 1), new Vector2(-18, -18), 72, "icon-close", Close);
+        IconButton(panel, "CloseButton", 72, "icon-close", Close, at: new Vector2(-18, -18), anchor: new Vector2(1, 1));
         BackKeyHandler.Add(shade.GameObject, BackLayer.Panel, Close);
 
         var sfx = Switch(panel, "SfxButton", 0, settings.OnSfxClick);
@@ -45,15 +47,15 @@ internal static class MenuPanels
         var vibration = Switch(panel, "VibrationButton", 2, settings.OnVibrationClick);
         var opponent = Switch(panel, "OpponentNoteButton", 3, settings.OnDisPlayOpNoteClick);
 
-        MenuUi.ShadowLabel(panel, "DelayTitle", Top, new Vector2(0, -600), new Vector2(480, 44), "NOTE DELAY", 28, MenuUi.Sky);
-        var delayRow = MenuUi.Node(panel, "Delay", Top, new Vector2(0, -660), new Vector2(480, 100));
-        MenuUi.Button(delayRow, "MinusButton", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(110, 100), "button-purple",
-            MenuUi.Hex(0xa66bff), "-", 60, settings.OnMinusDelayTime);
-        MenuUi.Button(delayRow, "PlusButton", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(110, 100), "button-purple",
-            MenuUi.Hex(0xa66bff), "+", 52, settings.OnAddDelayTime);
-        var delayBox = MenuUi.Node(delayRow, "Value", Center, Vector2.Zero, new Vector2(220, 90));
-        MenuUi.Picture(delayBox, "row", MenuUi.Plum);
-        var delay = MenuUi.Label(MenuUi.Fill(delayBox, "Text", 10, 0, 10, 0), "", 34, MenuUi.Cream);
+        ShadowLabel(Node(panel, "DelayTitle", new Vector2(480, 44), at: new Vector2(0, -600), anchor: Top), "NOTE DELAY", 28, Palette.Sky);
+        var delayRow = Node(panel, "Delay", new Vector2(480, 100), at: new Vector2(0, -660), anchor: Top);
+        Button(Node(delayRow, "MinusButton", new Vector2(110, 100), anchor: new Vector2(0, 0.5f)), settings.OnMinusDelayTime,
+            art: "button-purple", color: Palette.Violet, caption: "-", fontSize: 60, shadowCaption: true);
+        Button(Node(delayRow, "PlusButton", new Vector2(110, 100), anchor: new Vector2(1, 0.5f)), settings.OnAddDelayTime, art: "button-purple",
+            color: Palette.Violet, caption: "+", fontSize: 52, shadowCaption: true);
+        var delayBox = Node(delayRow, "Value", new Vector2(220, 90));
+        Picture(delayBox, "row", Palette.Plum);
+        var delay = Label(Fill(delayBox, "Text", left: 10, right: 10), "", 34, Palette.Cream);
 
         settings.LabelsRefreshed += s =>
         {
@@ -75,25 +77,26 @@ internal static class MenuPanels
 
     private static Text Switch(RectTransform panel, string name, int row, Action onClick)
     {
-        var button = MenuUi.Button(panel, name, Top, new Vector2(0, -130 - row * 112), new Vector2(500, 100), "row", MenuUi.Plum, "", 0, onClick);
+        var button = Button(Node(panel, name, new Vector2(500, 100), at: new Vector2(0, -130 - row * 112), anchor: Top), onClick, art: "row",
+            color: Palette.Plum);
         button.GameObject.AddComponent<ButtonSound>();
-        return MenuUi.Label(MenuUi.Fill(button.Transform, "Label", 26, 0, 26, 0), "", 30, MenuUi.Cream);
+        return Label(Fill(button.Transform, "Label", left: 26, right: 26), "", 30, Palette.Cream);
     }
 
     /// <summary>The exit prompt: its root stays shown (home's meaning of back), its shade opens on back.</summary>
     public static ExitGamePopup ExitPrompt(RectTransform canvas)
     {
-        var root = MenuUi.Fill(canvas, ExitName);
+        var root = Fill(canvas, ExitName);
         var prompt = root.GameObject.AddComponent<ExitGamePopup>();
-        var shade = MenuUi.Fill(root, "Show");
-        MenuUi.Image(shade, Shade, raycast: true);
-        var panel = MenuUi.Node(shade, "Panel", Center, Vector2.Zero, new Vector2(560, 380));
-        MenuUi.Picture(panel, "panel", MenuUi.Plum, raycast: true);
-        MenuUi.ShadowLabel(panel, "Question", Top, new Vector2(0, -60), new Vector2(500, 130), "Thoát trò chơi?", 44, MenuUi.Gold);
-        prompt.btnYes = MenuUi.Button(panel, "BtnYes", new Vector2(0, 0), new Vector2(40, 50), new Vector2(220, 110), "button-red", MenuUi.Pink,
-            "THOÁT", 38, () => { });
-        prompt.btnNo = MenuUi.Button(panel, "BtnNo", new Vector2(1, 0), new Vector2(-40, 50), new Vector2(220, 110), "button-green", MenuUi.Mint,
-            "Ở LẠI", 38, () => { });
+        var shade = Fill(root, "Show");
+        Image(shade, Shade, raycast: true);
+        var panel = Node(shade, "Panel", new Vector2(560, 380));
+        Picture(panel, "panel", Palette.Plum, raycast: true);
+        ShadowLabel(Node(panel, "Question", new Vector2(500, 130), at: new Vector2(0, -60), anchor: Top), "Thoát trò chơi?", 44, Palette.Gold);
+        prompt.btnYes = Button(Node(panel, "BtnYes", new Vector2(220, 110), at: new Vector2(40, 50), anchor: new Vector2(0, 0)),
+            art: "button-red", color: Palette.Pink, caption: "THOÁT", fontSize: 38, shadowCaption: true);
+        prompt.btnNo = Button(Node(panel, "BtnNo", new Vector2(220, 110), at: new Vector2(-40, 50), anchor: new Vector2(1, 0)),
+            art: "button-green", color: Palette.Mint, caption: "Ở LẠI", fontSize: 38, shadowCaption: true);
         prompt.gShow = shade.GameObject;
         shade.GameObject.SetActive(false);
         return prompt;
@@ -102,28 +105,28 @@ internal static class MenuPanels
     /// <summary>The rate prompt, placed at its hidden spot below the screen; it jumps up when offered.</summary>
     public static RatePopup RatePrompt(RectTransform canvas)
     {
-        var hidden = MenuUi.Node(canvas, "RateHidden", Center, new Vector2(0, -3000), Vector2.Zero);
-        var shown = MenuUi.Node(canvas, "RateShown", Center, Vector2.Zero, Vector2.Zero);
-        var root = MenuUi.Fill(canvas, RateName);
+        var hidden = Node(canvas, "RateHidden", Vector2.Zero, at: new Vector2(0, -3000));
+        var shown = Node(canvas, "RateShown", Vector2.Zero);
+        var root = Fill(canvas, RateName);
         root.AnchoredPosition = hidden.AnchoredPosition;
-        MenuUi.Image(root, Shade, raycast: true);
-        var panel = MenuUi.Node(root, "Panel", Center, Vector2.Zero, new Vector2(580, 480));
-        MenuUi.Picture(panel, "panel", MenuUi.Plum, raycast: true);
+        Image(root, Shade, raycast: true);
+        var panel = Node(root, "Panel", new Vector2(580, 480));
+        Picture(panel, "panel", Palette.Plum, raycast: true);
         var rate = root.GameObject.AddComponent<RatePopup>();
         rate.hidePos = hidden;
         rate.showPos = shown;
         rate.popup = root.GameObject;
-        rate.status = MenuUi.Label(MenuUi.Node(panel, "Status", Top, new Vector2(0, -40), new Vector2(500, 200)), "", 32, MenuUi.Cream);
+        rate.status = Label(Node(panel, "Status", new Vector2(500, 200), at: new Vector2(0, -40), anchor: Top), "", 32, Palette.Cream);
         // One plain caption each: the prompt rewrites the first text it finds under a button.
-        rate.btnYes = CaptionButton(panel, "RateYes", new Vector2(0, 0), new Vector2(30, 56), "button-green", MenuUi.Mint);
-        rate.btnNo = CaptionButton(panel, "RateNo", new Vector2(1, 0), new Vector2(-30, 56), "button-red", MenuUi.Pink);
+        rate.btnYes = CaptionButton(panel, "RateYes", new Vector2(0, 0), new Vector2(30, 56), "button-green", Palette.Mint);
+        rate.btnNo = CaptionButton(panel, "RateNo", new Vector2(1, 0), new Vector2(-30, 56), "button-red", Palette.Pink);
         return rate;
     }
 
     private static Button CaptionButton(RectTransform panel, string name, Vector2 anchor, Vector2 position, string art, Color fallback)
     {
-        var button = MenuUi.Button(panel, name, anchor, position, new Vector2(240, 110), art, fallback, "", 0, () => { });
-        MenuUi.Label(MenuUi.Fill(button.Transform, "Caption", 12, 8, 12, 14), "", 30, Color.White);
+        var button = Button(Node(panel, name, new Vector2(240, 110), at: position, anchor: anchor), art: art, color: fallback);
+        Label(Fill(button.Transform, "Caption", left: 12, top: 8, right: 12, bottom: 14), "", 30, Color.White);
         return button;
     }
 }

@@ -6,7 +6,7 @@ using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Services;
 

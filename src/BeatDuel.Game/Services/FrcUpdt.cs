@@ -7,6 +7,7 @@ using BeatDuel.Engine.Net;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Services;
 
@@ -130,12 +131,9 @@ public class FrcUpdt : Component
         canvas.SortingOrder = 100;
         root.AddComponent<CanvasScaler>().UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
-        var panel = new GameObject("Panel", new RectTransform());
-        panel.Transform.SetParent(root.Transform, false);
-        var panelRect = (RectTransform)panel.Transform;
-        panelRect.SizeDelta = new Vector2(2000f, 2000f);
-        panelRect.AnchoredPosition = Vector2.Zero;
-        panel.AddComponent<Image>().Color = Color.Black;
+        var panelRect = UiKit.Node(root.Transform, "Panel", new Vector2(2000f, 2000f));
+        var panel = panelRect.GameObject;
+        UiKit.Image(panelRect, Color.Black, raycast: true);
         string link = entry.url;
         string adsId = entry.adsId;
         panel.AddComponent<Button>().OnClick.AddListener(() =>
@@ -147,16 +145,7 @@ public class FrcUpdt : Component
         // The notice covers every screen: a back press must not open something unseen beneath it.
         BackKeyHandler.Add(panel, BackLayer.Overlay, static () => Log.Info("FrcUpdt :: back key held by the update notice"));
 
-        var label = new GameObject("Text", new RectTransform());
-        label.Transform.SetParent(panel.Transform, false);
-        var labelRect = (RectTransform)label.Transform;
-        labelRect.SizeDelta = new Vector2(500f, 100f);
-        labelRect.AnchoredPosition = Vector2.Zero;
-        var caption = label.AddComponent<Text>();
-        caption.Value = NoticeText;
-        caption.ResizeTextForBestFit = true;
-        caption.Alignment = TextAnchor.MiddleCenter;
-        caption.RaycastTarget = false;
+        UiKit.Label(UiKit.Node(panelRect, "Text", new Vector2(500f, 100f)), NoticeText, 14).ResizeTextForBestFit = true;
 
         Overlay = root;
         isDataSet = true;

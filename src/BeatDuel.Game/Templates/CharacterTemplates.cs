@@ -3,6 +3,7 @@ using BeatDuel.Engine.Animation;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 
 namespace BeatDuel.Game.Templates;
@@ -10,7 +11,7 @@ namespace BeatDuel.Game.Templates;
 /// <summary>Singer templates "chars/" + id, built from the singer descriptions.</summary>
 public static class CharacterTemplates
 {
-    public const string Prefix = "chars/";
+    public const string Prefix = ChoiceSlot.CharacterFolder + "/";
 
     public static void Register() => TemplateRegistry.RegisterFactory(Prefix, Make);
 
@@ -33,7 +34,7 @@ public static class CharacterTemplates
         {
             string? onStage = map?.myPlayer?.GameObject.SourceTemplate?.Name;
             string name = onStage is null ? "" : DisplayName(onStage);
-            return name.Length > 0 ? name : DisplayName("default-bf");
+            return name.Length > 0 ? name : DisplayName(ChoiceSlot.Player.DefaultId);
         }
         var run = LevelController.ins;
         if (speaker == map?.opPlayer?.GameObject.SourceTemplate?.Name && run is not null

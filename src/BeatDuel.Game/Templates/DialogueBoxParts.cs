@@ -2,43 +2,56 @@ using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
+using static BeatDuel.Game.Widgets.UiKit;
 
 namespace BeatDuel.Game.Templates;
 
-/// <summary>What every dialogue box shows besides its portraits and text: who speaks, and that a tap goes on.</summary>
+/// <summary>Where a dialogue box stands on its canvas and how its portraits and text sit in it.</summary>
+internal sealed record DialogueBoxLayout(Vector2 At, Vector2 Size, float PortraitSize, float PortraitY, float TextY, float TextHeight);
+
+/// <summary>
+/// The dialogue boxes of the stages and the tutorial: a panel on a canvas of its own with the player's portrait on
+/// the right and the other speaker's on the left, the text, who speaks, and that a tap goes on.
+/// </summary>
 internal static class DialogueBoxParts
 {
     public const string ContinueText = "Chạm để tiếp tục ▶";
 
-    private static readonly Color NameColor = new(1f, 0.85f, 0.35f, 1f);
-    private static readonly Color CueColor = new(0.8f, 0.78f, 0.92f, 1f);
+    private const float PortraitX = 210f;
+    private const float TextWidth = 560f;
 
-    /// <summary>The speaker's name along the top edge of the panel, between the portraits; the cue at its bottom right.</summary>
-    public static void Add(Dialog dialog, RectTransform panel)
+    private static readonly Color NameColor = Palette.Gold;
+    private static readonly Color CueColor = Palette.Muted;
+
+    /// <summary>The box's panel, which holds its <see cref="Dialog"/>; built hidden when asked, before the dialogue wakes.</summary>
+    public static RectTransform Build(Transform? parent, string canvasName, int sortingOrder, DialogueBoxLayout layout, string otherSpeaker,
+        bool hidden = false)
     {
-        var size = panel.SizeDelta;
-        var name = Label(panel, "SpeakerName", new Vector2(0f, size.Y / 2f - 26f), new Vector2(260f, 40f), 26, NameColor, TextAnchor.MiddleCenter);
-        var cue = Label(panel, "ContinueCue", new Vector2(size.X / 2f - 130f, -size.Y / 2f + 18f), new Vector2(240f, 28f), 18, CueColor, TextAnchor.MiddleRight);
-        cue.Value = ContinueText;
+        var canvas = Canvas(canvasName, sortingOrder, parent: parent);
+        var panel = Node(canvas, "Panel", layout.Size, at: layout.At);
+        if (hidden) panel.GameObject.SetActive(false);
+        Image(panel, Palette.Ink.WithAlpha(0.9f), raycast: true);
+        var dialog = panel.GameObject.AddComponent<Dialog>();
+        var portrait = new Vector2(layout.PortraitSize, layout.PortraitSize);
+        dialog.myPlayer = Portrait(panel, "Player", portrait, new Vector2(PortraitX, layout.PortraitY));
+        dialog.opPlayer = Portrait(panel, otherSpeaker, portrait, new Vector2(-PortraitX, layout.PortraitY));
+        dialog.dialogText = Label(Node(panel, "Text", new Vector2(TextWidth, layout.TextHeight), at: new Vector2(0f, layout.TextY)), "", 28);
+
+        var size = layout.Size;
+        dialog.speakerText = Label(Node(panel, "SpeakerName", new Vector2(260f, 40f), at: new Vector2(0f, size.Y / 2f - 26f)), "", 26, NameColor);
+        var cue = Label(Node(panel, "ContinueCue", new Vector2(240f, 28f), at: new Vector2(size.X / 2f - 130f, -size.Y / 2f + 18f)), ContinueText, 18,
+            CueColor, TextAnchor.MiddleRight);
         cue.GameObject.SetActive(false);
-        dialog.speakerText = name;
         dialog.speakerName = CharacterTemplates.SpeakerName;
         dialog.continueCue = cue.GameObject;
+        return panel;
     }
 
-    private static Text Label(Transform parent, string name, Vector2 at, Vector2 size, int fontSize, Color color, TextAnchor align)
+    private static GameObject Portrait(RectTransform panel, string name, Vector2 size, Vector2 at)
     {
-        var go = new GameObject(name, new RectTransform());
-        go.Transform.SetParent(parent, false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchoredPosition = at;
-        rect.SizeDelta = size;
-        var text = go.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = align;
-        text.RaycastTarget = false;
-        return text;
+        var rt = Node(panel, name, size, at: at);
+        rt.GameObject.AddComponent<Image>();
+        return rt.GameObject;
     }
 }

@@ -6,8 +6,9 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Templates;
 
@@ -16,7 +17,7 @@ namespace BeatDuel.Game.Templates;
 /// </summary>
 public static class MapTemplates
 {
-    public const string Prefix = "maps/";
+    public const string Prefix = ChoiceSlot.MapFolder + "/";
     public const string BeatTrigger = "Beat";
     public const int JudgementOrder = 400;
     public const int DialogueCanvasOrder = 500;
@@ -210,46 +211,16 @@ public static class MapTemplates
 
     /// <summary>The story dialogue box: a panel at the bottom of the screen with both portraits and the text.</summary>
     private static GameObject DialogueItem(string name, Transform parent)
-    {
-        var go = new GameObject(name, new RectTransform());
-        go.Transform.SetParent(parent, false);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = DialogueCanvasOrder;
-        go.AddComponent<CanvasScaler>();
+        => DialogueBoxParts.Build(parent, name, DialogueCanvasOrder, StoryBox, "Opponent").GameObject;
 
-        var panel = UiNode("Panel", go.Transform, new Vector2(0f, -360f), new Vector2(600f, 260f));
-        panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.1f, 0.9f);
-        var dialog = panel.AddComponent<Dialog>();
-        dialog.myPlayer = UiNode("Player", panel.Transform, new Vector2(210f, 170f), new Vector2(150f, 150f));
-        dialog.myPlayer.AddComponent<Image>();
-        dialog.opPlayer = UiNode("Opponent", panel.Transform, new Vector2(-210f, 170f), new Vector2(150f, 150f));
-        dialog.opPlayer.AddComponent<Image>();
-        var textObject = UiNode("Text", panel.Transform, new Vector2(0f, -20f), new Vector2(560f, 180f));
-        var text = textObject.AddComponent<Text>();
-        text.FontSize = 28;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        dialog.dialogText = text;
-        DialogueBoxParts.Add(dialog, (RectTransform)panel.Transform);
-        return panel;
-    }
+    private static readonly DialogueBoxLayout StoryBox = new(At: new Vector2(0f, -360f), Size: new Vector2(600f, 260f), PortraitSize: 150f,
+        PortraitY: 170f, TextY: -20f, TextHeight: 180f);
 
     /// <summary>The dialogue shows the stage's own singers by their icons.</summary>
     private static void FacePortraits(Dialog dialog, MapData map)
     {
         if (dialog.myPlayer?.GetComponent<Image>() is { } me) me.Sprite = map.myPlayer?.icon;
         if (dialog.opPlayer?.GetComponent<Image>() is { } op) op.Sprite = map.opPlayer?.icon;
-    }
-
-    private static GameObject UiNode(string name, Transform parent, Vector2 at, Vector2 size)
-    {
-        var go = new GameObject(name, new RectTransform());
-        go.Transform.SetParent(parent, false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchoredPosition = at;
-        rect.SizeDelta = size;
-        return go;
     }
 
     private static AudioClip? Clip(string? path, string owner)

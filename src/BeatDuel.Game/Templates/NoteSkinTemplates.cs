@@ -4,7 +4,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Templates;
 
@@ -14,7 +14,7 @@ namespace BeatDuel.Game.Templates;
 /// </summary>
 public static class NoteSkinTemplates
 {
-    public const string Prefix = "notes/";
+    public const string Prefix = ChoiceSlot.NoteSkinFolder + "/";
     public const string TapAreaPart = "tapArea";
     public const string ShortPart = "short";
     public const string LongPart = "long";
@@ -143,55 +143,24 @@ public static class NoteSkinTemplates
 
     private static GameObject BuildNote(SkinParts skin, bool isLong, Transform? parent)
     {
-        var root = new GameObject(isLong ? "LongNote" : "ShortNote");
-        root.SetActive(false);
-        if (parent is not null) root.Transform.SetParent(parent, false);
-        var box = root.AddComponent<BoxBase>();
-        box.iconSpriteList = skin.Heads;
-        box.iconSpriteListOpponent = skin.HeadsOpponent;
-        box.lineSpriteList = skin.Bodies;
-        box.lineSpriteListOpponent = skin.BodiesOpponent;
-        box.lineEndSpriteList = skin.Ends;
-        box.lineEndSpriteListOpponent = skin.EndsOpponent;
-
-        // A short note is scaled to the unit box size when it is set up; its head is drawn at the skin's size.
-        float headScale = skin.Description.NoteScale / (isLong ? 1f : MathF.Max(GameConst.boxUnitSize, 1e-3f));
-        var head = TemplateAssets.Child("Icon", root.Transform);
-        head.Transform.LocalScale = new Vector3(headScale, headScale, 1f);
-        box.icon = head.AddComponent<SpriteRenderer>();
-        box.icon.Sprite = skin.Heads.FirstOrDefault();
-        box.icon.SortingOrder = HeadOrder;
-
-        if (isLong)
+        float scale = skin.Description.NoteScale;
+        var look = new NoteLook
         {
-            (box.lineObj, box.line, box.lineEnd) = Hold("Line", skin, root.Transform);
-            (box.cloneLineObj, box.lineClone, box.lineCloneEnd) = Hold("LineClone", skin, root.Transform);
-            box.cloneLineObj.SetActive(false);
-        }
-        root.SetActive(true);
-        return root;
-    }
-
-    /// <summary>
-    /// A hold body one world unit long at scale 1, so the note's length is its y scale, with the end cap at its
-    /// top (the note's tail).
-    /// </summary>
-    private static (GameObject obj, SpriteRenderer body, SpriteRenderer end) Hold(string name, SkinParts skin, Transform parent)
-    {
-        var obj = TemplateAssets.Child(name, parent);
-        var bodyObject = TemplateAssets.Child("Body", obj.Transform);
-        bodyObject.Transform.LocalScale = new Vector3(skin.Description.NoteScale, 1f / skin.BodyHeight, 1f);
-        var body = bodyObject.AddComponent<SpriteRenderer>();
-        body.Sprite = skin.Bodies.FirstOrDefault();
-        body.SortingOrder = BodyOrder;
-
-        var endObject = TemplateAssets.Child("End", obj.Transform);
-        endObject.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        var end = endObject.AddComponent<SpriteRenderer>();
-        end.Sprite = skin.Ends.FirstOrDefault();
-        end.SortingOrder = EndOrder;
-        // The note flips the cap downward from the tail (negative height); drawing it flipped keeps the art upright.
-        end.FlipY = true;
-        return (obj, body, end);
+            Heads = skin.Heads,
+            HeadsOpponent = skin.HeadsOpponent,
+            Bodies = skin.Bodies,
+            BodiesOpponent = skin.BodiesOpponent,
+            Ends = skin.Ends,
+            EndsOpponent = skin.EndsOpponent,
+            // A short note is scaled to the unit box size when it is set up; its head is drawn at the skin's size.
+            ShortHeadScale = scale / MathF.Max(GameConst.boxUnitSize, 1e-3f),
+            LongHeadScale = scale,
+            BodyScale = new Vector3(scale, 1f / skin.BodyHeight, 1f),
+            FlipEnd = true,
+            HeadOrder = HeadOrder,
+            BodyOrder = BodyOrder,
+            EndOrder = EndOrder,
+        };
+        return look.Build(parent, isLong).GameObject;
     }
 }

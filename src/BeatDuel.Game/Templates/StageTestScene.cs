@@ -4,6 +4,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Templates;
 
@@ -13,18 +14,12 @@ namespace BeatDuel.Game.Templates;
 /// </summary>
 public static class StageTestScene
 {
-    public const string Name = "StageTest";
     public const string Stage = "maps/stage-week1";
-    public const string Skin = "default-note";
 
     public static void Build()
     {
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = cameraObject.AddComponent<Camera>();
-        // The play screen's fit: 6.4 world units across on narrow screens.
-        camera.OrthographicSize = 3.2f / MathF.Min(camera.Aspect, GameConst.maxCameraAspect);
-        camera.BackgroundColor = new Color(0.05f, 0.05f, 0.1f, 1f);
+        var camera = UiKit.Camera(Palette.Night);
+        camera.OrthographicSize = GameController.PlayViewSize(camera.Aspect);
 
         var background = new GameObject("Background");
         GameObject? stage = EngineObject.Instantiate(TemplateRegistry.Find(Stage), background.Transform);
@@ -41,11 +36,11 @@ public static class StageTestScene
             if (singer is not null) ticker.listTick.Add(singer.GameObject);
         ticker.listTick.AddRange(map.listTick);
 
-        GameObject? skinObject = EngineObject.Instantiate(TemplateRegistry.Find(NoteSkinTemplates.Prefix + Skin), null);
+        GameObject? skinObject = EngineObject.Instantiate(TemplateRegistry.Find(NoteSkinTemplates.Prefix + ChoiceSlot.NoteSkin.DefaultId), null);
         NoteThemeData? skin = skinObject?.GetComponent<NoteThemeData>();
         if (skin?.tapArea is null || skin.shortNote is null || skin.longNote is null)
         {
-            Log.Error("StageTest :: no note skin " + Skin);
+            Log.Error("StageTest :: no note skin " + ChoiceSlot.NoteSkin.DefaultId);
             return;
         }
         skin.tapArea.Transform.SetParent(null, false);

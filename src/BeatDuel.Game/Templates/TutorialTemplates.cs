@@ -5,7 +5,7 @@ using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Templates;
 
@@ -28,8 +28,10 @@ public static class TutorialTemplates
 
     public static void Register()
     {
-        TemplateRegistry.Register(TutorialController.HandPath, p => Mark(p, "TutorialHand", "UI/tutorial-hand", new Vector3(0.15f, -1f, 0f), HandSortingOrder));
-        TemplateRegistry.Register(TutorialController.WarningPath, p => Mark(p, "TutorialWarning", "UI/tutorial-warning", new Vector3(0f, 1.4f, 0f), WarningSortingOrder));
+        TemplateRegistry.Register(TutorialController.HandPath, p => Mark(p, "TutorialHand", "UI/tutorial-hand", new Vector3(0.15f, -1f, 0f),
+            HandSortingOrder));
+        TemplateRegistry.Register(TutorialController.WarningPath, p => Mark(p, "TutorialWarning", "UI/tutorial-warning", new Vector3(0f, 1.4f,
+            0f), WarningSortingOrder));
         TemplateRegistry.Register(TutorialController.DialoguePath, BuildDialogue);
     }
 
@@ -52,46 +54,19 @@ public static class TutorialTemplates
         return root;
     }
 
-    /// <summary>A panel at the bottom of the screen with the two portraits; the stage in play lends their faces.</summary>
+    /// <summary>A panel above the tap line with the two portraits; the stage in play lends their faces.</summary>
     private static GameObject BuildDialogue(Transform? parent)
     {
-        var root = new GameObject("TutorialDialogue", new RectTransform());
-        if (parent is not null) root.Transform.SetParent(parent, false);
-        root.AddComponent<Canvas>().SortingOrder = DialogueCanvasOrder;
-        root.AddComponent<CanvasScaler>();
-
         // Above the tap line, so the note and the hand it is about stay in sight.
-        var panel = Node("Panel", root.Transform, new Vector2(0f, 170f), new Vector2(600f, 240f));
-        panel.SetActive(false);
-        panel.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.12f, 0.92f);
-        var dialog = panel.AddComponent<Dialog>();
+        var panel = DialogueBoxParts.Build(parent, "TutorialDialogue", DialogueCanvasOrder, HintBox, "Teacher", hidden: true);
+        var dialog = panel.GameObject.GetComponent<Dialog>()!;
         dialog.dialogTextId = OpponentNoteTextId;
-        dialog.myPlayer = Node("Player", panel.Transform, new Vector2(210f, 160f), new Vector2(140f, 140f));
-        var me = dialog.myPlayer.AddComponent<Image>();
-        dialog.opPlayer = Node("Teacher", panel.Transform, new Vector2(-210f, 160f), new Vector2(140f, 140f));
-        var teacher = dialog.opPlayer.AddComponent<Image>();
         var map = GameController.THIS?.mapData;
-        me.Sprite = map?.myPlayer?.icon;
-        teacher.Sprite = (map?.girlFriendPlayer ?? map?.opPlayer)?.icon;
-
-        var textObject = Node("Text", panel.Transform, new Vector2(0f, -10f), new Vector2(560f, 170f));
-        var text = textObject.AddComponent<Text>();
-        text.FontSize = 28;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        dialog.dialogText = text;
-        DialogueBoxParts.Add(dialog, (RectTransform)panel.Transform);
-        return root;
+        dialog.myPlayer!.GetComponent<Image>()!.Sprite = map?.myPlayer?.icon;
+        dialog.opPlayer!.GetComponent<Image>()!.Sprite = (map?.girlFriendPlayer ?? map?.opPlayer)?.icon;
+        return panel.Parent!.GameObject;
     }
 
-    private static GameObject Node(string name, Transform parent, Vector2 at, Vector2 size)
-    {
-        var go = new GameObject(name, new RectTransform());
-        go.Transform.SetParent(parent, false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchoredPosition = at;
-        rect.SizeDelta = size;
-        return go;
-    }
+    private static readonly DialogueBoxLayout HintBox = new(At: new Vector2(0f, 170f), Size: new Vector2(600f, 240f), PortraitSize: 140f,
+        PortraitY: 160f, TextY: -10f, TextHeight: 170f);
 }

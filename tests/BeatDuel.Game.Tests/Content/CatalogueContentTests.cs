@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using BeatDuel.Game.Menus;
 using BeatDuel.Game.Templates;
 
 namespace BeatDuel.Game.Tests.Content;
@@ -43,6 +44,16 @@ public sealed partial class CatalogueContentTests
         Assert.Contains(free, s => !s.HasVocal);
         Assert.Contains(free, s => s.IsDataSwap);
         Assert.Equal(main.Count, main.Select(s => s.Id).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_built_in_song_table_is_the_main_catalogues_packaged_songs_in_order()
+    {
+        // A packaged song missing from the table would count as having no chart.
+        var packaged = ContentFiles.Songs()
+            .Where(s => s.Catalogue == "catalogue.json" && s.Record.GetProperty("isIncludeInBuild").GetBoolean())
+            .Select(s => s.Id);
+        Assert.Equal(packaged, ListSongController.listSongIds);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Tests.Play;
@@ -18,7 +19,7 @@ public class DevSceneTests
         try
         {
             using var world = new PlayWorld();
-            SceneManager.LoadImmediately(DevToolScenes.DataTestScene);
+            SceneManager.LoadImmediately(SceneNames.DataTest);
             world.Host.Step(2);
 
             Assert.True(world.LoggedLine("Hoan thanh unit test songData"));
@@ -39,7 +40,7 @@ public class DevSceneTests
         {
             using var world = new PlayWorld();
             GameScene.StartSongId = "be-soc-nau_nhay-cung-soc";
-            SceneManager.LoadImmediately(DevToolScenes.TestMapScene);
+            SceneManager.LoadImmediately(SceneNames.TestMap);
 
             Assert.True(world.Host.RunUntil(() => world.Play is { isLevelBuilt: true }, 600));
             Assert.Equal(LevelController.GameMode.FreePlay, world.Run.gameMode);
@@ -68,14 +69,14 @@ public class DevSceneTests
             var stage = EngineObject.Instantiate(Resources.Load<Template>("maps/ong-tam-ken_gio-dau-mua"), testMap.Transform)!;
             testMap.mapData = stage.GetComponent<MapData>();
             world.Run.currentSongId = world.IndexOf("be-soc-nau_nhay-cung-soc");
-            Prefs.SetString(GameController.MapChoiceKey, "co-ba-sam_mua-rao-mua-ha");
+            Prefs.SetString(ChoiceSlot.Map.InUseKey, "co-ba-sam_mua-rao-mua-ha");
             var play = world.Load();
 
             Assert.Equal(expectedStage, play.mapData!.GameObject.Name);
             Assert.NotSame(testMap.mapData, play.mapData);
             Assert.Same(play.background!.Transform, play.mapData.Transform.Parent);
             // A level on the stage under test leaves the player's map choice for the next one.
-            Assert.Equal(development, Prefs.HasKey(GameController.MapChoiceKey));
+            Assert.Equal(development, Prefs.HasKey(ChoiceSlot.Map.InUseKey));
             Assert.Empty(world.Host.LogLines(LogLevel.Error));
         }
         finally

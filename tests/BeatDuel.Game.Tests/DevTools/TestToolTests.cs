@@ -16,7 +16,7 @@ public class TestToolTests
     {
         using var world = new DevWorld();
         int built = 0;
-        SceneManager.Register(GameController.GameSceneName, () => built++);
+        SceneManager.Register(SceneNames.Game, () => built++);
         var run = new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") }) as LevelController;
         var testMap = new GameObject("TestMap").AddComponent<TestMap>();
         if (stageName != "") testMap.mapData = new GameObject(stageName).AddComponent<MapData>();

@@ -10,8 +10,9 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
-using BeatDuel.Game.Tests.Services;
 using BeatDuel.Game.Tests.Play;
+using BeatDuel.Game.Tests.Services;
+using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
@@ -24,9 +25,6 @@ namespace BeatDuel.Game.Tests.EndToEnd;
 internal sealed class GameWorld : IDisposable
 {
     private readonly Func<float> _realTime = AdsManager.RealTime;
-    // Remote values a run lets in (its stored ones included) are put back for the tests after it.
-    private readonly GameConstSnapshot _constants = new();
-    private readonly int _tutorialOpponentNotes = GameConst.tutorialOpponentNotes;
     private readonly ManualAdsClock _clock = new();
 
     /// <param name="development">A development run: the developer scenes are registered too.</param>
@@ -170,8 +168,6 @@ internal sealed class GameWorld : IDisposable
     public void Dispose()
     {
         AdsManager.RealTime = _realTime;
-        GameConst.tutorialOpponentNotes = _tutorialOpponentNotes;
         Host.Dispose();
-        _constants.Dispose();
     }
 }

@@ -8,6 +8,7 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Tests.Play;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
 

@@ -1,15 +1,15 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
-using BeatDuel.Game.Services;
-using BeatDuel.Tests.Shared;
-using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Services;
 using BeatDuel.Game.Tests.Play;
+using BeatDuel.Tests.Shared;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
 

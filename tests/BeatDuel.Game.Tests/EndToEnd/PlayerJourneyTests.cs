@@ -5,6 +5,7 @@ using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
 using BeatDuel.Game.Tests.Play;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
 

@@ -5,8 +5,8 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Templates;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Gameplay;
 

@@ -11,14 +11,12 @@ namespace BeatDuel.Game.Tests.Gameplay;
 
 /// <summary>
 /// A headless stage: a play controller with its lines (hit line at world height 0, top line 10, bottom
-/// line -3), a health bar, a map with two singers, and the run state. Constants it touches are restored.
+/// line -3), a health bar, a map with two singers, and the run state.
 /// </summary>
 internal sealed class StageWorld : IDisposable
 {
     public const float TopLine = 10f;
     public const float BottomLine = -3f;
-
-    private readonly int _showCharacters = GameConst.showCharacters;
 
     public StageWorld()
     {
@@ -138,39 +136,24 @@ internal sealed class StageWorld : IDisposable
     /// <summary>A note with a head, a hold body with its end, and the shrinking copy of the body.</summary>
     public static BoxBase MakeBox(GameController controller, SceneObjectPool pool)
     {
-        var go = new GameObject("Box");
-        go.Transform.SetParent(controller.boxsContainer!.Transform, false);
-        var box = go.AddComponent<BoxBase>();
-        box.icon = Child(go, "Icon").AddComponent<SpriteRenderer>();
-        box.lineObj = Child(go, "Line");
-        box.line = box.lineObj.AddComponent<SpriteRenderer>();
-        box.lineEnd = Child(box.lineObj, "LineEnd").AddComponent<SpriteRenderer>();
-        box.cloneLineObj = Child(go, "LineClone");
-        box.lineClone = box.cloneLineObj.AddComponent<SpriteRenderer>();
-        box.lineCloneEnd = Child(box.cloneLineObj, "LineCloneEnd").AddComponent<SpriteRenderer>();
-        box.cloneLineObj.SetActive(false);
         var sprites = Enumerable.Range(0, 4).Select(i => (Sprite?)MakeSprite("lane" + i, 1f, 1f)).ToArray();
-        box.iconSpriteList = sprites;
-        box.iconSpriteListOpponent = sprites;
-        box.lineSpriteList = sprites;
-        box.lineSpriteListOpponent = sprites;
-        box.lineEndSpriteList = sprites;
-        box.lineEndSpriteListOpponent = sprites;
-        pool.AddUsed(go);
+        var look = new NoteLook
+        {
+            Heads = sprites,
+            HeadsOpponent = sprites,
+            Bodies = sprites,
+            BodiesOpponent = sprites,
+            Ends = sprites,
+            EndsOpponent = sprites,
+        };
+        var box = look.Build(controller.boxsContainer!.Transform, isLong: true, name: "Box");
+        pool.AddUsed(box.GameObject);
         box.setInfo(controller, pool);
         return box;
     }
 
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
-    }
-
     public void Dispose()
     {
-        GameConst.showCharacters = _showCharacters;
         Host.Dispose();
     }
 }

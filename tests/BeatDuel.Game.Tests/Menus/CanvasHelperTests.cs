@@ -5,6 +5,7 @@ using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Menus;
 

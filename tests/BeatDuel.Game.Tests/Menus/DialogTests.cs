@@ -4,7 +4,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Engine.UI;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Menus;
 

@@ -8,6 +8,7 @@ using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Templates;
+using BeatDuel.Game.Widgets;
 using static BeatDuel.Game.Foundation.EventReward;
 
 namespace BeatDuel.Game.Tests.Menus;

@@ -17,7 +17,7 @@ public class ListSongControllerTests
     /// </summary>
     internal static ListSongController OpenList(MenuTestWorld w, params string[] songs)
     {
-        w.Open(ModeSelectScene.Name);
+        w.Open(SceneNames.ModeSelect);
         Prefs.SetInt("setup_song_data_version", GameConst.songStatusSetupVersion);
         var catalogue = new SongData();
         foreach (string entry in songs)
@@ -32,7 +32,7 @@ public class ListSongControllerTests
         }
         LevelController.ins!.songData = catalogue;
         LevelController.ins.UpdateListSong();
-        w.Open(LevelSelectScene.Name);
+        w.Open(SceneNames.LevelSelect);
         return MenuTestWorld.Find<ListSongController>();
     }
 

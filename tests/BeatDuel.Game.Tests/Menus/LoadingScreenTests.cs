@@ -1,4 +1,5 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
@@ -22,12 +23,12 @@ public class LoadingScreenTests
     {
         using var w = new MenuTestWorld();
         SceneManager.BackgroundLoadFrames = 1000;
-        SceneManager.LoadImmediately(BootScene.Name);
+        SceneManager.LoadImmediately(SceneNames.Boot);
         var screen = MenuTestWorld.Find<LoadingScreen>();
 
         w.Host.StepSeconds(seconds);
 
-        Assert.Equal(BootScene.Name, w.Active);
+        Assert.Equal(SceneNames.Boot, w.Active);
         Assert.Equal(expected, screen.percentText!.Value);
         float p = screen.loadOperation!.Progress;
         Assert.Equal(screen.minFillWidth + p * (screen.maxFillWidth - screen.minFillWidth), screen.fill!.RectTransform!.SizeDelta.X, 2);
@@ -37,11 +38,11 @@ public class LoadingScreenTests
     public void Boot_goes_through_main_to_home_with_the_services_created_once()
     {
         using var w = new MenuTestWorld();
-        SceneManager.LoadImmediately(BootScene.Name);
+        SceneManager.LoadImmediately(SceneNames.Boot);
 
         w.Pump(10);
 
-        Assert.Equal(new[] { BootScene.Name, MainScene.Name, HomeScene.Name }, w.Scenes);
+        Assert.Equal(new[] { SceneNames.Boot, SceneNames.Main, SceneNames.Home }, w.Scenes);
         Assert.True(LevelController.ins.IsAlive());
         Assert.NotEmpty(LevelController.ins!.listSong);
         Assert.Single(EngineObject.FindObjectsOfType<LevelController>(true));

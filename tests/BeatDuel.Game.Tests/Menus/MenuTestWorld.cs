@@ -21,13 +21,6 @@ namespace BeatDuel.Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuTestWorld : IDisposable
 {
-    private readonly int _gapMain = GameConst.minSecondsBetweenInterstitials;
-    private readonly int _gapSide = GameConst.minSecondsBetweenSideInterstitials;
-    private readonly int _minPlays = GameConst.minSongPlaysForInterstitial;
-    private readonly int _minLaunches = GameConst.minLaunchesForInterstitial;
-    private readonly bool _testMode = GameConst.isTestMode;
-    private readonly int _ads = GameConst.defaultAdsToUnlock;
-    private readonly int _stars = GameConst.defaultStarsToUnlock;
     private readonly Func<float> _realTime = AdsManager.RealTime;
     private readonly IAudioDevice _device = AudioDevice.Current;
 
@@ -49,7 +42,7 @@ internal sealed class MenuTestWorld : IDisposable
         GameConst.minSecondsBetweenSideInterstitials = 0;
         GameConst.minSongPlaysForInterstitial = 0;
         GameBootstrap.RegisterAll();
-        SceneManager.Register(SceneController.GameScene, () => new GameObject("GameStandIn"));
+        SceneManager.Register(SceneNames.Game, () => new GameObject("GameStandIn"));
         SceneManager.Register("le-hoi-trang", () => new GameObject("EventStandIn"));
         SceneManager.SceneLoaded += s => Scenes.Add(s.Name);
     }
@@ -115,13 +108,6 @@ internal sealed class MenuTestWorld : IDisposable
 
     public void Dispose()
     {
-        GameConst.minSecondsBetweenInterstitials = _gapMain;
-        GameConst.minSecondsBetweenSideInterstitials = _gapSide;
-        GameConst.minSongPlaysForInterstitial = _minPlays;
-        GameConst.minLaunchesForInterstitial = _minLaunches;
-        GameConst.isTestMode = _testMode;
-        GameConst.defaultAdsToUnlock = _ads;
-        GameConst.defaultStarsToUnlock = _stars;
         AdsManager.RealTime = _realTime;
         Host.Dispose();
         AudioDevice.Current = _device;

@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
@@ -16,7 +17,7 @@ public class ModeSelectControllerTests
     public void Two_quick_taps_on_free_play_load_the_list_once_with_one_sound()
     {
         using var w = new MenuTestWorld();
-        w.Open(ModeSelectScene.Name);
+        w.Open(SceneNames.ModeSelect);
         MenuTestWorld.SetPlayCount(0);
         Screen.selectMode!.currentDifficultMode = LevelController.DifficultMode.easy;
 
@@ -25,7 +26,7 @@ public class ModeSelectControllerTests
         w.Run(1.5);
 
         Assert.Equal(1, w.ConfirmSounds);
-        Assert.Equal(new[] { LevelSelectScene.Name }, w.Scenes);
+        Assert.Equal(new[] { SceneNames.LevelSelect }, w.Scenes);
         Assert.Equal(LevelController.DifficultMode.easy, LevelController.ins!.gameDifficultMode);
     }
 
@@ -33,7 +34,7 @@ public class ModeSelectControllerTests
     public void A_locked_week_does_not_start_but_a_watched_advert_plays_it_once_as_a_try()
     {
         using var w = new MenuTestWorld();
-        w.Open(ModeSelectScene.Name);
+        w.Open(SceneNames.ModeSelect);
         MenuTestWorld.SetPlayCount(0);
         Prefs.SetInt(WeekSelect.WeekUnlockKey, 0);
         var run = LevelController.ins!;
@@ -48,7 +49,7 @@ public class ModeSelectControllerTests
         Screen.OnClickTryWeekWithAds();
         w.Run(8);
 
-        Assert.Equal(new[] { SceneController.GameScene }, w.Scenes);
+        Assert.Equal(new[] { SceneNames.Game }, w.Scenes);
         Assert.True(run.isTryWeek);
         Assert.Equal(LevelController.GameMode.StoryMode, run.gameMode);
         Assert.Equal(run.GetWeekSong(2)[0].id, run.GetCurrentSong().id);
@@ -73,7 +74,7 @@ public class ModeSelectControllerTests
             w.Script.Interstitial.Fill = false;
             w.Script.SecondDefault.Fill = false;
         }
-        w.Open(ModeSelectScene.Name);
+        w.Open(SceneNames.ModeSelect);
         LevelController.ins!.currentWeek = 1;
 
         Screen.OnClickTryWeekWithAds();
@@ -88,7 +89,7 @@ public class ModeSelectControllerTests
     public void An_unlocked_week_starts_its_first_song_in_story_mode()
     {
         using var w = new MenuTestWorld();
-        w.Open(ModeSelectScene.Name);
+        w.Open(SceneNames.ModeSelect);
         MenuTestWorld.SetPlayCount(0);
         Prefs.SetInt(WeekSelect.WeekUnlockKey, 3);
         var run = LevelController.ins!;
@@ -100,7 +101,7 @@ public class ModeSelectControllerTests
         w.Run(1.5);
 
         Assert.Equal(1, w.ConfirmSounds);
-        Assert.Equal(new[] { SceneController.GameScene }, w.Scenes);
+        Assert.Equal(new[] { SceneNames.Game }, w.Scenes);
         Assert.False(run.isTryWeek);
         Assert.Equal(LevelController.DifficultMode.hard, run.gameDifficultMode);
         Assert.Equal(run.GetWeekSong(3)[0].id, run.GetCurrentSong().id);
@@ -116,7 +117,7 @@ public class ModeSelectControllerTests
     public void Difficulty_arrows_wrap_and_show_only_the_chosen_badge(int from, bool next, int to)
     {
         using var w = new MenuTestWorld();
-        w.Open(ModeSelectScene.Name);
+        w.Open(SceneNames.ModeSelect);
         var picker = Screen.selectMode!;
         picker.currentDifficultMode = (LevelController.DifficultMode)from;
 

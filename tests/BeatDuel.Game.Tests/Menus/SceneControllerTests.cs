@@ -7,6 +7,7 @@ using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Services;
 using BeatDuel.Game.Tests.Services;
+using BeatDuel.Game.Widgets;
 using Xunit;
 
 namespace BeatDuel.Game.Tests.Menus;
@@ -47,9 +48,9 @@ public class SceneControllerTests
         w.Script.SecondDefault.Fill = interstitialFills;
         string start = tap switch
         {
-            Tap.HomePlay => HomeScene.Name,
-            Tap.FreePlayBack => LevelSelectScene.Name,
-            _ => ModeSelectScene.Name,
+            Tap.HomePlay => SceneNames.Home,
+            Tap.FreePlayBack => SceneNames.LevelSelect,
+            _ => SceneNames.ModeSelect,
         };
         w.Open(start);
         // Entering a screen raises the count; the case's count is what the tap sees.
@@ -61,7 +62,7 @@ public class SceneControllerTests
             case Tap.ModeFreePlay: MenuTestWorld.Find<ModeSelectController>().OnClickFreePlay(); break;
             case Tap.ModeHome: MenuTestWorld.Find<ModeSelectController>().OnClickHome(); break;
             case Tap.ModeEvent: MenuTestWorld.Find<ModeSelectController>().OnClickEvent("le-hoi-trang"); break;
-            case Tap.MenuBaseLoadScene: MenuTestWorld.Find<ModeSelectController>().LoadScene(LevelSelectScene.Name); break;
+            case Tap.MenuBaseLoadScene: MenuTestWorld.Find<ModeSelectController>().LoadScene(SceneNames.LevelSelect); break;
             case Tap.FreePlayBack: MenuTestWorld.Find<FreePlayController>().OnBackButtonClick(); break;
         }
 
@@ -83,31 +84,31 @@ public class SceneControllerTests
     public void Two_taps_on_a_scene_change_play_one_confirm_sound_and_load_once()
     {
         using var w = new MenuTestWorld();
-        w.Open(ModeSelectScene.Name);
+        w.Open(SceneNames.ModeSelect);
         MenuTestWorld.SetPlayCount(0);
         var menu = MenuTestWorld.Find<ModeSelectController>();
 
-        menu.LoadScene(LevelSelectScene.Name);
+        menu.LoadScene(SceneNames.LevelSelect);
         w.Run(0.3);
-        menu.LoadScene(LevelSelectScene.Name);
+        menu.LoadScene(SceneNames.LevelSelect);
         w.Run(2);
 
         Assert.Equal(1, w.ConfirmSounds);
-        Assert.Equal(new[] { LevelSelectScene.Name }, w.Scenes);
+        Assert.Equal(new[] { SceneNames.LevelSelect }, w.Scenes);
     }
 
     [Fact]
     public void Without_the_advert_service_the_gate_loads_at_once()
     {
         using var w = new MenuTestWorld();
-        w.Open(ModeSelectScene.Name);
+        w.Open(SceneNames.ModeSelect);
         MenuTestWorld.SetPlayCount(10);
         EngineObject.DestroyImmediate(AdsManager.ins!.GameObject);
 
-        MenuTestWorld.Find<ModeSelectController>().LoadScene(LevelSelectScene.Name);
+        MenuTestWorld.Find<ModeSelectController>().LoadScene(SceneNames.LevelSelect);
         w.Run(1.5);
 
-        Assert.Equal(new[] { LevelSelectScene.Name }, w.Scenes);
+        Assert.Equal(new[] { SceneNames.LevelSelect }, w.Scenes);
     }
 
     private static Song Week0First => LevelController.ins!.GetWeekSong(0)[0];
@@ -116,7 +117,7 @@ public class SceneControllerTests
     public void Start_game_waits_a_second_then_sets_the_difficulty_tells_the_run_and_loads_the_game()
     {
         using var w = new MenuTestWorld();
-        w.Open(ModeSelectScene.Name);
+        w.Open(SceneNames.ModeSelect);
         MenuTestWorld.SetPlayCount(0);
         var run = LevelController.ins!;
         run.gameDifficultMode = LevelController.DifficultMode.normal;
@@ -134,7 +135,7 @@ public class SceneControllerTests
         Assert.Equal(LevelController.GameMode.StoryMode, run.gameMode);
         // Story mode starts the current week, whatever song was passed.
         Assert.Equal(run.GetWeekSong(1)[0].id, run.GetCurrentSong().id);
-        Assert.Equal(new[] { SceneController.GameScene }, w.Scenes);
+        Assert.Equal(new[] { SceneNames.Game }, w.Scenes);
         Assert.False(w.Host.Logged("This song is load from server"));
     }
 
@@ -146,7 +147,7 @@ public class SceneControllerTests
         using var content = new PackedContent("week9");
         using var w = new MenuTestWorld();
         AssetPacks.Script.DownloadSeconds = 1f;
-        w.Open(ModeSelectScene.Name);
+        w.Open(SceneNames.ModeSelect);
         MenuTestWorld.SetPlayCount(0);
         var menu = MenuTestWorld.Find<ModeSelectController>();
         var song = new Song { id = "far-away_song", weekId = delivered ? "week9" : "week404", isIncludeInBuild = false };
@@ -162,7 +163,7 @@ public class SceneControllerTests
             Assert.StartsWith("Downloading data...", AlphaLoading.instance!.loadingText!.Value);
             Assert.Empty(w.Scenes);
             w.Run(1.5);
-            Assert.Equal(new[] { SceneController.GameScene }, w.Scenes);
+            Assert.Equal(new[] { SceneNames.Game }, w.Scenes);
             Assert.Equal("week9", AssetDeliveryDownload.Instance!.weekId);
         }
         else

@@ -3,7 +3,7 @@ using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Menus;
 
@@ -40,7 +40,7 @@ public class SettingControllerTests : IDisposable
     [InlineData(2, "-100ms", -100f)]
     [InlineData(1, "-50ms", -50f)]
     [InlineData(0, "0ms", 0f)]
-    public void TheDelayStepsByFiftyWithoutBounds(int minusTaps, string label, float stored)
+    public void The_delay_steps_by_fifty_without_bounds(int minusTaps, string label, float stored)
     {
         _panel.OnAddDelayTime();
         _panel.OnAddDelayTime();
@@ -50,7 +50,7 @@ public class SettingControllerTests : IDisposable
     }
 
     [Fact]
-    public void DelaysAreShownInTheShortestForm()
+    public void Delays_are_shown_in_the_shortest_form()
     {
         using var culture = new CultureSwap("de-DE");
         Assert.Equal("-12.5ms", SettingController.DelayLabel(-12.5f));
@@ -72,7 +72,7 @@ public class SettingControllerTests : IDisposable
     }
 
     [Fact]
-    public void SoundSwitchesGoThroughTheSoundService()
+    public void Sound_switches_go_through_the_sound_service()
     {
         _panel.OnSfxClick();
         _panel.OnBgMusicClick();
@@ -86,7 +86,7 @@ public class SettingControllerTests : IDisposable
     }
 
     [Fact]
-    public void VibrationSwitchesTheHaptics()
+    public void Vibration_switches_the_haptics()
     {
         _panel.OnVibrationClick();
         Haptics.Impact(HapticKind.LightImpact);

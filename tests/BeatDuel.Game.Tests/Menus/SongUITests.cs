@@ -42,7 +42,7 @@ public class SongUITests
             if (expected[watched] is { } left) Assert.Equal(left, row.numAdsRemainText.Value);
             Assert.Equal(watched == 2, MenuTestWorld.Toasts().Contains(SongUI.UnlockSuccessText));
             w.Run(1.5);
-            Assert.Equal(new[] { SceneController.GameScene }, w.Scenes);
+            Assert.Equal(new[] { SceneNames.Game }, w.Scenes);
             Assert.Equal(LevelController.GameMode.FreePlay, LevelController.ins!.gameMode);
             Assert.Equal("b", LevelController.ins.GetCurrentSong().id);
             Assert.Equal(watched + 1, w.DesignEvents("FreePlay:WatchAds:b"));
@@ -137,7 +137,7 @@ public class SongUITests
         Assert.Empty(w.Scenes);
         w.Run(0.3);
 
-        Assert.Equal(new[] { SceneController.GameScene }, w.Scenes);
+        Assert.Equal(new[] { SceneNames.Game }, w.Scenes);
     }
 
     [Fact]
@@ -177,7 +177,7 @@ public class SongUITests
     {
         using var w = new MenuTestWorld();
         GameScene.Register();
-        w.Open(LevelSelectScene.Name);
+        w.Open(SceneNames.LevelSelect);
         MenuTestWorld.SetPlayCount(0);
         var list = MenuTestWorld.Find<ListSongController>();
         // The one-time pass has opened the tutorial song, and only it.
@@ -189,7 +189,7 @@ public class SongUITests
         row.Play();
         w.Run(3);
 
-        Assert.Equal(new[] { GameScene.Name }, w.Scenes);
+        Assert.Equal(new[] { SceneNames.Game }, w.Scenes);
         Assert.True(GameStatic.ins.IsAlive() && GameStatic.ins!.gameController.IsAlive());
         Assert.Equal("tutorial", LevelController.ins!.GetCurrentSong().id);
         Assert.Equal(LevelController.GameMode.FreePlay, LevelController.ins.gameMode);

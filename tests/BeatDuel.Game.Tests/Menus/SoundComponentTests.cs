@@ -6,6 +6,7 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Tests.Foundation;
 using BeatDuel.Game.Tests.Gameplay;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Menus;
 

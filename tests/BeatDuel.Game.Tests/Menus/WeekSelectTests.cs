@@ -13,7 +13,7 @@ public class WeekSelectTests
     /// <summary>Opens the story panel over a catalogue of three local weeks and the given banner entries.</summary>
     private static WeekSelect Open(MenuTestWorld w, params BannerData[] banners)
     {
-        w.Open(ModeSelectScene.Name);
+        w.Open(SceneNames.ModeSelect);
         var run = LevelController.ins!;
         var catalogue = new SongData();
         foreach (var (id, week, singer) in new[] { ("a1", 0, "Bé Sóc Nâu"), ("b1", 1, "ông tám kèn"), ("b2", 1, "ông tám kèn"), ("c1", 2, "Cô Ba Sâm") })

@@ -144,15 +144,15 @@ public class FlowTests
     public void An_opponent_that_is_also_the_girlfriend_is_replaced_once_and_the_girlfriend_choice_leaves_it()
     {
         using var world = new PlayWorld();
-        Prefs.SetString(GameController.OpponentChoiceKey, "op-sam");
-        Prefs.SetString(GameController.GirlfriendChoiceKey, "gf-hoa");
+        Prefs.SetString(ChoiceSlot.Opponent.InUseKey, "op-sam");
+        Prefs.SetString(ChoiceSlot.Girlfriend.InUseKey, "gf-hoa");
         var play = Ready(world, "tutorial");
         var map = play.mapData!;
         Assert.True(map.opPlayer.IsAlive());
         Assert.Same(map.opPlayer, map.girlFriendPlayer);
         Assert.StartsWith("op-sam", map.opPlayer!.GameObject.Name);
         // A chosen opponent is used for one level build.
-        Assert.False(Prefs.HasKey(GameController.OpponentChoiceKey));
+        Assert.False(Prefs.HasKey(ChoiceSlot.Opponent.InUseKey));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
@@ -29,7 +30,7 @@ public class PlayFieldTests
     {
         using var world = new PlayWorld();
         Screen.SetWindow(width, height);
-        Prefs.SetString(GameController.NoteChoiceKey, skin);
+        Prefs.SetString(ChoiceSlot.NoteSkin.InUseKey, skin);
         world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
         var play = world.Load();
         var cam = play.mainCamera!;

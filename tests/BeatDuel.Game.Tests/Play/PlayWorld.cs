@@ -10,7 +10,6 @@ namespace BeatDuel.Game.Tests.Play;
 internal sealed class PlayWorld : IDisposable
 {
     // The tutorial rewrites this constant while it teaches; later tests start from the value before.
-    private readonly int _tutorialOpponentNotes = GameConst.tutorialOpponentNotes;
 
     public PlayWorld(float frameStep = 1f / 60f)
     {
@@ -28,7 +27,7 @@ internal sealed class PlayWorld : IDisposable
     /// <summary>Loads the play screen and steps until its level build has finished.</summary>
     public GameController Load()
     {
-        SceneManager.LoadImmediately(GameScene.Name);
+        SceneManager.LoadImmediately(SceneNames.Game);
         Assert.True(Host.RunUntil(() => Play is { isLevelBuilt: true }, 600), "level build did not finish");
         return Play!;
     }
@@ -57,7 +56,6 @@ internal sealed class PlayWorld : IDisposable
 
     public void Dispose()
     {
-        GameConst.tutorialOpponentNotes = _tutorialOpponentNotes;
         Host.Dispose();
     }
 }

@@ -1,8 +1,8 @@
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Play;
 

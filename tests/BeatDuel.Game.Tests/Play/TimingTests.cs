@@ -3,7 +3,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Play;
 

@@ -12,12 +12,6 @@ namespace BeatDuel.Game.Tests.Progress;
 /// </summary>
 internal sealed class ProgressWorld : IDisposable
 {
-    private readonly int _weekOrder = GameConst.weekOrder;
-    private readonly int _maxWeek = GameConst.maxWeek;
-    private readonly int _defaultAds = GameConst.defaultAdsToUnlock;
-    private readonly int _defaultStars = GameConst.defaultStarsToUnlock;
-    private readonly int _setupVersion = GameConst.songStatusSetupVersion;
-
     public ProgressWorld()
     {
         Host = new TestHost();
@@ -76,11 +70,6 @@ internal sealed class ProgressWorld : IDisposable
 
     public void Dispose()
     {
-        GameConst.weekOrder = _weekOrder;
-        GameConst.maxWeek = _maxWeek;
-        GameConst.defaultAdsToUnlock = _defaultAds;
-        GameConst.defaultStarsToUnlock = _defaultStars;
-        GameConst.songStatusSetupVersion = _setupVersion;
         AppShell.IsDevelopment = false;
         Host.Dispose();
     }

@@ -1,5 +1,4 @@
 using BeatDuel.Engine.Platform.Ads;
-using BeatDuel.Game.Menus;
 
 namespace BeatDuel.Game.Tests.Services;
 
@@ -21,7 +20,7 @@ public class AdsRewardedInterstitialTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void TheRewardedInterstitialEndsInOneOutcomeAndIsReloadedAfterwards(
+    public void The_rewarded_interstitial_ends_in_one_outcome_and_is_reloaded_afterwards(
         bool loads, PlayerAction player, bool paid, bool failToShow, string outcome, bool overlayUp)
     {
         var unit = _w.Script.RewardedInterstitial;
@@ -57,7 +56,7 @@ public class AdsRewardedInterstitialTests : IDisposable
     }
 
     [Fact]
-    public void ItsCallbacksGetNoBannerHandling()
+    public void Its_callbacks_get_no_banner_handling()
     {
         var ads = _w.Start();
         ads.hideBannerView();

@@ -1,6 +1,6 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Platform.Ads;
-using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Services;
 
@@ -69,7 +69,7 @@ public class AdsRewardedTests : IDisposable
     }
 
     [Fact]
-    public void WithNothingLoadedAnywhereTheFailureRunsOnceAtOnceEvenWhenTheReloadFailsToo()
+    public void With_nothing_loaded_anywhere_the_failure_runs_once_at_once_even_when_the_reload_fails_too()
     {
         Fill("");
         var ads = _w.Start();
@@ -124,7 +124,7 @@ public class AdsRewardedTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyFormatInTheSettingsFileStillGivesEveryRequestOneOutcome()
+    public void An_empty_format_in_the_settings_file_still_gives_every_request_one_outcome()
     {
         File.WriteAllText(Path.Combine(_w.Host.DataDir, "ads.json"), """
             { "rewarded": null, "secondRewarded": { "fill": false }, "interstitial": { "fill": false }, "secondDefault": { "fill": false } }
@@ -162,7 +162,7 @@ public class AdsRewardedTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OverlapCases))]
-    public void OverlappingRequestsEachEndOnceWithTheirOwnOutcome(
+    public void Overlapping_requests_each_end_once_with_their_own_outcome(
         string fills, string requests, PlayerAction player, double gap, string first, string second)
     {
         Fill(fills);
@@ -194,7 +194,7 @@ public class AdsRewardedTests : IDisposable
     }
 
     [Fact]
-    public void PairsOfRequestsInAnyOrderAndTimingAllEnd()
+    public void Pairs_of_requests_in_any_order_and_timing_all_end()
     {
         // Seeded, so a failing pair can be replayed: fills, player behaviour, kinds and timing all vary.
         var random = new Random(1604);

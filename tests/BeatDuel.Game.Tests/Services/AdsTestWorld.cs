@@ -3,8 +3,8 @@ using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Services;
 
@@ -14,11 +14,6 @@ namespace BeatDuel.Game.Tests.Services;
 /// </summary>
 internal sealed class AdsTestWorld : IDisposable
 {
-    private readonly int _gapMain = GameConst.minSecondsBetweenInterstitials;
-    private readonly int _gapSide = GameConst.minSecondsBetweenSideInterstitials;
-    private readonly int _minPlays = GameConst.minSongPlaysForInterstitial;
-    private readonly bool _testMode = GameConst.isTestMode;
-
     public readonly TestHost Host = new();
     public readonly ManualAdsClock Clock = new();
     public readonly AdsScript Script = new();
@@ -86,10 +81,6 @@ internal sealed class AdsTestWorld : IDisposable
 
     public void Dispose()
     {
-        GameConst.minSecondsBetweenInterstitials = _gapMain;
-        GameConst.minSecondsBetweenSideInterstitials = _gapSide;
-        GameConst.minSongPlaysForInterstitial = _minPlays;
-        GameConst.isTestMode = _testMode;
         Host.Dispose();
     }
 }

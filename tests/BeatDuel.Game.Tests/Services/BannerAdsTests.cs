@@ -13,7 +13,6 @@ public sealed class BannerAdsTests : IDisposable
 {
     private const string ThisGame = BackendSettings.ApplicationId + ".Android";
 
-    private readonly GameConstSnapshot _constants = new();
     private readonly TestHost _host = new();
 
     public BannerAdsTests() => GameConst.serverConfigEnabled = 1;
@@ -21,7 +20,6 @@ public sealed class BannerAdsTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        _constants.Dispose();
     }
 
     private static BannerData Entry(string gameId, string adsId, string week = "", string text = "") =>

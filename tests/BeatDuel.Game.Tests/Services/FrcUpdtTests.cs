@@ -15,7 +15,6 @@ public sealed class FrcUpdtTests : IDisposable
     private const string NoticeForEveryApp = "{\"list\":[{\"gameId\":\"Android\",\"adsId\":\"FrcUpdt\",\"url\":\"https://example.org/new\"}]}";
     private const string OtherSlot = "{\"list\":[{\"gameId\":\"" + ThisGame + "\",\"adsId\":\"home\",\"url\":\"https://example.org/new\"}]}";
 
-    private readonly GameConstSnapshot _constants = new();
     private readonly TestHost _host = new();
 
     public FrcUpdtTests() => GameConst.serverConfigEnabled = 1;
@@ -23,7 +22,6 @@ public sealed class FrcUpdtTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        _constants.Dispose();
     }
 
     private LoopbackServer Server(string first, string backup, int firstStatus = 200)

@@ -11,7 +11,6 @@ public sealed class GSHelperTests : IDisposable
 {
     internal const string Doc = "{\"list\":[{\"gameId\":\"com.beatduel.game.Android\",\"adsId\":\"home\",\"url\":\"https://example.org\",\"imageUrl\":null,\"extra\":1}]}";
 
-    private readonly GameConstSnapshot _constants = new();
     private readonly TestHost _host = new();
 
     public GSHelperTests() => GameConst.serverConfigEnabled = 1;
@@ -19,7 +18,6 @@ public sealed class GSHelperTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        _constants.Dispose();
     }
 
     private void StartApi(LoopbackServer server)

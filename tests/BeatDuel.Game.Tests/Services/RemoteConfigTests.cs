@@ -12,14 +12,12 @@ namespace BeatDuel.Game.Tests.Services;
 
 public sealed class RemoteConfigTests : IDisposable
 {
-    private readonly GameConstSnapshot _constants = new();
     private readonly TestHost _host = new();
     private int _loads;
 
     public void Dispose()
     {
         _host.Dispose();
-        _constants.Dispose();
     }
 
     private void WriteLive(Dictionary<string, string> values)

@@ -4,10 +4,10 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Templates;
 using BeatDuel.Game.Tests.Gameplay;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.Tutorial;
 
@@ -16,7 +16,6 @@ public class TutorialHintRulesTests
 {
     private sealed class Fixture : IDisposable
     {
-        private readonly int _opponentNotes = GameConst.tutorialOpponentNotes;
 
         public Fixture()
         {
@@ -52,7 +51,6 @@ public class TutorialHintRulesTests
 
         public void Dispose()
         {
-            GameConst.tutorialOpponentNotes = _opponentNotes;
             World.Dispose();
         }
     }

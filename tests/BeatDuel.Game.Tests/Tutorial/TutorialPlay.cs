@@ -3,8 +3,8 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Input;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Tests.Play;
+using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Tests.Tutorial;
@@ -19,7 +19,6 @@ internal sealed record Hint(string Kind, Vector3 Position, GameController.GameSt
 /// </summary>
 internal sealed class TutorialPlay : IDisposable
 {
-    private readonly int _opponentNotes = GameConst.tutorialOpponentNotes;
     private GameObject? _lastHint;
 
     public TutorialPlay()
@@ -142,7 +141,6 @@ internal sealed class TutorialPlay : IDisposable
 
     public void Dispose()
     {
-        GameConst.tutorialOpponentNotes = _opponentNotes;
         World.Dispose();
     }
 }

@@ -3,7 +3,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
 
-namespace BeatDuel.Game.Menus;
+namespace BeatDuel.Game.Widgets;
 
 /// <summary>Matches the canvas scaler to the width on tall screens and to the height on screens less tall than 9:16.</summary>
 public class CanvasScaleMatchModifier : Component

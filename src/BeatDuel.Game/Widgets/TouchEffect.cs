@@ -1,7 +1,7 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 
-namespace BeatDuel.Game.Menus;
+namespace BeatDuel.Game.Widgets;
 
 /// <summary>A tap particle tinted by the lane it was played for.</summary>
 public class TouchEffect : Component

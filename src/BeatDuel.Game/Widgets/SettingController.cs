@@ -4,7 +4,7 @@ using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
 
-namespace BeatDuel.Game.Menus;
+namespace BeatDuel.Game.Widgets;
 
 /// <summary>
 /// The settings panel, and through its static properties the one place the five player settings are read

@@ -1,7 +1,7 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.UI;
 
-namespace BeatDuel.Game.Scenes;
+namespace BeatDuel.Game.Widgets;
 
 /// <summary>Keeps a label's drop shadow (and its thickening copy) saying what the label says, whoever changes it.</summary>
 internal sealed class ShadowText : Component

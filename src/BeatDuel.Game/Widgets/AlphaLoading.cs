@@ -8,7 +8,7 @@ using BeatDuel.Engine.Tweening;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Templates;
 
-namespace BeatDuel.Game.Menus;
+namespace BeatDuel.Game.Widgets;
 
 /// <summary>
 /// The full-screen loading overlay: a background that fades in and out and a climbing percentage or a status

@@ -5,7 +5,7 @@ using BeatDuel.Engine.Tweening;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 
-namespace BeatDuel.Game.Menus;
+namespace BeatDuel.Game.Widgets;
 
 /// <summary>
 /// The story dialogue box: loads ":speaker:text" lines, shows the speaker's portrait and name, types each line

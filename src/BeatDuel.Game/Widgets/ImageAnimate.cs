@@ -2,7 +2,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
 
-namespace BeatDuel.Game.Menus;
+namespace BeatDuel.Game.Widgets;
 
 /// <summary>Flips through a list of sprites on its own image and sprite renderer, one per <see cref="timeChange"/> seconds.</summary>
 public class ImageAnimate : Component

@@ -2,7 +2,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 
-namespace BeatDuel.Game.Menus;
+namespace BeatDuel.Game.Widgets;
 
 /// <summary>Plays a click sound named by its type whenever its button is clicked.</summary>
 public class ButtonSound : Component

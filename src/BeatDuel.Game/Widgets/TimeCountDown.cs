@@ -3,7 +3,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 
-namespace BeatDuel.Game.Menus;
+namespace BeatDuel.Game.Widgets;
 
 /// <summary>
 /// A seconds countdown on a text, counted on real time so it keeps going while the game is paused. Each step
