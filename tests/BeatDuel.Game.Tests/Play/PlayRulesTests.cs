@@ -8,6 +8,7 @@ using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Scenes;
+using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Tests.Play;
