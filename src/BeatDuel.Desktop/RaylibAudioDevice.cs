@@ -13,9 +13,47 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private readonly List<Voice> _voices = new();
     // Sounds loaded for one-shots, with the clip each belongs to (not held: a clip nothing uses lets its sound go).
     private readonly List<(WeakReference<AudioClip> clip, Sound sound)> _sounds = new();
+    // Effects being decoded on a worker for their first one-shot; the frame thread only makes the sound from it.
+    private readonly List<PendingSound> _pending = new();
     private bool _open;
 
-    private RaylibAudioDevice() => _open = true;
+    /// <summary>A clip's file being read and decoded off the frame thread (its <see cref="AudioClip.DeviceData"/> meanwhile).</summary>
+    private sealed class PendingSound(AudioClip clip, Background.Job<Wave> decode)
+    {
+        public readonly AudioClip Clip = clip;
+        public readonly Background.Job<Wave> Decode = decode;
+    }
+
+    // The sample rate the device mixes at: a sound decoded in its format is only copied when it is made.
+    private readonly int _mixRate;
+
+    private RaylibAudioDevice()
+    {
+        _open = true;
+        _mixRate = MixRate();
+    }
+
+    /// <summary>The device's mixing rate, read from the length a one-second sound takes once made for it.</summary>
+    private static unsafe int MixRate()
+    {
+        const int rate = 8000;
+        var probe = new Wave { SampleCount = rate, SampleRate = rate, SampleSize = 16, Channels = 1, Data = Raylib.MemAlloc(rate * 2) };
+        new Span<byte>(probe.Data, rate * 2).Clear();
+        var sound = Raylib.LoadSoundFromWave(probe);
+        int mix = Raylib.IsSoundValid(sound) ? (int)sound.FrameCount : 0;
+        if (Raylib.IsSoundValid(sound)) Raylib.UnloadSound(sound);
+        Raylib.UnloadWave(probe);
+        return mix;
+    }
+
+    /// <summary>Reads and decodes an effect's file into the device's own format; on a worker.</summary>
+    private static Wave Decode(string path, int mixRate)
+    {
+        var wave = Raylib.LoadWave(path);
+        // The conversion is most of the cost of making a sound: done here, the frame thread only copies.
+        if (Raylib.IsWaveValid(wave) && mixRate > 0) Raylib.WaveFormat(ref wave, mixRate, 32, 2);
+        return wave;
+    }
 
     public string Name => "raylib";
 
@@ -45,7 +83,35 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public void Update(float unscaledDeltaTime)
     {
         if (!_open) return;
+        FinishDecoded();
         for (int i = 0; i < _voices.Count; i++) _voices[i].Update();
+    }
+
+    /// <summary>Makes the sounds of the effects whose decoding is done; their waiting one-shots play next.</summary>
+    private void FinishDecoded()
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            if (!p.Decode.Task.IsCompleted) continue;
+            _pending.RemoveAt(i--);
+            p.Clip.DeviceData = null;
+            var wave = p.Decode.Take();
+            if (!Raylib.IsWaveValid(wave))
+            {
+                Log.Warning("Audio :: cannot load sound " + p.Clip.Name);
+                continue;
+            }
+            var sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            if (!Raylib.IsSoundValid(sound))
+            {
+                Log.Warning("Audio :: cannot load sound " + p.Clip.Name);
+                continue;
+            }
+            p.Clip.DeviceData = sound;
+            _sounds.Add((new WeakReference<AudioClip>(p.Clip), sound));
+        }
     }
 
     public float? ProbeLength(AudioClip clip)
@@ -77,6 +143,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (!_open) return;
         foreach (var v in _voices.ToArray()) v.Release();
+        foreach (var p in _pending)
+        {
+            var wave = p.Decode.Take();
+            if (Raylib.IsWaveValid(wave)) Raylib.UnloadWave(wave);
+            p.Clip.DeviceData = null;
+        }
+        _pending.Clear();
         foreach (var (owner, sound) in _sounds)
         {
             Raylib.UnloadSound(sound);
@@ -87,21 +160,23 @@ public sealed class RaylibAudioDevice : IAudioDevice
         _open = false;
     }
 
-    /// <summary>The clip's sound, loaded on its first one-shot and kept with the clip.</summary>
+    /// <summary>
+    /// The clip's sound, made on its first one-shot and kept with the clip. Until then it is none: the file is
+    /// read and decoded on a worker, and the sound made from it at the start of a later frame.
+    /// </summary>
     private Sound? SoundOf(AudioClip clip)
     {
         if (clip.DeviceData is Sound s) return s;
-        if (clip.FilePath is null) return null;
-        var sound = Raylib.LoadSound(clip.FilePath);
-        if (!Raylib.IsSoundValid(sound))
-        {
-            Log.Warning("Audio :: cannot load sound " + clip.Name);
-            return null;
-        }
-        clip.DeviceData = sound;
-        _sounds.Add((new WeakReference<AudioClip>(clip), sound));
-        return sound;
+        if (clip.DeviceData is PendingSound || clip.FilePath is null) return null;
+        string path = clip.FilePath;
+        int mixRate = _mixRate;
+        var pending = new PendingSound(clip, Background.Soon(() => Decode(path, mixRate)));
+        clip.DeviceData = pending;
+        _pending.Add(pending);
+        return null;
     }
+
+    private static bool IsDecoding(AudioClip clip) => clip.DeviceData is PendingSound;
 
     private sealed class Voice(RaylibAudioDevice device) : IAudioVoice
     {
@@ -116,8 +191,10 @@ public sealed class RaylibAudioDevice : IAudioDevice
         private bool _loop;
         // Each alias with the clip it plays, held while it sounds.
         private readonly List<(Sound alias, AudioClip clip)> _oneShots = new();
+        // One-shots whose sound is still being decoded; they play as soon as it is made.
+        private readonly List<(AudioClip clip, float volume)> _waiting = new();
 
-        public bool IsPlaying => IsClipPlaying || _oneShots.Count > 0;
+        public bool IsPlaying => IsClipPlaying || _oneShots.Count > 0 || _waiting.Count > 0;
         public bool IsClipPlaying => _hasMusic && _started && !_paused && Raylib.IsMusicStreamPlaying(_music);
 
         public float Time
@@ -187,6 +264,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
                 Raylib.UnloadSoundAlias(s);
             }
             _oneShots.Clear();
+            _waiting.Clear();
         }
 
         public void SetPitch(float pitch)
@@ -209,7 +287,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void PlayOneShot(AudioClip clip, float volume)
         {
-            if (!device._open || device.SoundOf(clip) is not { } sound) return;
+            if (!device._open) return;
+            if (device.SoundOf(clip) is { } sound) Play(sound, clip, volume);
+            else if (IsDecoding(clip)) _waiting.Add((clip, volume));
+        }
+
+        private void Play(Sound sound, AudioClip clip, float volume)
+        {
             var alias = Raylib.LoadSoundAlias(sound);
             Raylib.SetSoundVolume(alias, volume);
             Raylib.SetSoundPitch(alias, MathF.Max(_pitch, 0.01f));
@@ -219,6 +303,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public void Update()
         {
+            for (int i = 0; i < _waiting.Count; i++)
+            {
+                var (clip, volume) = _waiting[i];
+                if (IsDecoding(clip)) continue;
+                _waiting.RemoveAt(i--);
+                // A sound that could not be made was said once; its one-shots are dropped.
+                if (clip.DeviceData is Sound sound) Play(sound, clip, volume);
+            }
             if (_hasMusic && _started && !_paused)
             {
                 if (Raylib.IsMusicStreamPlaying(_music)) Raylib.UpdateMusicStream(_music);
