@@ -30,7 +30,19 @@ public class SceneEntryBenchmark
         _world = new BenchWorld();
         _run = _world.Run;
         if (!SceneManager.IsRegistered(Scene) || !SceneManager.IsRegistered("Home")) throw new InvalidOperationException("scene not registered");
+        // The window compiles the game's code in the background while its first screens show, so the player's
+        // first entry runs optimised code. Here the same entry is made until the runtime has optimised what it
+        // runs; otherwise the few measured entries would time code compiled in its quick first form.
+        for (int i = 0; i < WarmEntries; i++)
+        {
+            AfterTheChange();
+            FirstFrame();
+        }
+        Thread.Sleep(1000);
     }
+
+    /// <summary>More than the calls after which the runtime optimises a method.</summary>
+    private const int WarmEntries = 40;
 
     private void SettleAtHome()
     {
