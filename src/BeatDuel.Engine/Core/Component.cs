@@ -152,11 +152,11 @@ public abstract class Component : EngineObject
     /// <summary>
     /// Starts a routine on the handle of an earlier one of this component that has ended, so a routine run over
     /// and over (with an enumerator that can be reset) costs nothing new. It behaves as <see cref="StartRoutine"/>;
-    /// a handle that is none, still running or another's gives way to a new one.
+    /// a handle that is none, still running, another's or the one running this call gives way to a new one.
     /// </summary>
     public Routine RestartRoutine(Routine? ended, IEnumerator body)
     {
-        if (ended is null || !ended.IsDone || ended.Owner != this) return StartRoutine(body);
+        if (ended is null || !ended.IsDone || ended.Owner != this || ended.IsAdvancing) return StartRoutine(body);
         if (IsDestroyed || !IsActiveAndEnabled)
         {
             Log.Warning("StartRoutine :: " + Name + " is inactive; the routine does not run");

@@ -36,6 +36,9 @@ public sealed class Routine : IYieldInstruction
     /// <summary>Counts the times this handle was started; the loop's entry of an earlier start is stale.</summary>
     internal int Run { get; private set; }
 
+    /// <summary>True while the routine runs its body (a restart from inside it takes a new handle).</summary>
+    internal bool IsAdvancing => _inAdvance;
+
     /// <summary>Makes an ended routine a fresh one running <paramref name="body"/>.</summary>
     internal void Rewind(IEnumerator body)
     {

@@ -236,6 +236,18 @@ public class RoutineTests : IDisposable
         _host.StepSeconds(0.6f);
         Assert.Equal(2, calls);
 
+        // An action that starts its own call again: the call waits once more.
+        DelayedCall? again = null;
+        int rounds = 0;
+        again = new DelayedCall(_r, null, () =>
+        {
+            if (++rounds < 3) again!.Start();
+        });
+        again.Start();
+        _host.Step(5);
+        Assert.Equal(3, rounds);
+        Assert.False(again.IsRunning);
+
         call.Start();
         _r.GameObject.SetActive(false);
         _host.StepSeconds(1f);
