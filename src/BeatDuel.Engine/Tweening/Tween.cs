@@ -146,6 +146,8 @@ public abstract class Tween
     /// <summary>One frame of a free-standing tween.</summary>
     internal void Advance(float dt)
     {
+        // A restart from the tween's own update leaves the rest of this frame to the new run.
+        int run = Run;
         if (!_delayDone)
         {
             _delayElapsed += dt;
@@ -159,7 +161,7 @@ public abstract class Tween
         Render(_position);
         if (IsEnded) return;
         _onUpdate?.Invoke();
-        if (done && !IsEnded) Finish();
+        if (done && !IsEnded && Run == run) Finish();
     }
 
     private void Finish()
