@@ -308,6 +308,29 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_restarted_from_its_own_last_update_plays_the_new_run_whole()
+    {
+        using var host = new TestHost(0.25f);
+        float v = 0f;
+        int done = 0;
+        bool restarted = false;
+        Tween? tween = null;
+        tween = Tween.To(() => v, x => v = x, 1f, 0.5f).SetEase(Ease.Linear).OnComplete(() => done++).OnUpdate(() =>
+        {
+            if (v < 1f || restarted) return;
+            restarted = true;
+            v = 0f;
+            tween!.Restart();
+        });
+        host.Step(2);
+        Assert.Equal(0, done);
+        host.Step();
+        Assert.Equal(0.5f, v, Tol);
+        host.Step();
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
     public void A_restarted_tween_writes_after_tweens_made_before_it()
     {
         using var host = new TestHost(0.25f);
