@@ -21,7 +21,8 @@ internal sealed class ShadowText : Component
         foreach (var copy in _copies)
         {
             if (!copy.IsAlive()) continue;
-            if (copy.Value != _front!.Value) copy.Value = _front.Value;
+            // Compared and copied as characters: a read-out written in place stays free of strings.
+            if (!copy.ValueSpan.SequenceEqual(_front!.ValueSpan)) copy.SetValue(_front.ValueSpan);
             if (copy.FontSize != _front.FontSize) copy.FontSize = _front.FontSize;
             if (copy.GameObject.ActiveSelf != _front.GameObject.ActiveSelf) copy.GameObject.SetActive(_front.GameObject.ActiveSelf);
         }
