@@ -20,8 +20,6 @@ public abstract class Renderer : Component
     private static Entry[] _entries = new Entry[64];
     private static int _count;
     private static long _enableCounter;
-    private long _enabledAt;
-    private bool _listed;
 
     static Renderer() => GameLoop.RegisterReset(static () =>
     {
@@ -35,16 +33,13 @@ public abstract class Renderer : Component
 
     protected override void OnEnable()
     {
-        _enabledAt = ++_enableCounter;
-        _listed = true;
         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-        _entries[_count++] = new Entry { Renderer = this, EnabledAt = _enabledAt };
+        _entries[_count++] = new Entry { Renderer = this, EnabledAt = ++_enableCounter };
     }
 
     // The list keeps its order; nothing stays in it for a renderer that is off (or destroyed).
     protected override void OnDisable()
     {
-        _listed = false;
         for (int i = _count - 1; i >= 0; i--)
         {
             if (!ReferenceEquals(_entries[i].Renderer, this)) continue;
@@ -61,18 +56,13 @@ public abstract class Renderer : Component
     public static void CollectSorted(List<Renderer> into)
     {
         into.Clear();
-        int n = 0;
-        for (int i = 0; i < _count; i++)
+        int n = _count;
+        for (int i = 0; i < n; i++)
         {
-            var e = _entries[i];
-            var r = e.Renderer;
-            if (!r._listed || r._enabledAt != e.EnabledAt) continue; // off since it was listed
-            e.Order = r.SortingOrder;
-            e.Z = r.Transform.Position.Z;
-            _entries[n++] = e;
+            ref var e = ref _entries[i];
+            e.Order = e.Renderer.SortingOrder;
+            e.Z = e.Renderer.Transform.Position.Z;
         }
-        Array.Clear(_entries, n, _count - n);
-        _count = n;
         if (!InsertionSortWithin(_entries, n, 4 * n + 16)) Array.Sort(_entries, 0, n, ByDrawingOrder.Instance);
         for (int i = 0; i < n; i++) into.Add(_entries[i].Renderer);
     }
