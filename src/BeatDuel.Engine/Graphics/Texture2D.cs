@@ -10,8 +10,8 @@ namespace BeatDuel.Engine.Graphics;
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
+    // None while the pixels are only in the file (not read yet, or dropped after upload).
     private byte[]? _pixels;
-    private string? _pendingFile;
     private Background.Job<Decoded>? _decoding;
     // The pixels in memory are the file's as decoded, so they can be dropped and read again.
     private bool _pixelsFromFile;
@@ -30,7 +30,6 @@ public sealed class Texture2D : EngineObject
     {
         Width = width;
         Height = height;
-        _pendingFile = file;
         SourcePath = file;
     }
 
@@ -87,7 +86,7 @@ public sealed class Texture2D : EngineObject
             TryFinishDecode();
             return _pixels!;
         }
-        var file = _pendingFile!;
+        var file = SourcePath!;
         Adopt(DecodeFile(file), file);
         return _pixels!;
     }
@@ -95,8 +94,7 @@ public sealed class Texture2D : EngineObject
     /// <summary>Starts reading and decoding the file off the frame thread, unless the pixels are in memory or on the way.</summary>
     internal void BeginDecode()
     {
-        if (_pixels is not null || _decoding is not null || _pendingFile is null || IsDestroyed) return;
-        var file = _pendingFile;
+        if (_pixels is not null || _decoding is not null || SourcePath is not { } file || IsDestroyed) return;
         _decoding = Background.Soon(() => DecodeFile(file));
         TextureLoads.Track(this);
     }
@@ -110,7 +108,7 @@ public sealed class Texture2D : EngineObject
         if (task is null) return true;
         if (!task.Task.IsCompleted) return false;
         _decoding = null;
-        if (_pixels is null && _pendingFile is { } file) Adopt(task.Take(), file);
+        if (_pixels is null && SourcePath is { } file) Adopt(task.Take(), file);
         return true;
     }
 
@@ -119,7 +117,7 @@ public sealed class Texture2D : EngineObject
     {
         if (_pixels is not null) return _pixels;
         if (_decoding is not null && !TryFinishDecode()) return null;
-        if (_pixels is null && _pendingFile is not null && _decoding is null)
+        if (_pixels is null && SourcePath is not null && _decoding is null)
         {
             // Not started yet (loaded before the device was there): start now and draw it once it is ready.
             BeginDecode();
@@ -134,7 +132,6 @@ public sealed class Texture2D : EngineObject
         if (_kept || !_pixelsFromFile || SourcePath is null) return;
         _pixels = null;
         _pixelsFromFile = false;
-        _pendingFile = SourcePath;
     }
 
     private readonly record struct Decoded(byte[]? Pixels, int Width, int Height, string? Error);
@@ -155,7 +152,6 @@ public sealed class Texture2D : EngineObject
 
     private void Adopt(Decoded d, string file)
     {
-        _pendingFile = null;
         if (d.Pixels is null)
         {
             Log.Error("Texture2D :: cannot read \"" + file + "\" :: " + d.Error);
@@ -175,7 +171,6 @@ public sealed class Texture2D : EngineObject
         try
         {
             var px = Png.Decode(data, out int w, out int h);
-            _pendingFile = null;
             // A decode of the old file still under way is no longer wanted.
             _decoding = null;
             _pixels = px;
