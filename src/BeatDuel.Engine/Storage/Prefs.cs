@@ -459,38 +459,37 @@ public static class Prefs
     private static string AsideName(string path, int n) => path + CorruptSuffix + (n == 1 ? "" : "." + n.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Moves the file to the first free aside name; the name, or null when it could not.</summary>
-    private static string? MoveAside(string path)
+    private static string? MoveAside(string path) => PutAside(path, path + " aside", aside =>
     {
-        for (int n = 1; n <= MaxKeptCopies; n++)
+        try
         {
-            string aside = AsideName(path, n);
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                return aside;
-            }
-            catch (Exception e) when (PersistentData.IsFileError(e))
-            {
-                if (File.Exists(aside)) continue;
-                Log.Warning("Cannot keep " + path + " aside as " + aside + ": " + e.Message);
-                return null;
-            }
+            File.Move(path, aside, overwrite: false);
+            return null;
         }
-        return null;
-    }
+        catch (Exception e) when (PersistentData.IsFileError(e))
+        {
+            return e.Message;
+        }
+    });
 
     /// <summary>Writes the bytes as a new file under the first free aside name; the name, or null when it could not.</summary>
-    private static string? CopyAside(string path, byte[] bytes)
+    private static string? CopyAside(string path, byte[] bytes) =>
+        PutAside(path, "a copy of " + path + " (" + _asideReason + ")", aside => PersistentData.TryWriteFileAtomic(aside, bytes, replace: false));
+
+    /// <summary>
+    /// Places <paramref name="what"/> under the first free aside name, never over an existing one (a name taken
+    /// meanwhile moves on to the next); the name, or null (logged) when placing failed. Place gives the error or null.
+    /// </summary>
+    private static string? PutAside(string path, string what, Func<string, string?> place)
     {
         for (int n = 1; n <= MaxKeptCopies; n++)
         {
             string aside = AsideName(path, n);
             if (File.Exists(aside) || Directory.Exists(aside)) continue;
-            string? error = PersistentData.TryWriteFileAtomic(aside, bytes, replace: false);
+            string? error = place(aside);
             if (error is null) return aside;
             if (File.Exists(aside)) continue;
-            Log.Warning("Cannot keep a copy of " + path + " (" + _asideReason + ") as " + aside + ": " + error);
+            Log.Warning("Cannot keep " + what + " as " + aside + ": " + error);
             return null;
         }
         return null;
