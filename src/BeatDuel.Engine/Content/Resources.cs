@@ -57,7 +57,7 @@ public static class Resources
             string full;
             try { full = Path.GetFullPath(Path.Combine(root, rel + ext)); }
             catch (Exception) { return null; }
-            if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+            if (!Storage.ConfinedPath.IsBelow(root, full)) return null;
             if (!File.Exists(full)) continue;
             if (Storage.ConfinedPath.StaysInside(root, full)) return full;
             Log.Warning("Resources :: \"" + path + "\" leads outside the content through a link; not read");

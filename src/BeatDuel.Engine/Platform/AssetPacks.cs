@@ -76,7 +76,7 @@ public static class AssetPacks
         string content = Path.GetFullPath(Resources.ContentRoot);
         string root = Path.Combine(content, PacksFolder);
         string full = Path.GetFullPath(Path.Combine(root, name));
-        return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && Storage.ConfinedPath.StaysInside(content, full) ? full : null;
+        return Storage.ConfinedPath.IsBelow(root, full) && Storage.ConfinedPath.StaysInside(content, full) ? full : null;
     }
 
     private static void Tick()

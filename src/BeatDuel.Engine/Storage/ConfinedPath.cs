@@ -27,6 +27,12 @@ public static class ConfinedPath
         return Follow(root, Segments(inner), root, RealPlaceOf(root)) is not null;
     }
 
+    /// <summary>
+    /// True when <paramref name="path"/> (a normalised full path) names something below <paramref name="folder"/>,
+    /// by its text alone; the folder itself is not below it.
+    /// </summary>
+    public static bool IsBelow(string folder, string path) => RelativeInside(folder, path) is { Length: > 0 };
+
     private static readonly object Gate = new();
     private static string? _lastRoot;
     private static string? _lastRealRoot;

@@ -121,9 +121,7 @@ public static class PersistentData
             }
             if (problem is null)
             {
-                var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-                string prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-                if (!(full.Length > prefix.Length && full.StartsWith(prefix, comparison))) problem = "outside the data folder";
+                if (!ConfinedPath.IsBelow(root, full)) problem = "outside the data folder";
                 else if (!ConfinedPath.StaysInside(root, full)) problem = "a link leads outside the data folder";
                 else
                 {
