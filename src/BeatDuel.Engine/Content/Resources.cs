@@ -104,8 +104,8 @@ public static class Resources
             var file = FindFile(path, text.extensions);
             var reading = Background.Soon(() =>
             {
-                try { return (asset: file is null ? null : new TextAsset(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file)), error: (string?)null); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (asset: (TextAsset?)null, error: e.Message); }
+                try { return (asset: file is null ? null : text.load(file, Path.GetFileNameWithoutExtension(file)), error: (string?)null); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (asset: (object?)null, error: e.Message); }
             });
             // Done at the start of the next frame, with the read done there if no worker got to it first.
             MainThread.Enqueue(() =>
