@@ -23,11 +23,14 @@ public static class Tweens
         get
         {
             int n = 0;
-            foreach (var (t, run) in Playing)
-                if (t.Run == run && !t.IsEnded && t.Owner is null) n++;
+            foreach (var e in Playing)
+                if (Plays(e)) n++;
             return n;
         }
     }
+
+    // A free-standing tween still in the run its entry was made for.
+    private static bool Plays((Tween tween, int run) e) => e.tween.Run == e.run && !e.tween.IsEnded && e.tween.Owner is null;
 
     internal static Tween Add(Tween tween)
     {
@@ -60,8 +63,9 @@ public static class Tweens
         int count = Playing.Count;
         for (int i = 0; i < count; i++)
         {
-            var (t, run) = Playing[i];
-            if (t.Run != run || t.IsEnded || t.Owner is not null) continue;
+            var entry = Playing[i];
+            if (!Plays(entry)) continue;
+            var t = entry.tween;
             if (t.IsTargetGone)
             {
                 t.End();
@@ -86,8 +90,7 @@ public static class Tweens
         for (int r = 0; r < Playing.Count; r++)
         {
             var e = Playing[r];
-            if (e.tween.Run != e.run || e.tween.IsEnded || e.tween.Owner is not null) continue;
-            Playing[w++] = e;
+            if (Plays(e)) Playing[w++] = e;
         }
         if (w < Playing.Count) Playing.RemoveRange(w, Playing.Count - w);
     }
@@ -103,9 +106,9 @@ public static class Tweens
         int count = Playing.Count;
         for (int i = 0; i < count; i++)
         {
-            var (t, run) = Playing[i];
-            if (t.Run != run || t.IsEnded || t.Owner is not null || !t.Matches(targetOrId)) continue;
-            t.Kill(complete);
+            var e = Playing[i];
+            if (!Plays(e) || !e.tween.Matches(targetOrId)) continue;
+            e.tween.Kill(complete);
             n++;
         }
         return n;
@@ -118,9 +121,10 @@ public static class Tweens
     public static bool IsTweening(object? targetOrId)
     {
         if (targetOrId is null) return false;
-        foreach (var (t, run) in Playing)
+        foreach (var e in Playing)
         {
-            if (t.Run != run || t.IsEnded || t.Owner is not null) continue;
+            if (!Plays(e)) continue;
+            var t = e.tween;
             if (t.Matches(targetOrId)) return true;
             if (t is Sequence s && s.ContainsMatch(targetOrId)) return true;
         }
@@ -133,8 +137,8 @@ public static class Tweens
         int count = Playing.Count;
         for (int i = 0; i < count; i++)
         {
-            var (t, run) = Playing[i];
-            if (t.Run == run && !t.IsEnded && t.Owner is null) t.Kill(complete);
+            var e = Playing[i];
+            if (Plays(e)) e.tween.Kill(complete);
         }
     }
 }
