@@ -37,9 +37,6 @@ public static class Haptics
     /// <summary>The latest pulses given (up to <see cref="KeptPulses"/>), oldest first.</summary>
     public static IReadOnlyList<HapticPulse> Pulses => _pulses;
 
-    /// <summary>Raised for each pulse given, for a host that can drive a real motor.</summary>
-    public static event Action<HapticPulse>? Pulsed;
-
     public static void SetEnabled(bool on)
     {
         if (Enabled == on) return;
@@ -70,7 +67,6 @@ public static class Haptics
         _pulses.Add(pulse);
         _counts[(int)pulse.Kind]++;
         Log.Info(_lines[(int)pulse.Kind]);
-        Pulsed?.Invoke(pulse);
     }
 
     private static void Reset()
@@ -78,7 +74,6 @@ public static class Haptics
         _pulses.Clear();
         Array.Clear(_counts);
         Enabled = true;
-        Pulsed = null;
     }
 }
 
