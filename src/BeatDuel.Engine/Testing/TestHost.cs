@@ -1,4 +1,6 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Input;
+using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Engine.Testing;
 
@@ -47,6 +49,16 @@ public sealed class TestHost : IDisposable
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) GameLoop.RunFrame(FrameStep);
+    }
+
+    /// <summary>Holds a key down for one frame, with the characters it types if any, and lets it go the next.</summary>
+    public void PressKey(Keys key, string typed = "")
+    {
+        EngineInput.Raw.Held.Add(key);
+        EngineInput.Raw.Typed.Append(typed);
+        Step();
+        EngineInput.Raw.Held.Remove(key);
+        Step();
     }
 
     /// <summary>Steps frames until at least this much time has passed.</summary>

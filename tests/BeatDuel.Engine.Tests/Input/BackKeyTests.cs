@@ -18,13 +18,7 @@ public class BackKeyTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private void PressBack()
-    {
-        EngineInput.Raw.Held.Add(Keys.Escape);
-        _host.Step();
-        EngineInput.Raw.Held.Remove(Keys.Escape);
-        _host.Step();
-    }
+    private void PressBack() => _host.PressKey(Keys.Escape);
 
     private BackKeyHandler Handler(string name, BackLayer layer, bool wants = true)
         => BackKeyHandler.Add(new GameObject(name), layer, () => _pressed.Add(name), () => wants);

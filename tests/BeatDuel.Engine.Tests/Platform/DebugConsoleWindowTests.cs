@@ -28,16 +28,6 @@ public sealed class DebugConsoleWindowTests : IDisposable
         AppShell.IsDevelopment = _development;
     }
 
-    /// <summary>A key pressed for one frame and let go, with the character it types when it types one.</summary>
-    private void Press(Keys key, string typed = "")
-    {
-        EngineInput.Raw.Held.Add(key);
-        EngineInput.Raw.Typed.Append(typed);
-        _host.Step();
-        EngineInput.Raw.Held.Remove(key);
-        _host.Step();
-    }
-
     private void Type(string text)
     {
         EngineInput.Raw.Typed.Append(text);
@@ -50,13 +40,13 @@ public sealed class DebugConsoleWindowTests : IDisposable
     [Fact]
     public void TheBackquoteOpensAFieldWhoseLineRunsOnEnterAndWhoseAnswerShowsForAMoment()
     {
-        Press(Keys.BackQuote, "`");
+        _host.PressKey(Keys.BackQuote, "`");
         Assert.True(DebugConsoleWindow.IsOpen);
         Assert.Contains("kc", Shown("Field"));
 
         Type("kc 55\b");
         Assert.Equal("> kc 5_", Shown("Field"));
-        Press(Keys.Enter);
+        _host.PressKey(Keys.Enter);
 
         Assert.Equal(5, _noDeath);
         Assert.False(DebugConsoleWindow.IsOpen);
@@ -72,9 +62,9 @@ public sealed class DebugConsoleWindowTests : IDisposable
     [InlineData("zz 1", "unknown command :: zz")]
     public void ALineThatDoesNotRunSaysWhy(string line, string answer)
     {
-        Press(Keys.BackQuote, "`");
+        _host.PressKey(Keys.BackQuote, "`");
         Type(line);
-        Press(Keys.Enter);
+        _host.PressKey(Keys.Enter);
 
         Assert.Equal(-1, _noDeath);
         Assert.Equal(answer, Shown("Answer"));
@@ -84,7 +74,7 @@ public sealed class DebugConsoleWindowTests : IDisposable
     public void WhileTheFieldIsOpenTheKeyboardReachesOnlyIt()
     {
         EngineInput.SetLaneTouchPoints([new Vector2(10, 10), new Vector2(20, 10), new Vector2(30, 10), new Vector2(40, 10)]);
-        Press(Keys.BackQuote, "`");
+        _host.PressKey(Keys.BackQuote, "`");
 
         EngineInput.Raw.Held.Add(Keys.K);
         Type("k");
@@ -111,7 +101,7 @@ public sealed class DebugConsoleWindowTests : IDisposable
     public void OutsideDevelopmentRunsTheKeyOpensNothing()
     {
         AppShell.IsDevelopment = false;
-        Press(Keys.BackQuote, "`");
+        _host.PressKey(Keys.BackQuote, "`");
 
         Assert.False(DebugConsoleWindow.IsOpen);
         Assert.False(EngineInput.KeyboardCaptured);
