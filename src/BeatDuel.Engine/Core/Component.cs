@@ -134,9 +134,23 @@ public abstract class Component : EngineObject
         => Log.Error(GetType().Name + "." + hookName + " on " + (_gameObject?.Name ?? "?") + " :: " + e);
 
     /// <summary>Starts a routine: it runs at once up to its first yield.</summary>
-    public Routine StartRoutine(IEnumerator routine)
+    public Routine StartRoutine(IEnumerator routine) => Begin(new Routine(this, routine));
+
+    /// <summary>
+    /// Starts a routine on the handle of an earlier one of this component that has ended, so a routine run over
+    /// and over (with an enumerator that can be reset) costs nothing new. It behaves as <see cref="StartRoutine"/>;
+    /// a handle that is none, still running, another's or the one running this call gives way to a new one.
+    /// </summary>
+    public Routine RestartRoutine(Routine? ended, IEnumerator body)
     {
-        var r = new Routine(this, routine);
+        if (ended is null || !ended.IsDone || ended.Owner != this || ended.IsAdvancing) return StartRoutine(body);
+        ended.Rewind(body);
+        return Begin(ended);
+    }
+
+    // Runs a fresh routine up to its first yield; on a component that is off it ends at once.
+    private Routine Begin(Routine r)
+    {
         if (IsDestroyed || !IsActiveAndEnabled)
         {
             Log.Warning("StartRoutine :: " + Name + " is inactive; the routine does not run");
@@ -147,26 +161,6 @@ public abstract class Component : EngineObject
         World.AddRoutine(r);
         r.Advance();
         return r;
-    }
-
-    /// <summary>
-    /// Starts a routine on the handle of an earlier one of this component that has ended, so a routine run over
-    /// and over (with an enumerator that can be reset) costs nothing new. It behaves as <see cref="StartRoutine"/>;
-    /// a handle that is none, still running, another's or the one running this call gives way to a new one.
-    /// </summary>
-    public Routine RestartRoutine(Routine? ended, IEnumerator body)
-    {
-        if (ended is null || !ended.IsDone || ended.Owner != this || ended.IsAdvancing) return StartRoutine(body);
-        if (IsDestroyed || !IsActiveAndEnabled)
-        {
-            Log.Warning("StartRoutine :: " + Name + " is inactive; the routine does not run");
-            return ended;
-        }
-        ended.Rewind(body);
-        Routines.Add(ended);
-        World.AddRoutine(ended);
-        ended.Advance();
-        return ended;
     }
 
     public void StopRoutine(Routine? routine)
