@@ -26,7 +26,7 @@ public partial class GameController
         static (a, b) => a.Transform.LocalPosition.Y.CompareTo(b.Transform.LocalPosition.Y);
 
     /// <summary>The hit line: the tap area's world height.</summary>
-    private float LineY => tTapArea?.Position.Y ?? 0f;
+    internal float LineY => tTapArea?.Position.Y ?? 0f;
 
     public void HandleTouch()
     {

@@ -88,7 +88,7 @@ public class TutorialController : Component
     {
         var note = _waitingFor;
         if (note is null || !note.IsAlive() || !note.GameObject.ActiveSelf || note.isTouched || !play.mainCamera.IsAlive()) return;
-        float line = play.tTapArea?.Position.Y ?? 0f;
+        float line = play.LineY;
         bool isLong = note.IsLongNote();
         var touches = EngineInput.Touches;
         for (int i = 0; i < touches.Count; i++)
@@ -209,8 +209,7 @@ public class TutorialController : Component
         }
         var go = Instantiate(template, null);
         if (go is null) return null;
-        float lineY = play.tTapArea?.Position.Y ?? 0f;
-        go.Transform.Position = new Vector3(x, lineY, 0f);
+        go.Transform.Position = new Vector3(x, play.LineY, 0f);
         hintObject = go;
         return go;
     }
