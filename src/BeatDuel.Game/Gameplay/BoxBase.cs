@@ -223,7 +223,7 @@ public class BoxBase : Component
 
     private float ContainerY() => gameController?.boxsContainer?.Transform.LocalPosition.Y ?? 0f;
 
-    private float HitLineY() => gameController?.tTapArea?.Position.Y ?? 0f;
+    private float HitLineY() => gameController?.LineY ?? 0f;
 
     private bool isTailPassedLine() => HitLineY() >= getTopAnchor() + OFFSET_Y_END_LONG_NOTE;
 

@@ -26,7 +26,7 @@ public partial class GameController
         static (a, b) => a.Transform.LocalPosition.Y.CompareTo(b.Transform.LocalPosition.Y);
 
     /// <summary>The hit line: the tap area's world height.</summary>
-    private float LineY => tTapArea?.Position.Y ?? 0f;
+    internal float LineY => tTapArea?.Position.Y ?? 0f;
 
     public void HandleTouch()
     {
@@ -223,7 +223,7 @@ public partial class GameController
         PlayServices.Vibrate(PlayServices.Haptic.Medium);
         musicController?.musicPlayer?.SetVolume(true, 0f);
         if (!notDie) healthBar?.Decrease(1);
-        AudioManager2.Instance.PlaySFX(MissSounds[Random.Shared.Next(1, 4) - 1], "", 0.1f);
+        AudioManager2.Instance.PlaySFX(MissSounds[Random.Shared.Next(MissSounds.Length)], "", 0.1f);
         perfectCombo = 0;
         onMissOrWrongTapBox?.Invoke(null);
     }

@@ -325,7 +325,7 @@ public partial class GameController : Component, IPlayController
         if (!mainCamera.IsAlive()) return;
         // A note first shows at the anchor plus its lead (the audio offsets and the player's delay, as distance),
         // less up to a late frame's fall.
-        float lead = boxSpeed * (GameConst.musicTickOffset + GameConst.defaultTickOffset + SettingController.timeNoteDelay / 1000f);
+        float lead = boxSpeed * NoteLeadSeconds;
         float viewTop = mainCamera!.Transform.Position.Y + mainCamera.OrthographicSize;
         float lowest = viewTop + GameConst.boxUnitSize * 0.5f + MathF.Max(0f, boxSpeed * SpawnSlackSeconds - lead);
         foreach (var anchor in defaulBoxPos)

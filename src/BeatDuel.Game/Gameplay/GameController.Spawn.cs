@@ -140,8 +140,7 @@ public partial class GameController
         if (box is null) return;
         var chart = musicController?.levelData;
         float laneZeroY = defaulBoxPos.Length > 0 && defaulBoxPos[0] is { } a0 ? a0.LocalPosition.Y : 0f;
-        float y = boxSpeed * (movingTime - generateTime + GameConst.musicTickOffset + GameConst.defaultTickOffset
-                              + SettingController.timeNoteDelay / 1000f + startTime) + laneZeroY;
+        float y = boxSpeed * (movingTime - generateTime + NoteLeadSeconds + startTime) + laneZeroY;
         int lane = GetLanePosition(animIndex, out var lanePos);
         float x = lanePos.X;
         float z;
@@ -167,6 +166,9 @@ public partial class GameController
         }
         lastBox = box;
     }
+
+    /// <summary>How much earlier than its chart time a note is placed to meet the line: the audio offsets and the player's delay.</summary>
+    private static float NoteLeadSeconds => GameConst.musicTickOffset + GameConst.defaultTickOffset + SettingController.timeNoteDelay / 1000f;
 
     public GameObject? GetBoxFromPool(int num, float sizeY)
     {

@@ -58,7 +58,7 @@ public class LevelData
     public LevelData(string? songId, string chartName, IMusicMap? map, int difficulty)
     {
         Log.Info("Load file name " + chartName);
-        if (Fill(songId, FindSource(chartName, map, difficulty)) is { } error) Log.Error("LevelData :: " + chartName + " :: " + error);
+        ReportFailure(chartName, Fill(songId, FindSource(chartName, map, difficulty)));
     }
 
     /// <summary>
@@ -71,14 +71,19 @@ public class LevelData
         Log.Info("Load file name " + chartName);
         var source = FindSource(chartName, map, difficulty);
         var data = new LevelData();
-        var load = new ChartLoad(chartName, data);
-        if (source.Size <= InlineChartBytes) load.Finish(data.Fill(songId, source));
+        var load = new ChartLoad(data);
+        void Done(string? error)
+        {
+            ReportFailure(chartName, error);
+            load.Finish();
+        }
+        if (source.Size <= InlineChartBytes) Done(data.Fill(songId, source));
         else
         {
             Task.Run(() =>
             {
                 string? error = data.Fill(songId, source);
-                MainThread.Enqueue(() => load.Finish(error));
+                MainThread.Enqueue(() => Done(error));
             });
         }
         return load;
@@ -88,12 +93,20 @@ public class LevelData
     public static LevelData FromText(string? songId, string text)
     {
         var data = new LevelData();
-        if (data.Fill(songId, new ChartSource(text, null, text.Length, null)) is { } error) Log.Error("LevelData :: " + error);
+        ReportFailure(null, data.Fill(songId, ChartSource.InMemory(text)));
         return data;
     }
 
+    private static void ReportFailure(string? chartName, string? error)
+    {
+        if (error is not null) Log.Error(chartName is null ? "LevelData :: " + error : "LevelData :: " + chartName + " :: " + error);
+    }
+
     /// <summary>Where a chart's text is: in memory, in a file of this size, or nowhere (the reason).</summary>
-    private readonly record struct ChartSource(string? Text, string? File, long Size, string? Error);
+    private readonly record struct ChartSource(string? Text, string? File, long Size, string? Error)
+    {
+        public static ChartSource InMemory(string text) => new(text, null, text.Length, null);
+    }
 
     /// <summary>
     /// The chart from the first source that applies (map, downloaded file, packaged "Level/"); a chosen source
@@ -105,7 +118,7 @@ public class LevelData
         {
             if (difficulty < 0 || difficulty >= datas.Count) return Failed("no packaged chart for difficulty " + difficulty);
             return datas[difficulty]?.Text is { } text
-                ? new ChartSource(text, null, text.Length, null)
+                ? ChartSource.InMemory(text)
                 : Failed("the packaged chart for difficulty " + difficulty + " is empty");
         }
         string? file = ImageDownloader.FindFile("/" + chartName + ".json") ?? Resources.FindFile("Level/" + chartName, Resources.TextExtensions);

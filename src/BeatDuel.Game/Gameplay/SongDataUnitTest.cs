@@ -20,7 +20,7 @@ public class SongDataUnitTest : Component
         foreach (var song in songData?.listSong ?? new List<Song>())
         {
             if (song is null) continue;
-            if (song.isIncludeInBuild && Resources.Load<Template>("maps/" + song.id) is null)
+            if (song.isIncludeInBuild && Resources.Load<Template>(ChoiceSlot.Map.TemplatePath(song.id)) is null)
                 Log.Error("Thieu map trong build " + song.id);
             if (Resources.Load<TextAsset>("Level/" + song.getAudioFileName()) is null)
                 Log.Error("Thieu level trong build " + song.id);

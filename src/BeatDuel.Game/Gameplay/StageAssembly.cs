@@ -76,13 +76,9 @@ public sealed class StageAssembly
 
     private GameObject? InstantiateChosenMap(string chosen, Transform stageRoot)
     {
-        var template = Resources.Load<Template>(ChoiceSlot.Map.TemplatePath(chosen));
-        var mapObject = template is null ? null : Instantiate(template, stageRoot);
-        if (mapObject is null)
-        {
-            Log.Error("GameController :: map not found :: " + ChoiceSlot.Map.TemplatePath(chosen));
-            return null;
-        }
+        var template = MapTemplate(ChoiceSlot.Map.TemplatePath(chosen));
+        if (template is null) return null;
+        var mapObject = Instantiate(template, stageRoot)!;
         var songObject = InstantiateSongMap(stageRoot);
         if (songObject is null)
         {
@@ -105,11 +101,9 @@ public sealed class StageAssembly
     private GameObject? InstantiateSongMap(Transform parent)
     {
         Template? template;
-        string path = ChoiceSlot.Map.TemplatePath(Song.id);
         if (Song.isIncludeInBuild)
         {
-            template = Resources.Load<Template>(path);
-            if (template is null) Log.Error("GameController :: map not found :: " + path);
+            template = MapTemplate(ChoiceSlot.Map.TemplatePath(Song.id));
         }
         else
         {
@@ -125,6 +119,13 @@ public sealed class StageAssembly
             if (template is null) Log.Error("GameController :: map not found in pack " + Song.weekId + " :: " + Song.id);
         }
         return template is null ? null : Instantiate(template, parent);
+    }
+
+    private static Template? MapTemplate(string path)
+    {
+        var template = Resources.Load<Template>(path);
+        if (template is null) Log.Error("GameController :: map not found :: " + path);
+        return template;
     }
 
     /// <summary>One of the map's three singer places, and how its choice applies there.</summary>

@@ -34,9 +34,7 @@ public class TextScoreBonusEffect : Component
     private Text? _popLabel;
     private GameObject? _hiddenAfterPop;
 
-    public void PlayEffectByState(ScoreState state, string text) => PlayEffectByState(state, text.AsSpan());
-
-    /// <summary>As <see cref="PlayEffectByState(ScoreState, string)"/>, with the combo text written in place.</summary>
+    /// <summary>Shows the word of a rating with the combo text, which may be written in place.</summary>
     public void PlayEffectByState(ScoreState state, ReadOnlySpan<char> text)
     {
         switch (state)
@@ -47,8 +45,6 @@ public class TextScoreBonusEffect : Component
             case ScoreState.BAD: PlayTextEffect(gTextBad, text, colorEffectBad); break;
         }
     }
-
-    public void PlayTextEffect(GameObject? rating, string text, Color color) => PlayTextEffect(rating, text.AsSpan(), color);
 
     public void PlayTextEffect(GameObject? rating, ReadOnlySpan<char> text, Color color)
     {

@@ -88,7 +88,7 @@ public class TutorialController : Component
     {
         var note = _waitingFor;
         if (note is null || !note.IsAlive() || !note.GameObject.ActiveSelf || note.isTouched || !play.mainCamera.IsAlive()) return;
-        float line = play.tTapArea?.Position.Y ?? 0f;
+        float line = play.LineY;
         bool isLong = note.IsLongNote();
         var touches = EngineInput.Touches;
         for (int i = 0; i < touches.Count; i++)
@@ -107,12 +107,11 @@ public class TutorialController : Component
     private bool CheckShortNotes(GameController play)
     {
         var used = play.boxSquarePool.usedObjects;
-        float handDistance = 0.5f * GameConst.tapLineTolerance;
         for (int i = 0; i < used.Count; i++)
         {
             var box = NoteOf(used[i]);
             if (box is null) continue;
-            if (!box.isTouched && !box.isOpponent && play.IsBoxOverLine(box, handDistance))
+            if (!box.isTouched && !box.isOpponent && play.IsBoxOverLine(box, HandDistance))
             {
                 ShowHand(play, box);
                 return true;
@@ -133,7 +132,6 @@ public class TutorialController : Component
     private void CheckLongNotes(GameController play)
     {
         var used = play.boxSquareLongPool.usedObjects;
-        float handDistance = 0.5f * GameConst.tapLineTolerance;
         for (int i = 0; i < used.Count; i++)
         {
             var box = NoteOf(used[i]);
@@ -146,11 +144,14 @@ public class TutorialController : Component
                 OpenDialogue(LongNoteTextId, () => EndDialogueHint(hint));
                 return;
             }
-            if (!play.IsBoxOverLine(box, handDistance)) continue;
+            if (!play.IsBoxOverLine(box, HandDistance)) continue;
             ShowHand(play, box);
             return;
         }
     }
+
+    /// <summary>How far past the line a note of the player is held under its hand: half the hit band.</summary>
+    private static float HandDistance => 0.5f * GameConst.tapLineTolerance;
 
     /// <summary>Holds play with a hand over the note until it is taken.</summary>
     private GameObject? ShowHand(GameController play, BoxBase note)
@@ -209,8 +210,7 @@ public class TutorialController : Component
         }
         var go = Instantiate(template, null);
         if (go is null) return null;
-        float lineY = play.tTapArea?.Position.Y ?? 0f;
-        go.Transform.Position = new Vector3(x, lineY, 0f);
+        go.Transform.Position = new Vector3(x, play.LineY, 0f);
         hintObject = go;
         return go;
     }

@@ -9,8 +9,6 @@ namespace BeatDuel.Game.Tests.Play;
 /// <summary>A headless world with the generated content, the run state and the registered "Game" scene.</summary>
 internal sealed class PlayWorld : IDisposable
 {
-    // The tutorial rewrites this constant while it teaches; later tests start from the value before.
-
     public PlayWorld(float frameStep = 1f / 60f)
     {
         Host = new TestHost(frameStep);

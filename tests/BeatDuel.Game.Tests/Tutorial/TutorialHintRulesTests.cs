@@ -16,7 +16,6 @@ public class TutorialHintRulesTests
 {
     private sealed class Fixture : IDisposable
     {
-
         public Fixture()
         {
             World = new StageWorld();
