@@ -28,7 +28,6 @@ public sealed class DesktopHost
     private readonly DesktopInput _input = new();
     private readonly FrameCounters _counters = new();
     private Renderer? _renderer;
-    private int _frame;
     private int _exitCode;
     private bool _minimised;
     private float _longFrame;
@@ -103,11 +102,10 @@ public sealed class DesktopHost
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
-            if (_frame == 0 || dt <= 0) dt = 1f / 60f;
+            if (_counters.Frames == 0 || dt <= 0) dt = 1f / 60f;
             _counters.BeginFrame();
             GameLoop.RunFrame(dt);
             _counters.EndFrame();
-            _frame++;
             if (_longFrame > 0f)
             {
                 // A frame that takes this long: the sound stream is not refilled meanwhile.
@@ -165,7 +163,7 @@ public sealed class DesktopHost
                 Raylib.EndMode2D();
                 DrawBars();
             }
-            if (_options.ScreenshotPath is not null && _frame + 1 >= _options.Frames)
+            if (_options.ScreenshotPath is not null && _counters.Frames + 1 >= _options.Frames)
             {
                 _exitCode = Screenshot.Save(_options.ScreenshotPath) ? 0 : 4;
                 GameLoop.RequestQuit();

@@ -21,30 +21,11 @@ public class WindowTests : IDisposable
     /// <summary>Runs the window with the game started through <paramref name="wrapper"/> (a command that runs the rest).</summary>
     private (int exit, string log) RunWindowInside(string[] wrapper, params string[] args)
     {
-        var xvfb = DesktopRun.FindOnPath("xvfb-run");
-        Assert.True(xvfb is not null,
+        Assert.True(DesktopRun.FindOnPath("xvfb-run") is not null,
             "xvfb-run is not installed: the desktop tests need a virtual X display (apt-get install xvfb xauth; .ci/run installs it)");
-        var exe = Path.Combine(AppContext.BaseDirectory, "BeatDuel.Desktop.dll");
-        Assert.True(File.Exists(exe), "desktop build not found at " + exe);
-
-        var psi = new ProcessStartInfo(xvfb!)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24" }.Concat(wrapper).Concat(["dotnet", exe])) psi.ArgumentList.Add(a);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["BEATDUEL_DATA_DIR"] = Path.Combine(_dir, "data");
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(45_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the window did not close within 45 s:\n" + err.Result);
-        }
-        return (p.ExitCode, output.Result + err.Result);
+        // The window plays on whatever sound server the tests were given, as it would on its own.
+        using var sound = Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 } ? PulseServer.FromEnvironment() : null;
+        return DesktopRun.Run(args, sound, Path.Combine(_dir, "data"), TimeSpan.FromSeconds(45), wrapper);
     }
 
     [Fact]

@@ -19,13 +19,20 @@ public static class DesktopRun
         return null;
     }
 
-    /// <summary>Runs the game with these arguments; the exit code and everything it printed.</summary>
-    public static (int exit, string output) Run(IEnumerable<string> args, PulseServer? sound, string dataDir, TimeSpan timeout)
+    /// <summary>
+    /// Runs the game with these arguments, started through <paramref name="wrapper"/> when given (a command that
+    /// runs the rest); the exit code and everything it printed.
+    /// </summary>
+    public static (int exit, string output) Run(IEnumerable<string> args, PulseServer? sound, string dataDir, TimeSpan timeout,
+        IEnumerable<string>? wrapper = null)
     {
         var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed (Debian packages xvfb, xauth)");
-        if (!File.Exists(Executable)) throw new FileNotFoundException("the desktop build is not beside the probe", Executable);
+        if (!File.Exists(Executable)) throw new FileNotFoundException("the desktop build is not beside this program", Executable);
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet", Executable }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24" }) psi.ArgumentList.Add(a);
+        foreach (var a in wrapper ?? []) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("dotnet");
+        psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["BEATDUEL_DATA_DIR"] = dataDir;
         if (sound is not null) sound.Apply(psi);

@@ -33,9 +33,9 @@ public partial class AdsManager : Component, ISecondNetworkListener
     public float lastAdCloseTime = 0f;
     public float lastRewardTime = 0f;
     /// <summary>The outcome callbacks of the latest rewarded request, until that request has its outcome.</summary>
-    public Action? adsRewardSuccessCb;
-    public Action? adsRewardFailCb;
-    public Action? adsRewardSkipCb;
+    public Action? adsRewardSuccessCb => _latestReward?.Success;
+    public Action? adsRewardFailCb => _latestReward?.Fail;
+    public Action? adsRewardSkipCb => _latestReward?.Skip;
 
     /// <summary>The close callback of the latest full-screen advert shown, until it closes.</summary>
     public Action? adsFullScreenCloseCb;
@@ -429,9 +429,6 @@ public partial class AdsManager : Component, ISecondNetworkListener
         var request = new RewardRequest(success, fail, skip);
         _rewardRequests.Add(request);
         _latestReward = request;
-        adsRewardSuccessCb = success;
-        adsRewardFailCb = fail;
-        adsRewardSkipCb = skip;
         return request;
     }
 
@@ -442,11 +439,7 @@ public partial class AdsManager : Component, ISecondNetworkListener
     private bool End(RewardRequest request)
     {
         if (!_rewardRequests.Remove(request)) return false;
-        if (ReferenceEquals(_latestReward, request))
-        {
-            _latestReward = null;
-            adsRewardSuccessCb = adsRewardFailCb = adsRewardSkipCb = null;
-        }
+        if (ReferenceEquals(_latestReward, request)) _latestReward = null;
         return true;
     }
 

@@ -61,7 +61,7 @@ public class ImageDownloader : Component
         Log.Info("Download 100%, save image to disc ...");
         if (type == KindImage)
         {
-            byte[]? png = AsPng(request);
+            byte[]? png = PictureOf(request)?.EncodeToPng();
             if (png is null)
             {
                 Log.Error("Downloaded data is not a readable image");
@@ -93,9 +93,8 @@ public class ImageDownloader : Component
             Log.Error(error);
             yield break;
         }
-        byte[]? png = AsPng(request);
-        var texture = new Texture2D(2, 2);
-        if (png is null || !texture.LoadImage(png))
+        var texture = PictureOf(request);
+        if (texture is null)
         {
             Log.Error("Downloaded data is not a readable image");
             yield break;
@@ -103,13 +102,9 @@ public class ImageDownloader : Component
         callback?.Invoke(texture);
     }
 
-    /// <summary>A downloaded picture encoded again as PNG, whether the server sent PNG or JPEG; none for anything else.</summary>
-    private static byte[]? AsPng(HttpRequest request)
-    {
-        if (request.GetTexture() is { } texture) return texture.EncodeToPng();
-        byte[]? pixels = JpegPicture.Decode(request.Bytes, Http.DefaultMaxTexturePixels, out int w, out int h);
-        return pixels is null ? null : Png.Encode(pixels, w, h);
-    }
+    /// <summary>A downloaded picture, whether the server sent PNG or JPEG; none for anything else.</summary>
+    private static Texture2D? PictureOf(HttpRequest request)
+        => request.GetTexture() ?? JpegPicture.Decode(request.Bytes, Http.DefaultMaxTexturePixels);
 
     /// <summary>A sprite over the whole saved image, pivot at the centre; none when the file is missing or empty.</summary>
     public static Sprite? loadSprite(string name)

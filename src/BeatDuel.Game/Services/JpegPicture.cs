@@ -1,11 +1,12 @@
 using System.Runtime.InteropServices;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using JpegLibrary;
 
 namespace BeatDuel.Game.Services;
 
 /// <summary>
-/// Reads JPEG pictures (8-bit grey or colour, baseline or progressive) into RGBA pixels, top row first.
+/// Reads JPEG pictures (8-bit grey or colour, baseline or progressive) into textures.
 /// Servers send banners as JPEG as often as PNG; the game keeps every picture as PNG.
 /// </summary>
 public static class JpegPicture
@@ -14,12 +15,11 @@ public static class JpegPicture
     public static bool IsJpeg(ReadOnlySpan<byte> data) => data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
 
     /// <summary>
-    /// The picture's pixels, or none when the bytes are no JPEG this reader takes, are damaged, or hold more
-    /// than <paramref name="maxPixels"/> pixels. Never throws.
+    /// The picture, or none when the bytes are no JPEG this reader takes, are damaged, or hold more than
+    /// <paramref name="maxPixels"/> pixels. Never throws.
     /// </summary>
-    public static byte[]? Decode(byte[] data, long maxPixels, out int width, out int height)
+    public static Texture2D? Decode(byte[] data, long maxPixels)
     {
-        width = height = 0;
         if (data is null || !IsJpeg(data)) return null;
         try
         {
@@ -40,9 +40,11 @@ public static class JpegPicture
             var planes = new Planes(w, h, components);
             decoder.SetOutputWriter(planes);
             decoder.Decode();
-            width = w;
-            height = h;
-            return planes.ToRgba();
+            // The colours go straight into the texture's own pixels.
+            var picture = new Texture2D(w, h);
+            planes.WriteRgba(picture.Pixels);
+            picture.Apply();
+            return picture;
         }
         catch (Exception e)
         {
@@ -80,10 +82,9 @@ public static class JpegPicture
             }
         }
 
-        public byte[] ToRgba()
+        public void WriteRgba(byte[] rgba)
         {
             int n = _width * _height;
-            var rgba = new byte[n * 4];
             if (_planes.Length == 1)
             {
                 var grey = _planes[0];
@@ -92,7 +93,7 @@ public static class JpegPicture
                     rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = grey[i];
                     rgba[i * 4 + 3] = 255;
                 }
-                return rgba;
+                return;
             }
             byte[] yp = _planes[0], cb = _planes[1], cr = _planes[2];
             for (int i = 0; i < n; i++)
@@ -104,7 +105,6 @@ public static class JpegPicture
                 rgba[i * 4 + 2] = ToByte(luma + 1.772f * b);
                 rgba[i * 4 + 3] = 255;
             }
-            return rgba;
         }
 
         private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
