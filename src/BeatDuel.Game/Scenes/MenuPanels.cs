@@ -20,8 +20,6 @@ internal static class MenuPanels
     public const string ExitName = "ExitGamePopup";
     public const string RateName = "RatePopup";
 
-    private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Color Shade = Palette.Ink.WithAlpha(0.78f);
 
     /// <summary>

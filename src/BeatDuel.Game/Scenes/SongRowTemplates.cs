@@ -127,7 +127,7 @@ public static class SongRowTemplates
     {
         var card = Node(parent, "UnlockSongCard", new Vector2(480, 300));
         var ui = card.GameObject.AddComponent<SongUI>();
-        ui.avatar = MenuScreen.Spinner(card, "Disc", 180, "disc/0", Palette.Night, 5f, anchor: new Vector2(0.5f, 1));
+        ui.avatar = MenuScreen.Spinner(card, "Disc", 180, "disc/0", Palette.Night, 5f, anchor: Top);
         ui.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(460, 56), at: new Vector2(0, 56), anchor: new Vector2(0.5f, 0)), "", 36,
             Color.White);
         ui.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(460, 40), at: new Vector2(0, 10), anchor: new Vector2(0.5f, 0)), "", 26,
