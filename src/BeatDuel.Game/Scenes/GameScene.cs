@@ -211,7 +211,6 @@ public static class GameScene
     private static readonly Color PanelColor = Palette.Ink.WithAlpha(0.9f);
     private static readonly Color ScorePlateColor = Palette.Ink.WithAlpha(0.72f);
     private static readonly Vector2 ScorePlatePadding = new(14, 6);
-    private static readonly Vector2 Top = new(0.5f, 1f);
 
     private static GameUI BuildHud(out HealthBar health, out GameObject gameOver)
     {

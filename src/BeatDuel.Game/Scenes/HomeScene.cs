@@ -20,11 +20,10 @@ public static class HomeScene
         var canvas = MenuScreen.Open("HomeCanvas", Palette.Pink);
         var controller = new GameObject("HomeController").AddComponent<HomeController>();
 
-        var top = new Vector2(0.5f, 1f);
-        var logo = Node(canvas, "Logo", new Vector2(600, 113), new Vector2(0, -150), top);
+        var logo = Node(canvas, "Logo", new Vector2(600, 113), new Vector2(0, -150), Top);
         Picture(logo, "logo", Palette.Gold);
         logo.GameObject.AddComponent<MovingLopUI>().range = 6f;
-        ShadowLabel(Node(canvas, "Tagline", new Vector2(600, 50), new Vector2(0, -280), top), "Đấu nhạc bốn phím – bắt nhịp ngay!", 28,
+        ShadowLabel(Node(canvas, "Tagline", new Vector2(600, 50), new Vector2(0, -280), Top), "Đấu nhạc bốn phím – bắt nhịp ngay!", 28,
             Palette.Cream);
 
         var halo = Node(canvas, "Halo", new Vector2(420, 420), new Vector2(0, 60));

@@ -37,7 +37,6 @@ public static class LevelSelectScene
             avatars.listAvatar.Add(Art("disc/" + (i % 6)));
         }
 
-        var top = new Vector2(0.5f, 1f);
         var free = new GameObject("FreePlayController");
         free.SetActive(false);
         var controller = free.AddComponent<FreePlayController>();
@@ -46,7 +45,7 @@ public static class LevelSelectScene
         var view = Fill(canvas, "SongList", top: 292, bottom: 16);
         Image(view, new Color(0, 0, 0, 0.01f), raycast: true);
         view.GameObject.AddComponent<RectMask2D>();
-        var content = Node(view, "Content", Vector2.Zero, anchor: new Vector2(0.5f, 1));
+        var content = Node(view, "Content", Vector2.Zero, anchor: Top);
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         scroll.Horizontal = false;
@@ -62,12 +61,12 @@ public static class LevelSelectScene
         list.textNoticeSongTemplate = Resources.Load<Template>(SongRowTemplates.NoticeRowPath);
         controller.listSongController = list;
 
-        var inform = Node(view, "InformText", new Vector2(560, 60), at: new Vector2(0, -80), anchor: new Vector2(0.5f, 1));
+        var inform = Node(view, "InformText", new Vector2(560, 60), at: new Vector2(0, -80), anchor: Top);
         ShadowLabel(Node(inform, "Text", new Vector2(560, 60)), "Không tìm thấy bài hát nào", 30, Palette.Cream);
         inform.GameObject.SetActive(false);
         list.informText = inform.GameObject;
         // Ordering songs is not offered here, so the card only suggests another search.
-        var order = Node(view, "OrderSong", new Vector2(500, 110), at: new Vector2(0, -160), anchor: new Vector2(0.5f, 1));
+        var order = Node(view, "OrderSong", new Vector2(500, 110), at: new Vector2(0, -160), anchor: Top);
         Picture(order, "panel-light", Palette.Cream);
         Label(Fill(order, "Caption", left: 24, top: 16, right: 24, bottom: 16), "Chưa có bài này – thử tìm theo tên ca sĩ hoặc tên khác nhé!",
             24, Palette.Ink);
@@ -76,7 +75,7 @@ public static class LevelSelectScene
 
         BackKeyHandler.ForButton(IconButton(canvas, "BackButton", 84, "icon-back", controller.OnBackButtonClick, at: new Vector2(24, -24),
             anchor: new Vector2(0, 1)));
-        ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: top), "CHƠI TỰ DO", 46, Palette.Gold);
+        ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: Top), "CHƠI TỰ DO", 46, Palette.Gold);
 
         list.searchInputField = SearchBox(canvas, list);
         Tabs(canvas, controller);
@@ -97,7 +96,7 @@ public static class LevelSelectScene
 
     private static InputField SearchBox(RectTransform canvas, ListSongController list)
     {
-        var box = Node(canvas, "Search", new Vector2(512, 72), at: new Vector2(-40, -124), anchor: new Vector2(0.5f, 1));
+        var box = Node(canvas, "Search", new Vector2(512, 72), at: new Vector2(-40, -124), anchor: Top);
         Picture(box, "panel-light", Palette.Cream, raycast: true);
         var field = box.GameObject.AddComponent<InputField>();
         var text = Fill(box, "Text", left: 28, top: 8, right: 20, bottom: 8);
@@ -106,13 +105,13 @@ public static class LevelSelectScene
         field.Placeholder = Label(hint, "Tìm bài hát, ca sĩ...", 28, Palette.Hex(0x7a7090), TextAnchor.MiddleLeft);
         field.CharacterLimit = 40;
         field.OnValueChanged.AddListener(_ => list.searchSongValueChange());
-        IconButton(canvas, "SearchButton", 72, "icon-search", list.searchSong, at: new Vector2(262, -124), anchor: new Vector2(0.5f, 1));
+        IconButton(canvas, "SearchButton", 72, "icon-search", list.searchSong, at: new Vector2(262, -124), anchor: Top);
         return field;
     }
 
     private static void Tabs(RectTransform canvas, FreePlayController controller)
     {
-        var bar = Node(canvas, "Tabs", new Vector2(600, 68), at: new Vector2(0, -210), anchor: new Vector2(0.5f, 1));
+        var bar = Node(canvas, "Tabs", new Vector2(600, 68), at: new Vector2(0, -210), anchor: Top);
         bar.GameObject.AddComponent<TabController>();
         (string caption, int tab)[] tabs =
         {
@@ -163,7 +162,7 @@ public static class LevelSelectScene
         Image(screen, new Color(0, 0, 0, 0.7f), raycast: true);
         var panel = Node(screen, "Panel", new Vector2(560, 620), at: new Vector2(0, 40));
         Picture(panel, "panel", Palette.Plum);
-        ShadowLabel(Node(panel, "Title", new Vector2(500, 60), at: new Vector2(0, -30), anchor: new Vector2(0.5f, 1)), "BÀI HÁT MỚI MỞ KHOÁ!",
+        ShadowLabel(Node(panel, "Title", new Vector2(500, 60), at: new Vector2(0, -30), anchor: Top), "BÀI HÁT MỚI MỞ KHOÁ!",
             34, Palette.Gold);
         var card = SongRowTemplates.BuildUnlockCard(panel);
         ((RectTransform)card.Transform).AnchoredPosition = new Vector2(0, 10);

@@ -20,8 +20,6 @@ internal static class MenuPanels
     public const string ExitName = "ExitGamePopup";
     public const string RateName = "RatePopup";
 
-    private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Color Shade = Palette.Ink.WithAlpha(0.78f);
 
     /// <summary>
@@ -32,9 +30,7 @@ internal static class MenuPanels
     {
         var shade = Fill(canvas, SettingsName);
         shade.GameObject.SetActive(false);
-        Image(shade, Shade, raycast: true);
-        var panel = Node(shade, "Panel", new Vector2(580, 800), at: new Vector2(0, 10));
-        Picture(panel, "panel", Palette.Plum, raycast: true);
+        var panel = ShadedPanel(shade, new Vector2(580, 800), at: new Vector2(0, 10));
         ShadowLabel(Node(panel, "Title", new Vector2(400, 70), at: new Vector2(0, -30), anchor: Top), "CÀI ĐẶT", 44, Palette.Gold);
 
         var settings = shade.GameObject.AddComponent<SettingController>();
@@ -68,6 +64,15 @@ internal static class MenuPanels
         return settings;
     }
 
+    /// <summary>The shade over the whole screen, taking every touch, and the panel on it.</summary>
+    private static RectTransform ShadedPanel(RectTransform shade, Vector2 size, Vector2 at = default)
+    {
+        Image(shade, Shade, raycast: true);
+        var panel = Node(shade, "Panel", size, at: at);
+        Picture(panel, "panel", Palette.Plum, raycast: true);
+        return panel;
+    }
+
     /// <summary>Shows the settings panel with labels read afresh (another panel may have changed them).</summary>
     public static void Open(SettingController settings)
     {
@@ -89,9 +94,7 @@ internal static class MenuPanels
         var root = Fill(canvas, ExitName);
         var prompt = root.GameObject.AddComponent<ExitGamePopup>();
         var shade = Fill(root, "Show");
-        Image(shade, Shade, raycast: true);
-        var panel = Node(shade, "Panel", new Vector2(560, 380));
-        Picture(panel, "panel", Palette.Plum, raycast: true);
+        var panel = ShadedPanel(shade, new Vector2(560, 380));
         ShadowLabel(Node(panel, "Question", new Vector2(500, 130), at: new Vector2(0, -60), anchor: Top), "Thoát trò chơi?", 44, Palette.Gold);
         prompt.btnYes = Button(Node(panel, "BtnYes", new Vector2(220, 110), at: new Vector2(40, 50), anchor: new Vector2(0, 0)),
             art: "button-red", color: Palette.Pink, caption: "THOÁT", fontSize: 38, shadowCaption: true);
@@ -109,9 +112,7 @@ internal static class MenuPanels
         var shown = Node(canvas, "RateShown", Vector2.Zero);
         var root = Fill(canvas, RateName);
         root.AnchoredPosition = hidden.AnchoredPosition;
-        Image(root, Shade, raycast: true);
-        var panel = Node(root, "Panel", new Vector2(580, 480));
-        Picture(panel, "panel", Palette.Plum, raycast: true);
+        var panel = ShadedPanel(root, new Vector2(580, 480));
         var rate = root.GameObject.AddComponent<RatePopup>();
         rate.hidePos = hidden;
         rate.showPos = shown;

@@ -34,11 +34,10 @@ public static class ModeSelectScene
         go.SetActive(false);
         var controller = go.AddComponent<ModeSelectController>();
 
-        var top = new Vector2(0.5f, 1f);
         BackKeyHandler.ForButton(IconButton(canvas, "HomeButton", 84, "icon-home", controller.OnClickHome, at: new Vector2(24, -24),
             anchor: new Vector2(0, 1)));
         controller.gCharacterButton = CharacterButton(canvas, controller);
-        ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: top), "CHỌN CHẾ ĐỘ", 46, Palette.Gold);
+        ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: Top), "CHỌN CHẾ ĐỘ", 46, Palette.Gold);
 
         // The event button is bound to the event whose scene ships with the game. With it there are three mode
         // buttons, so they and the picker sit closer together.
@@ -47,18 +46,18 @@ public static class ModeSelectScene
         float height = withEvent ? 118 : 150, step = withEvent ? 124 : 150, first = withEvent ? -108 : -130;
         var size = new Vector2(480, height);
         int captionSize = withEvent ? 40 : 44;
-        Button(Node(canvas, "StoryButton", size, at: new Vector2(0, first), anchor: top), controller.OnClickStoryMode, art: "button-purple",
+        Button(Node(canvas, "StoryButton", size, at: new Vector2(0, first), anchor: Top), controller.OnClickStoryMode, art: "button-purple",
             color: Palette.Violet, caption: "CỐT TRUYỆN", fontSize: captionSize, shadowCaption: true);
-        Button(Node(canvas, "FreePlayButton", size, at: new Vector2(0, first - step), anchor: top), controller.OnClickFreePlay,
+        Button(Node(canvas, "FreePlayButton", size, at: new Vector2(0, first - step), anchor: Top), controller.OnClickFreePlay,
             art: "button-blue", color: Palette.Sky, caption: "CHƠI TỰ DO", fontSize: captionSize, shadowCaption: true);
         if (withEvent)
         {
-            Button(Node(canvas, "EventButton", size, at: new Vector2(0, first - 2 * step), anchor: top), () => controller.OnClickEvent(eventId!),
+            Button(Node(canvas, "EventButton", size, at: new Vector2(0, first - 2 * step), anchor: Top), () => controller.OnClickEvent(eventId!),
                 art: "button-yellow", color: Palette.Gold, caption: "SỰ KIỆN", fontSize: captionSize, shadowCaption: true);
         }
 
         float pickerTop = withEvent ? first - 3 * step + 6 : first - 2 * step - 20;
-        controller.selectMode = Picker(canvas, "SelectMode", top, new Vector2(0, pickerTop), withEvent ? 0.9f : 1f);
+        controller.selectMode = Picker(canvas, "SelectMode", Top, new Vector2(0, pickerTop), withEvent ? 0.9f : 1f);
         var lower = Fill(canvas, "Lower");
         controller.weekSelect = WeekPanel(lower, controller);
         // Asks for the server's banners as the screen opens, so the week panel can offer the server weeks; it has
@@ -121,11 +120,11 @@ public static class ModeSelectScene
         {
             var (type, name, caption, art, fallback) = Boosts[i];
             // The boost binds its own press to the button on its first frame.
-            var button = Button(Node(parent, name, size, at: new Vector2((i - 1) * 186, -244), anchor: new Vector2(0.5f, 1f)), art: art,
+            var button = Button(Node(parent, name, size, at: new Vector2((i - 1) * 186, -244), anchor: Top), art: art,
                 color: fallback);
             var rt = (RectTransform)button.Transform;
             Icon(rt, "Ads", 36, "icon-ads", Palette.Sky, at: new Vector2(8, 0), anchor: new Vector2(0, 0.5f));
-            ShadowLabel(Node(rt, "Caption", new Vector2(96, 32), at: new Vector2(6, -4), anchor: new Vector2(0.5f, 1f)), caption, 22,
+            ShadowLabel(Node(rt, "Caption", new Vector2(96, 32), at: new Vector2(6, -4), anchor: Top), caption, 22,
                 Color.White, depth: 2f);
             var info = ShadowLabel(Node(rt, "Rate", new Vector2(120, 40), at: new Vector2(22, 2), anchor: new Vector2(0.5f, 0f)), "", 32,
                 Color.White, depth: 2f);
@@ -158,9 +157,8 @@ public static class ModeSelectScene
         panel.GameObject.SetActive(false);
         Picture(panel, "panel", Palette.Plum, raycast: true);
         var week = panel.GameObject.AddComponent<WeekSelect>();
-        var top = new Vector2(0.5f, 1f);
 
-        week.currentWeek = ShadowLabel(Node(panel, "WeekTitle", new Vector2(400, 60), at: new Vector2(0, -26), anchor: top), "", 36, Palette.Gold);
+        week.currentWeek = ShadowLabel(Node(panel, "WeekTitle", new Vector2(400, 60), at: new Vector2(0, -26), anchor: Top), "", 36, Palette.Gold);
         week.gPrevWeek = IconButton(panel, "PrevWeek", 70, "icon-back", week.PrevWeek, at: new Vector2(26, -22), anchor: new Vector2(0,
             1)).Transform.Parent!.GameObject;
         week.gNextWeek = IconButton(panel, "NextWeek", 70, "icon-back", week.NextWeek, at: new Vector2(-26, -22), anchor: new Vector2(1, 1),
@@ -169,14 +167,14 @@ public static class ModeSelectScene
 
         for (int k = 0; k < 3; k++)
         {
-            var slot = Node(panel, "Track" + k, new Vector2(500, 44), at: new Vector2(0, -92 - k * 44), anchor: top);
+            var slot = Node(panel, "Track" + k, new Vector2(500, 44), at: new Vector2(0, -92 - k * 44), anchor: Top);
             var label = Node(slot, "Name", new Vector2(430, 44), at: new Vector2(62, 0), anchor: new Vector2(0, 0.5f));
             week.listTracks.Add(Label(label, "", 28, Palette.Cream, TextAnchor.MiddleLeft));
             // Under the name, so a week with fewer songs hides the note of an empty line with it.
             Icon(label, "Note", 38, "icon-music", Palette.Pink, at: new Vector2(-52, 0), anchor: new Vector2(0, 0.5f));
         }
 
-        var high = Node(panel, "Highscore", new Vector2(500, 36), at: new Vector2(0, -222), anchor: top);
+        var high = Node(panel, "Highscore", new Vector2(500, 36), at: new Vector2(0, -222), anchor: Top);
         Label(high, "", 26, Palette.Sky);
         week.highScore = high.GameObject.AddComponent<HighScore>();
 
@@ -199,7 +197,7 @@ public static class ModeSelectScene
         week.gLockWeek = locked.GameObject;
 
         // The server week page: only the week panel fills it, with the entry of the week shown.
-        var banner = Node(panel, "WeekBanner", new Vector2(540, 190), at: new Vector2(0, -96), anchor: top);
+        var banner = Node(panel, "WeekBanner", new Vector2(540, 190), at: new Vector2(0, -96), anchor: Top);
         Picture(banner, "panel-light", Palette.Cream, raycast: true);
         var ads = banner.GameObject.AddComponent<BannerAds>();
         ads.id = "week-banner";

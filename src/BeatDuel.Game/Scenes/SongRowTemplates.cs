@@ -43,8 +43,7 @@ public static class SongRowTemplates
         row.backgroundColor = new[] { new Color(0.62f, 0.6f, 0.7f, 1f), Color.White };
 
         var card = Fill(root, "Card", left: 14, top: 10, right: 14, bottom: 10);
-        row.mainBackground = Image(card, Color.White, "panel");
-        if (row.mainBackground.Sprite is null) row.mainBackground.Color = Palette.Plum;
+        row.mainBackground = Picture(card, "panel", Palette.Plum);
         var topLeft = new Vector2(0, 1);
 
         var ribbon = Node(card, "Unlocked", new Vector2(150, 34), at: new Vector2(-96, -20), anchor: new Vector2(1, 1));
@@ -127,7 +126,7 @@ public static class SongRowTemplates
     {
         var card = Node(parent, "UnlockSongCard", new Vector2(480, 300));
         var ui = card.GameObject.AddComponent<SongUI>();
-        ui.avatar = MenuScreen.Spinner(card, "Disc", 180, "disc/0", Palette.Night, 5f, anchor: new Vector2(0.5f, 1));
+        ui.avatar = MenuScreen.Spinner(card, "Disc", 180, "disc/0", Palette.Night, 5f, anchor: Top);
         ui.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(460, 56), at: new Vector2(0, 56), anchor: new Vector2(0.5f, 0)), "", 36,
             Color.White);
         ui.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(460, 40), at: new Vector2(0, 10), anchor: new Vector2(0.5f, 0)), "", 26,

@@ -16,6 +16,9 @@ public static class UiKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>The middle of the top edge.</summary>
+    public static readonly Vector2 Top = new(0.5f, 1f);
+
     public static Sprite? Art(string path) => Resources.Load<Sprite>("UI/" + path);
 
     /// <summary>The scene's camera in front of the world origin; on menu screens it only clears the window.</summary>

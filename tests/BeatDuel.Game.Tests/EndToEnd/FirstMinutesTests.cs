@@ -1,7 +1,6 @@
 using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
-using BeatDuel.Engine.Input;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
@@ -19,12 +18,8 @@ public class FirstMinutesTests
     private static GameController StartStoryWeek(GameWorld world)
     {
         world.BootToModeSelect();
-        world.Tap("StoryButton");
-        Assert.True(world.Until(() => EngineObject.FindObjectsOfType<WeekSelect>().Any(w => w.GameObject.ActiveInHierarchy), 60));
-        world.Tap("StartButton");
-        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
-        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 600), "no play screen");
-        return world.Play!;
+        world.OpenWeekPanel();
+        return world.StartShownWeek(buildFrames: 600);
     }
 
     /// <summary>The state a stray lane tap would change.</summary>
@@ -88,11 +83,10 @@ public class FirstMinutesTests
     {
         using var world = new GameWorld();
         world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        world.Reach("Home");
         world.Tap("PlayButton");
-        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
-        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 600), "no play screen");
-        var play = world.Play!;
+        world.Reach("Game");
+        var play = world.UntilPlayScreen(600);
         var tutorial = play.GetComponent<TutorialController>()!;
 
         // The player plays on until the teacher speaks of the long note that stands at the line.
@@ -155,9 +149,7 @@ public class FirstMinutesTests
         using var world = new GameWorld();
         Screen.SetWindow(1000, 600);
         Assert.Equal((338, 600, 331), (Screen.Width, Screen.Height, Screen.ViewX));
-        PlayCounter.setGamePlayCount(1);
-        world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        world.BootToHome();
         world.Step();
         AssertControlsInside(world);
         // The title, its tagline, the disc and the play button each have a place of their own.
@@ -167,10 +159,10 @@ public class FirstMinutesTests
                 if (string.CompareOrdinal(a, b) < 0) Assert.False(RectOf(a).Overlaps(RectOf(b)), a + " overlaps " + b);
 
         world.Tap("PlayButton");
-        Assert.True(world.UntilScene("ModeSelect"), "stuck in " + world.Active);
+        world.Reach("ModeSelect");
         AssertControlsInside(world);
         world.Tap("FreePlayButton");
-        Assert.True(world.UntilScene("LevelSelect"), "stuck in " + world.Active);
+        world.Reach("LevelSelect");
         var list = EngineObject.FindObjectOfType<RecyclingListView>()!;
         Assert.True(world.Until(() => list.ActiveRows.Count(r => !Hidden((RectTransform)r.Transform)) >= 2, 120),
             "the song list shows " + list.ActiveRows.Count(r => !Hidden((RectTransform)r.Transform)) + " songs");
@@ -178,7 +170,7 @@ public class FirstMinutesTests
 
         var row = world.FirstOpenSongRow();
         world.Tap(world.Button("PlayButton", row));
-        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
+        world.Reach("Game");
         Assert.True(world.Until(() => world.Play is { } p && p.isPlaying() && p.numberBoxGenerated > 0, 60 * 30, new PlayBot()), "the song did not start");
         AssertControlsInside(world);
         var play = world.Play!;

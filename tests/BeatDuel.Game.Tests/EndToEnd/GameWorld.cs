@@ -11,7 +11,6 @@ using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
 using BeatDuel.Game.Tests.Play;
-using BeatDuel.Game.Tests.Services;
 using BeatDuel.Game.Widgets;
 using EngineInput = BeatDuel.Engine.Input.Input;
 
@@ -76,14 +75,23 @@ internal sealed class GameWorld : IDisposable
 
     public void Boot() => SceneManager.LoadImmediately(GameBootstrap.FirstScene);
 
-    /// <summary>A returning player: boots to the home screen and taps on to the mode screen.</summary>
-    public void BootToModeSelect()
+    /// <summary>Steps until the named scene is the active one; the test fails naming the scene it is stuck in.</summary>
+    public void Reach(string scene) => Assert.True(UntilScene(scene), "stuck in " + Active);
+
+    /// <summary>A returning player: boots to the home screen.</summary>
+    public void BootToHome()
     {
         PlayCounter.setGamePlayCount(1);
         Boot();
-        Assert.True(UntilScene("Home"), "stuck in " + Active);
+        Reach("Home");
+    }
+
+    /// <summary>A returning player: boots to the home screen and taps on to the mode screen.</summary>
+    public void BootToModeSelect()
+    {
+        BootToHome();
         Tap("PlayButton");
-        Assert.True(UntilScene("ModeSelect"), "stuck in " + Active);
+        Reach("ModeSelect");
     }
 
     /// <summary>A returning player taps on from the mode screen to the free-play list.</summary>
@@ -91,8 +99,51 @@ internal sealed class GameWorld : IDisposable
     {
         BootToModeSelect();
         Tap("FreePlayButton");
-        Assert.True(UntilScene("LevelSelect"), "stuck in " + Active);
+        Reach("LevelSelect");
     }
+
+    /// <summary>On the mode screen, taps the story button and waits for the week panel to show.</summary>
+    public void OpenWeekPanel()
+    {
+        Tap("StoryButton");
+        Assert.True(Until(() => EngineObject.FindObjectsOfType<WeekSelect>().Any(w => w.GameObject.ActiveInHierarchy), 60));
+    }
+
+    /// <summary>Steps until a play screen has built its level, and gives it.</summary>
+    public GameController UntilPlayScreen(int maxFrames = 60 * 20)
+    {
+        Assert.True(Until(() => Play is { isLevelBuilt: true }, maxFrames), "no play screen");
+        return Play!;
+    }
+
+    /// <summary>Starts the week shown on the week panel and waits for its play screen to be built.</summary>
+    public GameController StartShownWeek(int buildFrames = 60 * 20)
+    {
+        Tap("StartButton");
+        Reach("Game");
+        return UntilPlayScreen(buildFrames);
+    }
+
+    /// <summary>Frames a song may take, with its intro, to its end.</summary>
+    public const int SongFrames = 60 * 200;
+
+    /// <summary>Plays the song on screen to its result screen with the bot.</summary>
+    public void PlayToResult(GameController play)
+        => Assert.True(Until(() => play.gameUI!.gGameResult!.ActiveSelf, SongFrames, new PlayBot()), "no result");
+
+    /// <summary>Runs frames until the condition holds or some seconds of wall time have passed (servers keep real time).</summary>
+    public bool UntilWallTime(Func<bool> done, double seconds = 5)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done() && DateTime.UtcNow < until)
+        {
+            Step();
+            Thread.Sleep(1);
+        }
+        return done();
+    }
+
+    public void AssertCleanLog() => Assert.Empty(Host.LogLines(LogLevel.Error));
 
     /// <summary>A new player's first open song row of the free-play list, once the list shows one.</summary>
     public SongUI FirstOpenSongRow()

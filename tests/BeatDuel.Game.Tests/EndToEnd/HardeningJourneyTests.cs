@@ -6,7 +6,6 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
-using BeatDuel.Game.Tests.Play;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
 
@@ -24,13 +23,13 @@ public class HardeningJourneyTests
         // The temporary file cannot be made, as on a full disk.
         Directory.CreateDirectory(file + ".tmp");
         world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        world.Reach("Home");
         Assert.True(world.Until(() => ToastsShown(SaveFailureNotice.CannotSaveText) == 1, 60), "no toast on the home screen");
 
         // Play goes on; the player is not told again while writes keep failing.
         world.Tap("PlayButton");
-        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
-        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 600));
+        world.Reach("Game");
+        world.UntilPlayScreen(600);
         world.Until(() => false, 60 * 5);
         Assert.Single(world.Host.LogLines(LogLevel.Warning), l => l.Contains("the player is told", StringComparison.Ordinal));
         Assert.False(File.Exists(file));
@@ -65,12 +64,11 @@ public class HardeningJourneyTests
         }
 
         world.Tap(world.Button("PlayButton", row));
-        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
-        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 60 * 20), "no play screen");
-        var play = world.Play!;
+        world.Reach("Game");
+        var play = world.UntilPlayScreen();
         // The stage carries no charts of its own, so the downloaded one is read.
         Assert.Empty(((IMusicMap)play.mapData!).noteDatas);
-        Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, 60 * 200, new PlayBot()), "no result");
+        world.PlayToResult(play);
         Assert.Equal(notes[(int)LevelController.ins!.gameDifficultMode], play.musicController!.levelData!.numNote);
         Assert.True(world.Host.Logged("Load file name " + MusicController.GetChartName(row.song!, (int)LevelController.ins.gameDifficultMode)));
         Assert.Equal(0, play.missCount);

@@ -2,7 +2,6 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
-using BeatDuel.Engine.Testing;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
@@ -19,8 +18,6 @@ namespace BeatDuel.Game.Tests.EndToEnd;
 public class MenuWalkTests
 {
     private static readonly string[] Tabs = ["PLAYER", "OPPONENT", "GIRL", "ARROW", "MAP"];
-
-    private static void AssertCleanLog(GameWorld world) => Assert.Empty(world.Host.LogLines(LogLevel.Error));
 
     private static void Arrive(GameWorld world, string scene)
     {
@@ -79,7 +76,7 @@ public class MenuWalkTests
 
         world.Back();
         Arrive(world, "ModeSelect");
-        AssertCleanLog(world);
+        world.AssertCleanLog();
     }
 
     /// <summary>Stands in for the window's GPU: each copy is an object of its own.</summary>
@@ -141,7 +138,7 @@ public class MenuWalkTests
         {
             GameLoop.UnregisterSystem(FramePhase.Draw, DrawShownSprites);
         }
-        AssertCleanLog(world);
+        world.AssertCleanLog();
     }
 
     [Theory]
@@ -161,7 +158,7 @@ public class MenuWalkTests
         if (byKey) world.Back();
         else world.Tap("BtnBack");
         Arrive(world, "ModeSelect");
-        AssertCleanLog(world);
+        world.AssertCleanLog();
     }
 
     [Theory]
@@ -185,7 +182,7 @@ public class MenuWalkTests
         // Back on mode select does what its home button does.
         world.Back();
         Arrive(world, "Home");
-        AssertCleanLog(world);
+        world.AssertCleanLog();
     }
 
     /// <summary>Taps each switch of the shown settings panel and checks what it changed, in the panel and behind it.</summary>
@@ -253,7 +250,7 @@ public class MenuWalkTests
         world.Back();
         world.Tap("BtnYes");
         Assert.True(GameLoop.QuitRequested);
-        AssertCleanLog(world);
+        world.AssertCleanLog();
     }
 
     [Fact]
@@ -285,7 +282,7 @@ public class MenuWalkTests
         world.Back();
         Assert.False(pausePanel.ActiveInHierarchy);
         Assert.True(world.Until(play.isPlaying, 60 * 10, bot), "play did not resume");
-        AssertCleanLog(world);
+        world.AssertCleanLog();
     }
 
     [Fact]
@@ -293,8 +290,7 @@ public class MenuWalkTests
     {
         using var world = new GameWorld();
         world.BootToModeSelect();
-        world.Tap("StoryButton");
-        Assert.True(world.Until(() => EngineObject.FindObjectsOfType<WeekSelect>().Any(w => w.GameObject.ActiveInHierarchy), 60));
+        world.OpenWeekPanel();
         world.Tap("StartButton");
         Arrive(world, "Game");
         var bot = new PlayBot();
@@ -313,6 +309,6 @@ public class MenuWalkTests
         Assert.False(rate.isShow());
         Prefs.Reload();
         Assert.Equal(1, Prefs.GetInt(RatePopup.RatedKey, 0));
-        AssertCleanLog(world);
+        world.AssertCleanLog();
     }
 }

@@ -2,7 +2,6 @@ using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
-using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
@@ -31,16 +30,14 @@ public class PictureLoadingTests
         using var world = new GameWorld();
         var gpu = new Gpu();
         GraphicsDevice.Current = gpu;
-        PlayCounter.setGamePlayCount(1);
-        world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        world.BootToHome();
         // The loading overlay stays until the pictures behind it are ready: headless frames outrun the decoding.
         UntilPicturesLoaded(world);
         world.Tap("PlayButton");
-        Assert.True(world.UntilScene("ModeSelect"), "stuck in " + world.Active);
+        world.Reach("ModeSelect");
         UntilPicturesLoaded(world);
         world.Tap("FreePlayButton");
-        Assert.True(world.UntilScene("LevelSelect"), "stuck in " + world.Active);
+        world.Reach("LevelSelect");
         UntilPicturesLoaded(world);
 
         var list = EngineObject.FindObjectsOfType<RecyclingListView>().Single();

@@ -12,24 +12,20 @@ namespace BeatDuel.Game.Tests.EndToEnd;
 /// <summary>The play screen's own controls, pressed as a player presses them: countdown, pause, game over and revival.</summary>
 public class PlayScreenHudTests
 {
-    private const int SongFrames = 60 * 200;
-
     /// <summary>Boots to the mode screen and starts the given story week from its panel (the weeks up to it open).</summary>
     private static GameController StartWeek(GameWorld world, int week)
     {
         Prefs.SetInt(WeekSelect.WeekUnlockKey, week);
         world.BootToModeSelect();
-        world.Tap("StoryButton");
+        world.OpenWeekPanel();
         for (int w = 0; w < week; w++) world.Tap("NextWeek");
-        world.Tap("StartButton");
-        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 60 * 20), "no play screen");
-        return world.Play!;
+        return world.StartShownWeek();
     }
 
     /// <summary>Lets every note pass until the attempt is lost.</summary>
     private static void Lose(GameWorld world, GameController play)
-        => Assert.True(world.Until(() => play.gameState == GameController.GameState.GAME_OVER, SongFrames, new PlayBot { IgnoreNotes = true }),
-            "the attempt was not lost");
+        => Assert.True(world.Until(() => play.gameState == GameController.GameState.GAME_OVER, GameWorld.SongFrames,
+            new PlayBot { IgnoreNotes = true }), "the attempt was not lost");
 
     [Fact]
     public void The_countdown_shows_three_two_one_go_with_its_five_sounds_then_hides()
@@ -101,7 +97,7 @@ public class PlayScreenHudTests
         world.Tap(button);
         if (button == "BtnHome")
         {
-            Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+            world.Reach("Home");
             return;
         }
         Assert.True(world.Until(() => world.Play is { isLevelBuilt: true } p && p != play, 60 * 30), "no new attempt");
@@ -117,7 +113,7 @@ public class PlayScreenHudTests
         var play = StartWeek(world, 1);
         var run = LevelController.ins!;
         // Hit the first notes, then let them pass until the attempt is lost.
-        Assert.True(world.Until(() => play.score > 0, SongFrames, new PlayBot()));
+        Assert.True(world.Until(() => play.score > 0, GameWorld.SongFrames, new PlayBot()));
         Lose(world, play);
         int atLoss = play.score;
 
@@ -125,7 +121,7 @@ public class PlayScreenHudTests
         Assert.True(world.Until(() => play.isRevival && play.isPlaying(), 60 * 30), "no revival");
         Assert.Equal(play.healthBar!.maxHealth, play.healthBar.health);
         Assert.Equal(atLoss, run.currentScore);
-        Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, SongFrames, new PlayBot()), "no result");
+        world.PlayToResult(play);
         Assert.True(play.score > atLoss);
 
         world.Tap("BtnContinue");

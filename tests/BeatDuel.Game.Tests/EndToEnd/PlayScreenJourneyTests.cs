@@ -6,23 +6,18 @@ using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
-using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Services;
 using BeatDuel.Game.Tests.Play;
-using BeatDuel.Tests.Shared;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
 
 /// <summary>What a player meets around a song on the play screen: boosts, banners, haptics and the review prompt.</summary>
 public class PlayScreenJourneyTests
 {
-    private const int SongFrames = 60 * 200;
-
     /// <summary>Opens the story-week panel and pays for each boost of the list with a rewarded advert.</summary>
     private static void ChooseBoosts(GameWorld world, int week, params string[] boosts)
     {
-        world.Tap("StoryButton");
-        Assert.True(world.Until(() => EngineObject.FindObjectsOfType<WeekSelect>().Any(w => w.GameObject.ActiveInHierarchy), 60));
+        world.OpenWeekPanel();
         for (int w = 0; w < week; w++) world.Tap("NextWeek");
         Assert.Equal(week, LevelController.ins!.currentWeek);
         foreach (var name in boosts)
@@ -32,17 +27,6 @@ public class PlayScreenJourneyTests
             Assert.True(world.Until(() => boost.gInUse!.ActiveSelf && AdsSimulation.Current is null, 60 * 20), name + " was not turned on");
         }
     }
-
-    /// <summary>Starts the week shown on the panel and waits for its play screen to be built.</summary>
-    private static GameController StartShownWeek(GameWorld world)
-    {
-        world.Tap("StartButton");
-        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 60 * 20), "no play screen");
-        return world.Play!;
-    }
-
-    private static void PlayToResult(GameWorld world, GameController play)
-        => Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, SongFrames, new PlayBot()), "no result");
 
     [Fact]
     public void Boosts_paid_for_on_the_week_panel_speed_the_notes_double_the_health_and_last_one_attempt()
@@ -55,14 +39,14 @@ public class PlayScreenJourneyTests
         foreach (var type in new[] { "Health", "SpeedDown", "SpeedUp" })
             Assert.Contains(Analytics.Events, e => e.Kind == "design" && e.Name == "BoostItem:" + type + ":" + first);
 
-        var play = StartShownWeek(world);
+        var play = world.StartShownWeek();
         float plain = play.GetTrueSpeed() * run.GetCurrentSong().getSpeedMultiple((int)run.gameDifficultMode);
         Assert.Equal(plain * 1.6f, play.boxSpeed, 3);
         int plainMax = play.mapData!.maxHealth > 0 ? play.mapData.maxHealth : GameConst.defaultMaxHealth;
         Assert.Equal(2 * plainMax, play.healthBar!.maxHealth);
 
         // The end sequence clears them: the next song of the week plays at its plain speed.
-        PlayToResult(world, play);
+        world.PlayToResult(play);
         Assert.False(run.isBoostHealth || run.isBoostSpeedDown || run.isBoostSpeedUp);
         world.Tap("BtnContinue");
         Assert.True(world.Until(() => world.Play is { isLevelBuilt: true } p && p != play, 60 * 20), "the run did not go on");
@@ -76,7 +60,7 @@ public class PlayScreenJourneyTests
         using var world = new GameWorld();
         AdsSimulation.Script.Rewarded.Player = PlayerAction.CloseEarly;
         world.BootToModeSelect();
-        world.Tap("StoryButton");
+        world.OpenWeekPanel();
         var boosts = EngineObject.FindObjectsOfType<BoostItem>().OrderBy(b => b.boostType).ToList();
         Assert.Equal(["x2", "x0.8", "x2"], boosts.Select(b => b.txtInfo!.Value));
 
@@ -98,10 +82,10 @@ public class PlayScreenJourneyTests
         world.BootToModeSelect();
         ChooseBoosts(world, 1, "BoostSpeedUp");
         var run = LevelController.ins!;
-        var play = StartShownWeek(world);
+        var play = world.StartShownWeek();
         Assert.True(run.isBoostSpeedUp);
 
-        Assert.True(world.Until(() => play.gGameOver!.ActiveSelf, SongFrames, new PlayBot { IgnoreNotes = true }), "the attempt was not lost");
+        Assert.True(world.Until(() => play.gGameOver!.ActiveSelf, GameWorld.SongFrames, new PlayBot { IgnoreNotes = true }), "the attempt was not lost");
         Assert.False(run.isBoostSpeedUp);
     }
 
@@ -124,18 +108,6 @@ public class PlayScreenJourneyTests
         return server;
     }
 
-    /// <summary>Steps frames while the loopback server answers in real time, for a few seconds at most.</summary>
-    private static bool UntilAnswered(GameWorld world, Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            world.Step();
-            Thread.Sleep(1);
-        }
-        return done();
-    }
-
     private static int BannerRequests(LoopbackServer server)
         => server.Seen.Count(r => r.Method == "POST" && r.BodyText.Contains("get_banner_ads") && !r.BodyText.Contains("FrcUpdt"));
 
@@ -145,13 +117,11 @@ public class PlayScreenJourneyTests
         File.WriteAllText(Path.Combine(world.Host.DataDir, BackendSettings.FileName),
             "{\"apiKey\":\"k\",\"credentialSecret\":\"s\",\"endpointOverride\":\"" + server.BaseUrl + "\"}");
         File.WriteAllText(Path.Combine(world.Host.DataDir, Analytics.RemoteConfigFileName), "{\"ISCLLAPI\":\"" + (switchedOn ? 1 : 0) + "\"}");
-        PlayCounter.setGamePlayCount(1);
-        world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        world.BootToHome();
         // The remote values arrive a moment after start.
         Assert.True(world.Until(() => RemoteConfig.ins!.isRemoteApplied, 60 * 5));
         world.Tap("PlayButton");
-        Assert.True(world.UntilScene("ModeSelect"), "stuck in " + world.Active);
+        world.Reach("ModeSelect");
     }
 
     [Fact]
@@ -164,23 +134,23 @@ public class PlayScreenJourneyTests
         Assert.Equal(FirstWeekSinger, run.GetWeekSong(0)[0].singer);
 
         // The mode screen asked; the server week follows the local ones on the week panel.
-        Assert.True(UntilAnswered(world, () => BannerAds.listBanner is not null), "no banner data");
+        Assert.True(world.UntilWallTime(() => BannerAds.listBanner is not null), "no banner data");
         int local = run.GetMaxWeekLocal();
         Assert.Equal(local + 1, run.GetMaxWeek());
-        world.Tap("StoryButton");
+        world.OpenWeekPanel();
         var panel = EngineObject.FindObjectsOfType<WeekSelect>().Single();
         for (int w = 0; w <= local; w++) world.Tap("NextWeek");
         Assert.Equal(local + 1, run.currentWeek);
-        Assert.True(UntilAnswered(world, () => panel.bannerAds!.image!.Sprite is not null), "the week page's picture did not come");
+        Assert.True(world.UntilWallTime(() => panel.bannerAds!.image!.Sprite is not null), "the week page's picture did not come");
         Assert.Equal(ServerWeek.ToUpperInvariant(), panel.currentWeek!.Value);
         Assert.Equal("Tuần mới trên máy chủ", panel.bannerAds!.text!.Value);
         for (int w = local + 1; w > 0; w--) world.Tap("PrevWeek");
 
         // The first week's song to its result: the banner of its week shows with both pictures.
-        var play = StartShownWeek(world);
-        PlayToResult(world, play);
+        var play = world.StartShownWeek();
+        world.PlayToResult(play);
         var banner = play.gameUI!.gGameResult!.GetComponent<VornGameResult>()!.banner!;
-        Assert.True(UntilAnswered(world, () => banner.image!.Sprite is not null && banner.imageBg!.GameObject.ActiveSelf), "the result banner's pictures did not come");
+        Assert.True(world.UntilWallTime(() => banner.image!.Sprite is not null && banner.imageBg!.GameObject.ActiveSelf), "the result banner's pictures did not come");
         Assert.Equal("result-" + FirstWeekSinger, banner.id);
         Assert.True(banner.gShow!.ActiveInHierarchy);
         Assert.Equal("Chơi thêm", banner.text!.Value);
@@ -195,9 +165,9 @@ public class PlayScreenJourneyTests
         using var server = Backend();
         BootWithBackend(world, server, switchedOn: false);
         var run = LevelController.ins!;
-        world.Tap("StoryButton");
-        var play = StartShownWeek(world);
-        PlayToResult(world, play);
+        world.OpenWeekPanel();
+        var play = world.StartShownWeek();
+        world.PlayToResult(play);
         world.Step();
 
         Assert.Empty(server.Seen);

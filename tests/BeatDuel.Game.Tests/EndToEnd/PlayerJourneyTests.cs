@@ -1,8 +1,6 @@
 using BeatDuel.Engine.Core;
-using BeatDuel.Engine.Testing;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
-using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
 using BeatDuel.Game.Tests.Play;
 using BeatDuel.Game.Widgets;
@@ -12,18 +10,12 @@ namespace BeatDuel.Game.Tests.EndToEnd;
 /// <summary>A player's roads through the whole game, from the boot screen, tapping what is on screen.</summary>
 public class PlayerJourneyTests
 {
-    private const int SongFrames = 60 * 200;
-
-    private static void AssertCleanLog(GameWorld world)
-        => Assert.Empty(world.Host.LogLines(LogLevel.Error));
-
     /// <summary>Plays the song on screen to its result with the bot, every note on time.</summary>
     private static GameController PlayToResult(GameWorld world, string songId)
     {
-        Assert.True(world.Until(() => world.Play is { isLevelBuilt: true }, 600), "no play screen");
-        var play = world.Play!;
+        var play = world.UntilPlayScreen(600);
         Assert.Equal(songId, play.songID);
-        Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, SongFrames, new PlayBot()), "no result for " + songId);
+        Assert.True(world.Until(() => play.gameUI!.gGameResult!.ActiveSelf, GameWorld.SongFrames, new PlayBot()), "no result for " + songId);
         Assert.Equal(0, play.missCount);
         Assert.Equal(play.numberPlayerBoxPass, play.perfectCount);
         return play;
@@ -34,14 +26,14 @@ public class PlayerJourneyTests
     {
         using var world = new GameWorld();
         world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        world.Reach("Home");
         Assert.Equal(["Loading", "Main", "Home"], world.Scenes);
         Assert.True(LevelController.ins.IsAlive());
         Assert.True(AdsManager.ins.IsAlive());
         Assert.True(RemoteConfig.ins.IsAlive());
 
         world.Tap("PlayButton");
-        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
+        world.Reach("Game");
         var tutorial = PlayToResult(world, "tutorial");
         Assert.NotNull(tutorial.GetComponent<TutorialController>());
         // The loading overlay is gone by the time the song plays.
@@ -52,7 +44,7 @@ public class PlayerJourneyTests
         Assert.True(world.Until(() => world.Play is { } p && p != tutorial && p.isLevelBuilt, 60 * 20), "the run did not go on");
         Assert.Equal("ong-tam-ken_gio-dau-mua", world.Play!.songID);
         Assert.Null(world.Play.GetComponent<TutorialController>());
-        AssertCleanLog(world);
+        world.AssertCleanLog();
     }
 
     [Fact]
@@ -67,7 +59,7 @@ public class PlayerJourneyTests
         string next = run.listSong[run.listSong.FindIndex(s => s.id == songId) + 1].id;
 
         world.Tap(world.Button("PlayButton", row));
-        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
+        world.Reach("Game");
         Assert.Equal(LevelController.GameMode.FreePlay, run.gameMode);
         var play = PlayToResult(world, songId);
         Assert.Equal(run.currentSongId == 0, play.GetComponent<TutorialController>() is not null);
@@ -80,8 +72,8 @@ public class PlayerJourneyTests
         Assert.True(world.Until(() => world.Play!.isPlaying(), 60 * 10, new PlayBot()));
         world.Tap("BtnPause");
         world.Tap("BtnExit");
-        Assert.True(world.UntilScene("LevelSelect"), "stuck in " + world.Active);
-        AssertCleanLog(world);
+        world.Reach("LevelSelect");
+        world.AssertCleanLog();
     }
 
     [Fact]
@@ -89,10 +81,9 @@ public class PlayerJourneyTests
     {
         using var world = new GameWorld();
         world.BootToModeSelect();
-        world.Tap("StoryButton");
-        Assert.True(world.Until(() => EngineObject.FindObjectsOfType<WeekSelect>().Any(w => w.GameObject.ActiveInHierarchy), 60));
+        world.OpenWeekPanel();
         world.Tap("StartButton");
-        Assert.True(world.UntilScene("Game"), "stuck in " + world.Active);
+        world.Reach("Game");
         var run = LevelController.ins!;
         Assert.Equal(LevelController.GameMode.StoryMode, run.gameMode);
 
@@ -116,7 +107,7 @@ public class PlayerJourneyTests
         Assert.True(world.Until(() => world.Play!.isPlaying(), 60 * 10, new PlayBot()));
         world.Tap("BtnPause");
         world.Tap("BtnExit");
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
-        AssertCleanLog(world);
+        world.Reach("Home");
+        world.AssertCleanLog();
     }
 }

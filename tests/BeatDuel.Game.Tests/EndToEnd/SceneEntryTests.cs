@@ -11,7 +11,7 @@ public class SceneEntryTests
     {
         using var world = new GameWorld(development: true);
         world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
+        world.Reach("Home");
         var names = SceneManager.RegisteredNames.Order(StringComparer.Ordinal).ToList();
         Assert.Contains("CharacterSelect", names);
 
@@ -26,6 +26,6 @@ public class SceneEntryTests
             var overlay = AlphaLoading.instance;
             Assert.False(overlay.IsAlive() && overlay!.IsShowing, "\"" + name + "\" was left under the loading overlay");
         }
-        Assert.Empty(world.Host.LogLines(LogLevel.Error));
+        world.AssertCleanLog();
     }
 }

@@ -14,18 +14,6 @@ public class ServerTroubleTests
 {
     private const string Notice = "{\"list\":[{\"gameId\":\"" + BackendSettings.ApplicationId + ".Android\",\"adsId\":\"FrcUpdt\",\"url\":\"https://example.org/update\"}]}";
 
-    /// <summary>Runs frames until the condition holds or some seconds of wall time have passed (the servers keep real time).</summary>
-    private static bool UntilWallTime(GameWorld world, Func<bool> done, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            world.Step();
-            Thread.Sleep(1);
-        }
-        return done();
-    }
-
     [Theory]
     [InlineData("never answers")]
     [InlineData("drips its reply")]
@@ -51,8 +39,8 @@ public class ServerTroubleTests
         AppShell.UrlOpener = opened.Add;
 
         world.Boot();
-        Assert.True(world.UntilScene("Home"), "stuck in " + world.Active);
-        Assert.True(UntilWallTime(world, () => FrcUpdt.activeInstance?.Overlay is not null, 10), "no notice after the backend stalled");
+        world.Reach("Home");
+        Assert.True(world.UntilWallTime(() => FrcUpdt.activeInstance?.Overlay is not null, 10), "no notice after the backend stalled");
 
         Assert.True(world.Host.Logged("Error While Sending: Request timeout"));
         Assert.True(world.Host.Logged("Try to use backup server"));
