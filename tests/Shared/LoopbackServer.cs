@@ -113,9 +113,11 @@ internal sealed class LoopbackServer : IDisposable
             }
             context.Response.Close();
         }
-        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or OperationCanceledException)
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or OperationCanceledException
+                                      or InvalidOperationException)
         {
-            // The client went away or the test ended; the test sees that on its side.
+            // The client went away or the test ended (the listener may already have closed the answer under us);
+            // the test sees that on its side.
             try { context.Response.Abort(); } catch (ObjectDisposedException) { }
         }
     }

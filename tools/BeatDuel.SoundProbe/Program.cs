@@ -93,7 +93,12 @@ public static class Program
         }
         var frames = log.Frames;
         int i = frames.FindIndex(f => f.Seconds > stall.Seconds);
-        var longFrame = i >= 0 ? frames[i] : default;
+        if (i < 1)
+        {
+            Console.Error.WriteLine(i < 0 ? "the run logged no frame after the long one" : "the long frame came before any frame was logged");
+            return 1;
+        }
+        var longFrame = frames[i];
         Console.WriteLine($"{(server is null ? "silent device" : "null sink")}: long frame at song {F(stall.Song)} s, the song moved {Ms(longFrame.Song - stall.Song)} over it, the device {Ms(longFrame.Device - frames[i - 1].Device)}");
         void Report(string label, List<Measure.Arrival> a)
         {
