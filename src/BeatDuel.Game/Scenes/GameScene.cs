@@ -10,6 +10,7 @@ using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
+using BeatDuel.Game.Templates;
 using BeatDuel.Game.Widgets;
 using static BeatDuel.Game.Widgets.UiKit;
 
@@ -109,10 +110,10 @@ public static class GameScene
         controller.bottom1Transform = bottom;
         // The scene's own notes and tap area are those of the default skin; the plain shapes stand in only
         // when that skin's content is missing.
-        controller.boxSquareTemplate = TemplateRegistry.Find(DefaultSkin + "/short") ?? TemplateRegistry.Find(ShortNotePath);
-        controller.boxSquareLongTemplate = TemplateRegistry.Find(DefaultSkin + "/long") ?? TemplateRegistry.Find(LongNotePath);
+        controller.boxSquareTemplate = TemplateRegistry.Find(DefaultSkin + "/" + NoteSkinTemplates.ShortPart) ?? TemplateRegistry.Find(ShortNotePath);
+        controller.boxSquareLongTemplate = TemplateRegistry.Find(DefaultSkin + "/" + NoteSkinTemplates.LongPart) ?? TemplateRegistry.Find(LongNotePath);
         controller.touchEffectTemplate = TemplateRegistry.Find(TouchEffectPath);
-        controller.gDefaultTapArea = TemplateRegistry.Find(DefaultSkin + "/tapArea") ?? TemplateRegistry.Find(TapAreaPath);
+        controller.gDefaultTapArea = TemplateRegistry.Find(DefaultSkin + "/" + NoteSkinTemplates.TapAreaPart) ?? TemplateRegistry.Find(TapAreaPath);
         controller.healthBar = health;
         controller.gameUI = ui;
         controller.gGameOver = gameOver;

@@ -77,7 +77,7 @@ public static class ModeSelectScene
             at: new Vector2(-24, -24), anchor: new Vector2(1, 1));
         var portrait = Node(button.Transform, "Portrait", new Vector2(68, 68));
         var image = portrait.GameObject.AddComponent<Image>();
-        image.Sprite = Resources.Load<Sprite>("chars/default-bf/icon");
+        image.Sprite = Resources.Load<Sprite>(ChoiceSlot.Player.TemplatePath(ChoiceSlot.Player.DefaultId) + "/icon");
         image.RaycastTarget = false;
         if (image.Sprite is null) portrait.GameObject.SetActive(false);
         return button.Transform.Parent!.GameObject;
