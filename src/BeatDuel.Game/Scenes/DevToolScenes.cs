@@ -35,7 +35,9 @@ public static class DevToolScenes
         camera.OrthographicSize = GameController.PlayViewSize(camera.Aspect);
     }
 
-    private static void AddDebugList() => new GameObject("DebugList").AddComponent<DebugList>();
+    // Made once and kept for the run: a copy placed in this scene would die with it and take the console's
+    // switches with it for the rest of the run.
+    private static void AddDebugList() => _ = DebugList.Instance;
 
     public static void BuildTestMap()
     {

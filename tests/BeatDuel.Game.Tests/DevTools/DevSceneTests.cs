@@ -31,6 +31,31 @@ public class DevSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(SceneNames.TestCharacter)]
+    [InlineData(SceneNames.DataTest)]
+    public void The_debug_list_outlives_a_developer_scene_that_is_left(string scene)
+    {
+        bool development = AppShell.IsDevelopment;
+        AppShell.IsDevelopment = true;
+        try
+        {
+            using var world = new PlayWorld();
+            SceneManager.LoadImmediately(scene);
+            var list = DebugList.Instance;
+            Assert.True(list.IsAlive());
+            SceneManager.LoadImmediately("Home");
+            world.Host.Step();
+
+            Assert.Same(list, DebugList.Instance);
+            Assert.True(list.IsAlive());
+        }
+        finally
+        {
+            AppShell.IsDevelopment = development;
+        }
+    }
+
     [Fact]
     public void The_test_map_scene_plays_the_chosen_song_at_once()
     {
