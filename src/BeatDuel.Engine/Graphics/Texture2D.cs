@@ -10,6 +10,9 @@ namespace BeatDuel.Engine.Graphics;
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
+    /// <summary>The largest picture side read from a file or downloaded; a larger one is refused before anything is allocated.</summary>
+    public const int MaxSide = 4096;
+
     // None while the pixels are only in the file (not read yet, or dropped after upload).
     private byte[]? _pixels;
     private Background.Job<Decoded>? _decoding;
@@ -61,6 +64,12 @@ public sealed class Texture2D : EngineObject
         int n;
         using (var f = File.OpenRead(path)) n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
         if (!Png.TryReadSize(head[..n], out int w, out int h)) return null;
+        if (w > MaxSide || h > MaxSide)
+        {
+            // Refused on its header alone: a blank pixel stands in and nothing is decoded or queued.
+            Log.Error("Texture2D :: cannot read \"" + path + "\" :: it claims " + w + " x " + h + " pixels, more than " + MaxSide + " x " + MaxSide);
+            return new Texture2D(1, 1) { Name = Path.GetFileNameWithoutExtension(path) };
+        }
         var tex = new Texture2D(path, w, h) { Name = Path.GetFileNameWithoutExtension(path) };
         if (GraphicsDevice.Current is not null) tex.BeginDecode();
         return tex;
