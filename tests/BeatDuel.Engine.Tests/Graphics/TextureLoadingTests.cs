@@ -133,6 +133,25 @@ public class TextureLoadingTests : IDisposable
         Assert.Null(missing.Asset);
     }
 
+    [Fact]
+    public void APictureDecodedForTheGpuAloneLeavesNoPixelsOnTheManagedHeap()
+    {
+        // 512 x 512 RGBA is 1 MB of pixels; the file itself is a few kilobytes.
+        var px = new byte[512 * 512 * 4];
+        for (int i = 0; i < px.Length; i += 4) (px[i + 1], px[i + 3]) = ((byte)(i / 4 % 512), 255);
+        File.WriteAllBytes(Path.Combine(Resources.ContentRoot, "wide.png"), Png.Encode(px, 512, 512));
+        GraphicsDevice.Current = _gpu;
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+
+        var tex = Resources.Load<Texture2D>("wide")!;
+        RecordingGpu.FinishLoads(_host);
+
+        Assert.Equal(["wide"], _gpu.Uploads);
+        Assert.False(tex.HasPixelsInMemory);
+        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 256 * 1024, "the decoded pixels went through the managed heap");
+        Assert.Equal(Color.FromBytes(0, 7, 0, 255), tex.GetPixel(7, 3));
+    }
+
     /// <summary>A PNG signature and a header chunk claiming the size, and nothing else.</summary>
     private static byte[] HeaderOnly(uint width, uint height)
     {
