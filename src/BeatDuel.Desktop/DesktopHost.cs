@@ -79,8 +79,8 @@ public sealed class DesktopHost
             Game.Scenes.GameScene.AutoPlay = _options.AutoPlay;
         }
         if (_options.Development) SceneManager.Register(WidgetTestScene, WidgetTest.Build);
-        using var probe = _options is { Development: true, Probe: { } script, ProbeLog: { } probeLog }
-            ? new ProbeRun(script, probeLog, seconds => _longFrame = seconds)
+        using IDisposable? probe = _options is { Development: true, Probe: { } script, ProbeLog: { } probeLog }
+            ? script == MemoryRun.Script ? new MemoryRun(probeLog) : new ProbeRun(script, probeLog, seconds => _longFrame = seconds)
             : null;
         StartFirstScene();
         JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
