@@ -50,6 +50,12 @@ public sealed class DesktopHost
             Log.CloseFile();
             return 3;
         }
+        // Work that needs no window runs while the window opens: the font's glyphs, the compiling of the game's
+        // code, and the JSON reader's set-up, paid by the first read of the catalogue.
+        _fonts.BeginLoad();
+        JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
+        var catalogue = Path.Combine(Engine.Content.Resources.ContentRoot, Game.Scenes.MainScene.CatalogueName + ".json");
+        JitWarmup.Run(() => WarmCatalogue(catalogue));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var (width, height) = _options.WindowSize ?? (StartWidth, StartHeight);
@@ -83,7 +89,6 @@ public sealed class DesktopHost
             ? script == MemoryRun.Script ? new MemoryRun(probeLog) : new ProbeRun(script, probeLog, seconds => _longFrame = seconds)
             : null;
         StartFirstScene();
-        JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
 
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -127,6 +132,11 @@ public sealed class DesktopHost
         Log.Info("Desktop :: closed");
         Log.CloseFile();
         return _exitCode;
+    }
+
+    private static void WarmCatalogue(string file)
+    {
+        if (File.Exists(file)) _ = Game.Foundation.SongData.Parse(File.ReadAllText(file), file);
     }
 
     private void StartFirstScene()

@@ -45,21 +45,76 @@ internal sealed class FontSet : ITextMeasurer
         return list.ToArray();
     }
 
-    internal void Load()
+    /// <summary>The glyphs rasterised and packed into an atlas image off the frame thread; the GPU part waits for the window.</summary>
+    private unsafe sealed class Prepared
+    {
+        public string Path = "";
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Raylib_cs.Image Atlas;
+    }
+
+    private Task<Prepared?>? _preparing;
+
+    /// <summary>
+    /// Starts reading the font and rasterising its glyphs on a worker, which needs no window, so the atlas is
+    /// ready by the time the window is open instead of costing the first frame its time.
+    /// </summary>
+    internal void BeginLoad() => _preparing ??= Task.Run(Prepare);
+
+    private static unsafe Prepared? Prepare()
     {
         var path = Find();
-        if (path is not null)
+        if (path is null) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var cps = Codepoints();
+        var p = new Prepared { Path = path, Count = cps.Length };
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            p.Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Default);
+        if (p.Glyphs is null) return null;
+        Rectangle* recs = null;
+        p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, p.Count, BaseSize, GlyphPadding, 0);
+        p.Recs = recs;
+        // Drawing reads the atlas only: the glyphs' own bitmaps go.
+        for (int i = 0; i < p.Count; i++)
         {
-            var cps = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+            Raylib.UnloadImage(p.Glyphs[i].Image);
+            p.Glyphs[i].Image = default;
+        }
+        return p;
+    }
+
+    private const int GlyphPadding = 4;
+
+    internal unsafe void Load()
+    {
+        BeginLoad();
+        var p = _preparing!.GetAwaiter().GetResult();
+        if (p is not null && p.Atlas.Width > 0)
+        {
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = p.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(p.Atlas),
+                Recs = p.Recs,
+                Glyphs = p.Glyphs,
+            };
+            Raylib.UnloadImage(p.Atlas);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 Font = font;
                 IsSystemFont = true;
-                FilePath = path;
-                Log.Info("Font :: " + path);
+                FilePath = p.Path;
+                Log.Info("Font :: " + p.Path);
             }
+            else Raylib.UnloadFont(font);
         }
         if (!IsSystemFont)
         {
