@@ -77,6 +77,7 @@ public sealed class DesktopHost
         _fonts.Load();
         _renderer = new Renderer(_textures, _fonts);
         GameLoop.RegisterSystem(FramePhase.Draw, DrawFrame);
+        NativeHeap.Register();
 
         GameBootstrap.RegisterAll();
         if (_options.Development)
@@ -124,6 +125,7 @@ public sealed class DesktopHost
         // The quit handlers, then the engine's last writes (the stored preferences among them).
         GameLoop.NotifyQuitting();
         GameLoop.UnregisterSystem(FramePhase.Draw, DrawFrame);
+        NativeHeap.Unregister();
         AudioDevice.Current.Shutdown();
         GraphicsDevice.Current = null;
         _textures.UnloadAll();
