@@ -108,4 +108,42 @@ public class UnloadUnusedAssetsTests : IDisposable
         Assert.Null(GraphicsDevice.CopyOf(sprite.Texture));
         Assert.NotSame(sprite, Resources.Load<Sprite>("pics/a"));
     }
+
+    private sealed class Holder : Component
+    {
+        public Component? Held;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AScenesCanvasPicturesAreFreedWhenItEndsWhetherOrNotItWasTouched(bool touched)
+    {
+        Screen.SetSize(640, 1138);
+        SceneManager.Register("One", () =>
+        {
+            var canvas = BeatDuel.Engine.Tests.UI.Ui.Canvas();
+            var box = BeatDuel.Engine.Tests.UI.Ui.Box(canvas, "picture", 0, 0, 200, 200);
+            var image = box.GameObject.AddComponent<BeatDuel.Engine.UI.Image>();
+            image.Sprite = Resources.Load<Sprite>("pics/a");
+            // A screen's controller on its canvas, holding what it shows.
+            canvas.GameObject.AddComponent<Holder>().Held = image;
+        });
+        SceneManager.Register("Two", () => Show("b", "pics/b"));
+        SceneManager.LoadImmediately("One");
+        RecordingGpu.FinishLoads(_host);
+        if (touched)
+        {
+            // A press on the picture: the pointer's look-up of what is under it walks the scene's canvases.
+            BeatDuel.Engine.Input.Input.Raw.MousePosition = new System.Numerics.Vector2(320, 569);
+            BeatDuel.Engine.Input.Input.Raw.MouseLeft = true;
+            _host.Step();
+            BeatDuel.Engine.Input.Input.Raw.MouseLeft = false;
+            _host.Step();
+        }
+        SceneManager.LoadScene("Two");
+        _host.Step();
+
+        Assert.Equal(["a"], _gpu.Released);
+    }
 }
