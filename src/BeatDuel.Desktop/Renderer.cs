@@ -49,6 +49,10 @@ internal sealed class Renderer
             if (_clips.Count > 0) Raylib.EndScissorMode();
         }
         _clips.Clear();
+        // The draw lists are this frame's only: kept, they would hold a scene that ends this frame, and every
+        // picture it shows, past the release of what no scene uses.
+        _canvases.Clear();
+        _renderers.Clear();
     }
 
     private void DrawWorld(Camera cam)
