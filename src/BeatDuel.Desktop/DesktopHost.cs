@@ -87,7 +87,7 @@ public sealed class DesktopHost
         }
         if (_options.Development) SceneManager.Register(WidgetTestScene, WidgetTest.Build);
         using IDisposable? probe = _options is { Development: true, Probe: { } script, ProbeLog: { } probeLog }
-            ? script == MemoryRun.Script ? new MemoryRun(probeLog) : new ProbeRun(script, probeLog, seconds => _longFrame = seconds)
+            ? script == MemoryRun.Script ? new MemoryRun(probeLog, DescribeHeld) : new ProbeRun(script, probeLog, seconds => _longFrame = seconds)
             : null;
         StartFirstScene();
 
@@ -135,6 +135,9 @@ public sealed class DesktopHost
         Log.CloseFile();
         return _exitCode;
     }
+
+    private string DescribeHeld()
+        => _textures.Describe() + ", " + (AudioDevice.Current is RaylibAudioDevice sound ? sound.Describe() : "no sound device");
 
     private static void WarmCatalogue(string file)
     {

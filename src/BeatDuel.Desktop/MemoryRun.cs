@@ -27,8 +27,12 @@ internal sealed class MemoryRun : IDisposable
     private List<string> _songs = new();
     private int _played;
 
-    public MemoryRun(string logPath)
+    private readonly Func<string> _held;
+
+    /// <param name="held">Describes the GPU copies and sounds the window holds, written beside each figure.</param>
+    public MemoryRun(string logPath, Func<string> held)
     {
+        _held = held;
         var dir = Path.GetDirectoryName(Path.GetFullPath(logPath));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _log = new StreamWriter(logPath, append: false) { AutoFlush = true };
@@ -95,7 +99,7 @@ internal sealed class MemoryRun : IDisposable
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         using var self = Process.GetCurrentProcess();
         double rss = self.WorkingSet64 / 1048576.0, managed = GC.GetTotalMemory(false) / 1048576.0;
-        string line = string.Format(CultureInfo.InvariantCulture, "memory {0}: resident {1:0.0} MB, managed {2:0.0} MB", where, rss, managed);
+        string line = string.Format(CultureInfo.InvariantCulture, "memory {0}: resident {1:0.0} MB, managed {2:0.0} MB, {3}", where, rss, managed, _held());
         _log.WriteLine(line);
         Log.Info("Probe :: " + line);
     }
