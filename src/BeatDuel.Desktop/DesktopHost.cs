@@ -52,6 +52,7 @@ public sealed class DesktopHost
         }
         // Work that needs no window runs while the window opens: the font's glyphs, the compiling of the game's
         // code, and the JSON reader's set-up, paid by the first read of the catalogue.
+        NativeHeap.Register();
         _fonts.BeginLoad();
         JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
         var catalogue = Path.Combine(Engine.Content.Resources.ContentRoot, Game.Scenes.MainScene.CatalogueName + ".json");
@@ -77,7 +78,6 @@ public sealed class DesktopHost
         _fonts.Load();
         _renderer = new Renderer(_textures, _fonts);
         GameLoop.RegisterSystem(FramePhase.Draw, DrawFrame);
-        NativeHeap.Register();
 
         GameBootstrap.RegisterAll();
         if (_options.Development)
