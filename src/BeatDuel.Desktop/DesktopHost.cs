@@ -51,12 +51,12 @@ public sealed class DesktopHost
             return 3;
         }
         // Work that needs no window runs while the window opens: the font's glyphs, the compiling of the game's
-        // code, and the JSON reader's set-up, paid by the first read of the catalogue.
+        // code, and the JSON reader's set-up for each kind of content document.
         NativeHeap.Register();
         _fonts.BeginLoad();
         JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
-        var catalogue = Path.Combine(Engine.Content.Resources.ContentRoot, Game.Scenes.MainScene.CatalogueName + ".json");
-        JitWarmup.Run(() => WarmCatalogue(catalogue));
+        var contentRoot = Engine.Content.Resources.ContentRoot;
+        JitWarmup.Run(() => Game.Foundation.ReaderWarmUp.Run(contentRoot));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var (width, height) = _options.WindowSize ?? (StartWidth, StartHeight);
@@ -138,11 +138,6 @@ public sealed class DesktopHost
 
     private string DescribeHeld()
         => _textures.Describe() + ", " + (AudioDevice.Current is RaylibAudioDevice sound ? sound.Describe() : "no sound device");
-
-    private static void WarmCatalogue(string file)
-    {
-        if (File.Exists(file)) _ = Game.Foundation.SongData.Parse(File.ReadAllText(file), file);
-    }
 
     private void StartFirstScene()
     {
