@@ -18,7 +18,7 @@ internal sealed class MemoryRun : IDisposable
     public const int Songs = 10;
     private const double HomeSeconds = 10, SettleSeconds = 2;
 
-    private enum Stage { Booting, OnHome, Playing, Settling, Done }
+    private enum Stage { Booting, OnHome, Recorded, Playing, Settling, Done }
 
     private readonly StreamWriter _log;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
@@ -59,6 +59,9 @@ internal sealed class MemoryRun : IDisposable
             case Stage.OnHome when Now - _since >= HomeSeconds:
                 Record("home");
                 _songs = LevelController.ins?.listSong.Where(s => s.week >= 1 && s.isIncludeInBuild).Select(s => s.id).Take(Songs).ToList() ?? new();
+                break;
+            case Stage.Recorded:
+                // A frame after the figure, so the collection it took is not counted in the next scene's entry.
                 NextSong();
                 break;
             case Stage.Playing when GameController.THIS is { } play && play.IsAlive():
@@ -73,7 +76,6 @@ internal sealed class MemoryRun : IDisposable
                 break;
             case Stage.Settling when scene == SceneNames.LevelSelect && Now - _since >= SettleSeconds:
                 Record("song " + _played.ToString(CultureInfo.InvariantCulture));
-                NextSong();
                 break;
         }
     }
@@ -99,6 +101,7 @@ internal sealed class MemoryRun : IDisposable
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         using var self = Process.GetCurrentProcess();
         double rss = self.WorkingSet64 / 1048576.0, managed = GC.GetTotalMemory(false) / 1048576.0;
+        _stage = Stage.Recorded;
         string line = string.Format(CultureInfo.InvariantCulture, "memory {0}: resident {1:0.0} MB, managed {2:0.0} MB, {3}", where, rss, managed, _held());
         _log.WriteLine(line);
         Log.Info("Probe :: " + line);
