@@ -41,7 +41,8 @@ internal static class JitWarmup
         {
             try { work(); }
             catch (Exception e) { Engine.Core.Log.Warning("Desktop :: warm-up failed :: " + e.Message); }
-        }) { IsBackground = true, Name = "warm-up" };
+        })
+        { IsBackground = true, Name = "warm-up" };
         thread.Start();
     }
 
