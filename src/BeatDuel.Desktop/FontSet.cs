@@ -29,16 +29,21 @@ internal sealed class FontSet : ITextMeasurer
         "/usr/share/fonts/google-noto/NotoSans-Regular.ttf",
     ];
 
-    /// <summary>Letters, Vietnamese included, and the punctuation and signs the game's texts use.</summary>
+    /// <summary>
+    /// Latin letters with Vietnamese ones, and the punctuation and signs the game's texts use. Only the letters
+    /// Vietnamese takes from the further Latin blocks (the horned o and u, the letters with a dot or hook below and
+    /// the tones): the rest of those blocks, and combining marks the window cannot place anyway, would double the
+    /// atlas the whole run holds.
+    /// </summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>();
         void Range(int a, int b) { for (int c = a; c <= b; c++) list.Add(c); }
         Range(0x20, 0x7E);
         Range(0xA0, 0xFF);
-        Range(0x100, 0x24F);
-        Range(0x300, 0x36F);
-        Range(0x1E00, 0x1EFF);
+        Range(0x100, 0x17F);
+        list.AddRange([0x1A0, 0x1A1, 0x1AF, 0x1B0]);
+        Range(0x1EA0, 0x1EF9);
         Range(0x2010, 0x2027);
         Range(0x2030, 0x203A);
         list.AddRange([0x20AB, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x25B6, 0x25C0, 0x25CF]);
@@ -112,7 +117,7 @@ internal sealed class FontSet : ITextMeasurer
                 Font = font;
                 IsSystemFont = true;
                 FilePath = p.Path;
-                Log.Info("Font :: " + p.Path);
+                Log.Info("Font :: " + p.Path + " (" + font.GlyphCount + " glyphs, atlas " + font.Texture.Width + " x " + font.Texture.Height + ")");
             }
             else Raylib.UnloadFont(font);
         }
