@@ -3,6 +3,7 @@
 # on the same display, each figure as min / median over the runs.
 #
 #   bench/window-compare.sh launch [RUNS] [GAME]   launch to the first home frame / to the bare app's first frame
+#   bench/window-compare.sh home [RUNS] [GAME]     resident memory on home after 10 s (a quick look)
 #   bench/window-compare.sh memory [RUNS] [GAME]   resident memory on home after 10 s and after one and ten songs,
 #                                                  the first and later entries to the play screen and free-play list
 #   bench/window-compare.sh frame [RUNS] [GAME]    bytes allocated per frame over a whole song
@@ -35,6 +36,21 @@ case "$mode" in
     echo "bare app, launch to first frame (ms):   $(stats <"$work/bare")"
     echo "game, launch to first home frame (ms):  $(stats <"$work/game")"
     ;;
+  home)
+    # The memory probe's first figure only: resident memory on home after 10 s, by turns with the yardstick's.
+    for i in $(seq 1 "$runs"); do
+      "$bare" --seconds 10.5 --memory-at 10 | sed -n 's/^resident \([0-9.]*\) MB.*/\1/p' >>"$work/bare"
+      BEATDUEL_DATA_DIR="$work/data-$i" "$game" --dev --probe memory --probe-log "$work/mem-$i" >/dev/null 2>&1 &
+      pid=$!
+      for _ in $(seq 1 100); do [ -s "$work/mem-$i" ] && break; sleep 0.25; done
+      kill "$pid" 2>/dev/null || true
+      wait "$pid" 2>/dev/null || true
+      rm -rf "$work/data-$i"
+      sed -n 's/^memory home: resident \([0-9.]*\) MB.*/\1/p' "$work/mem-$i" >>"$work/game"
+    done
+    echo "bare app, resident MB after 10 s:        $(stats <"$work/bare")"
+    echo "game, resident MB on home after 10 s:    $(stats <"$work/game")"
+    ;;
   memory)
     # Side by side: the game's ten songs take some 15 minutes, the yardstick is measured over the same stretch.
     for i in $(seq 1 "$runs"); do
@@ -66,5 +82,5 @@ case "$mode" in
     echo "bare app, bytes per frame:               $(stats <"$work/bare")"
     echo "game, bytes per frame over song $song:  $(stats <"$work/game")"
     ;;
-  *) echo "usage: $0 launch|memory|frame [RUNS] [GAME]" >&2; exit 2 ;;
+  *) echo "usage: $0 launch|home|memory|frame [RUNS] [GAME]" >&2; exit 2 ;;
 esac
