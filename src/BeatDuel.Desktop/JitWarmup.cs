@@ -5,33 +5,14 @@ namespace BeatDuel.Desktop;
 
 /// <summary>
 /// Compiles the game's code on a background thread while the first screens show, so the first frame of a screen
-/// (the play screen above all) does not spend its time compiling methods run there for the first time. Assemblies
-/// compiled ahead of time (the release build) are left alone.
+/// (the play screen above all) does not spend its time compiling methods run there for the first time.
 /// </summary>
 internal static class JitWarmup
 {
     public static void Start(params Assembly[] assemblies)
     {
-        // A release build carries code compiled ahead of time: compiling it again would only cost memory.
-        assemblies = assemblies.Where(a => !CompiledAheadOfTime(a)).ToArray();
-        if (assemblies.Length == 0) return;
         var thread = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" };
         thread.Start();
-    }
-
-    private static bool CompiledAheadOfTime(Assembly assembly)
-    {
-        try
-        {
-            if (string.IsNullOrEmpty(assembly.Location)) return false;
-            using var file = File.OpenRead(assembly.Location);
-            using var pe = new System.Reflection.PortableExecutable.PEReader(file);
-            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
-        {
-            return false;
-        }
     }
 
     /// <summary>Runs a piece of first-use work on a background thread, where its one-time costs are paid early.</summary>
