@@ -18,6 +18,10 @@ public static class KeyboardFocus
     private static readonly List<Component> Controls = new();
     private static readonly List<Canvas> CanvasScratch = new();
     private static readonly List<(Component control, Rect rect)> Sorted = new();
+    private static readonly Comparer<(Component control, Rect rect)> TopFirst =
+        Comparer<(Component control, Rect rect)>.Create(static (a, b) => b.rect.Center.Y.CompareTo(a.rect.Center.Y));
+    private static readonly Comparer<(Component control, Rect rect)> LeftFirst =
+        Comparer<(Component control, Rect rect)>.Create(static (a, b) => a.rect.Center.X.CompareTo(b.rect.Center.X));
     private static Vector2 _lastMouse;
     private static bool _mouseKnown;
 
@@ -133,7 +137,7 @@ public static class KeyboardFocus
             if (rect.Width <= 0 || rect.Height <= 0 || !Reachable(c, rect)) continue;
             Sorted.Add((c, rect));
         }
-        Sorted.Sort(static (a, b) => b.rect.Center.Y.CompareTo(a.rect.Center.Y));
+        Sorted.Sort(TopFirst);
         // Rows: controls whose middles are within half a height of the row's first one, then left to right.
         int start = 0;
         while (start < Sorted.Count)
@@ -141,7 +145,7 @@ public static class KeyboardFocus
             var first = Sorted[start].rect;
             int end = start + 1;
             while (end < Sorted.Count && first.Center.Y - Sorted[end].rect.Center.Y < MathF.Min(first.Height, Sorted[end].rect.Height) / 2f) end++;
-            Sorted.Sort(start, end - start, Comparer<(Component control, Rect rect)>.Create(static (a, b) => a.rect.Center.X.CompareTo(b.rect.Center.X)));
+            Sorted.Sort(start, end - start, LeftFirst);
             start = end;
         }
     }
