@@ -2,6 +2,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Tests.Play;
@@ -73,6 +74,8 @@ public class KeyboardWalkTests
         Press(world, "BtnExit");
     }
 
+    private const string SecondSinger = "bf-linh";
+
     [Fact]
     public void From_boot_to_a_story_result_a_free_play_song_another_singer_and_a_setting_with_keys_only()
     {
@@ -85,6 +88,8 @@ public class KeyboardWalkTests
         }
         GameLoop.RegisterSystem(FramePhase.BeforeUpdate, Watch);
 
+        // A returning player who owns a second singer.
+        Prefs.SetInt(ChoiceSlot.Player.UnlockKey(SecondSinger), 1);
         world.BootToHome();
         Press(world, "PlayButton");
         world.Reach("ModeSelect");
@@ -119,16 +124,13 @@ public class KeyboardWalkTests
         var screen = Assert.Single(EngineObject.FindObjectsOfType<CharacterSelect>(), s => s.GameObject.ActiveInHierarchy);
         Assert.True(world.Until(() => screen.tParentIcon!.GetComponentsInChildren<CharacterSelectCell>().Count > 1, 60 * 3));
         var first = screen.currentCell;
-        var other = screen.tParentIcon!.GetComponentsInChildren<CharacterSelectCell>().First(c => c != first);
+        var other = screen.tParentIcon!.GetComponentsInChildren<CharacterSelectCell>().Single(c => c.characterModel == SecondSinger);
+        Assert.NotSame(first, other);
         Press(world, other.GameObject);
-        Assert.True(world.Until(() => screen.currentCell == other, 60), "the other singer is not chosen");
-        // A singer still locked shows its unlock button; one the player owns is put in use with its use button.
-        Assert.Equal(other.isLock, screen.gButtonUnlockAds!.ActiveInHierarchy);
-        if (!other.isLock)
-        {
-            Press(world, screen.gButtonUse!);
-            Assert.True(other.isInUse, "the other singer is not in use");
-        }
+        Assert.True(world.Until(() => screen.currentCell == other, 60), "the other singer is not previewed");
+        Press(world, screen.gButtonUse!);
+        Assert.Equal(SecondSinger, Prefs.GetString(ChoiceSlot.Player.InUseKey, ""));
+        Assert.True(other.isInUse, "the other singer is not shown in use");
         Key(world, Keys.Escape);
         world.Reach("ModeSelect");
         world.AssertOverlayDown();
