@@ -9,8 +9,8 @@ using static BeatDuel.Game.Widgets.UiKit;
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>
-/// The home screen: logo, a spinning disc, one big play button and the settings button; back opens the exit
-/// prompt, and a player back from a song may be asked to rate the game.
+/// The home screen: logo, a spinning disc, one big play button and the settings button (nothing else that looks
+/// like a button); back opens the exit prompt, and a player back from a song may be asked to rate the game.
 /// </summary>
 public static class HomeScene
 {
@@ -30,7 +30,6 @@ public static class HomeScene
         Picture(halo, "disc/4", Palette.Plum).Color = Color.White.WithAlpha(0.18f);
         var disc = Icon(canvas, "Disc", 340, "disc/0", Palette.Plum, at: new Vector2(0, 60));
         disc.GameObject.AddComponent<RotationLoop>().timePerLoop = 6f;
-        Icon(canvas, "Note", 110, "icon-music", Palette.Pink, at: new Vector2(165, 165));
 
         Button(Node(canvas, "PlayButton", new Vector2(440, 165), new Vector2(0, -260)), controller.EnterGame, art: "button-green",
             color: Palette.Mint,
