@@ -1,0 +1,114 @@
+using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Platform.Ads;
+using BeatDuel.Engine.UI;
+using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
+using BeatDuel.Game.Widgets;
+
+namespace BeatDuel.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The bottom advert banner covers a strip of the screen: at every window shape the game supports, nothing a
+/// player reads or taps on the screens a player walks through lies in that strip.
+/// </summary>
+public class BannerClearanceTests
+{
+    public static TheoryData<int, int> WindowShapes => new() { { 540, 960 }, { 1000, 600 }, { 540, 1260 } };
+
+    private static readonly string[] SelectionTabs = ["PLAYER", "OPPONENT", "GIRL", "ARROW", "MAP"];
+
+    /// <summary>The banner's strip on the game's screen (origin bottom-left, y up), once the banner is up.</summary>
+    private static Rect BannerStrip(GameWorld world)
+    {
+        Assert.True(world.Until(() => AdsSimulation.VisibleBanner is not null, 60 * 5), "no banner in " + world.Active);
+        var (x, y, w, h) = AdsSimulation.VisibleBanner!.ScreenRect;
+        // Half a pixel less: an edge laid exactly on the banner's top edge is clear of it.
+        return new Rect(x, Screen.Height - y - h, w, h - 0.5f);
+    }
+
+    /// <summary>Where a control or text shows: its rect, cut by every clipping rect above it.</summary>
+    private static Rect Shown(Component c)
+    {
+        var rect = ((RectTransform)c.Transform).WorldRect;
+        for (var p = c.Transform.Parent; p is not null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<RectMask2D>() is not null && p is RectTransform mask)
+                rect = rect.Intersect(mask.WorldRect);
+        }
+        return rect;
+    }
+
+    private static bool Seen(Graphic g) => g.GameObject.ActiveInHierarchy && g.Enabled && g.Color.A > 0.05f;
+
+    /// <summary>Names every shown text with words in it and every shown button that the banner's strip covers.</summary>
+    private static void AssertClear(GameWorld world, string where)
+    {
+        // The screen settles: lists laid out, panels placed above the banner's strip.
+        world.Host.StepSeconds(0.5f);
+        var strip = BannerStrip(world);
+        var under = new List<string>();
+        foreach (var text in EngineObject.FindObjectsOfType<Text>())
+        {
+            if (!Seen(text) || text.ValueSpan.Trim().IsEmpty) continue;
+            var r = Shown(text);
+            if (r.Width > 0.5f && r.Height > 0.5f && r.Overlaps(strip)) under.Add("text \"" + text.Value + "\" at " + r);
+        }
+        foreach (var button in EngineObject.FindObjectsOfType<Button>())
+        {
+            if (!button.GameObject.ActiveInHierarchy || !button.Interactable) continue;
+            var r = Shown(button);
+            if (r.Width > 0.5f && r.Height > 0.5f && r.Overlaps(strip)) under.Add("button " + button.GameObject.Name + " at " + r);
+        }
+        Assert.True(under.Count == 0, where + ", banner " + strip + ": " + string.Join("; ", under));
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void Nothing_a_player_reads_or_taps_lies_under_the_banner(int width, int height)
+    {
+        using var world = new GameWorld();
+        Screen.SetWindow(width, height);
+        world.BootToHome();
+        world.AssertOverlayDown();
+        AssertClear(world, "home");
+
+        world.Tap("PlayButton");
+        world.Reach("ModeSelect");
+        world.AssertOverlayDown();
+        AssertClear(world, "mode select");
+        world.OpenWeekPanel();
+        AssertClear(world, "week panel");
+
+        world.Tap("CharacterButton");
+        world.Reach("CharacterSelect");
+        world.AssertOverlayDown();
+        foreach (var tab in SelectionTabs)
+        {
+            world.Tap("Tab-" + tab);
+            var screen = Assert.Single(EngineObject.FindObjectsOfType<CharacterSelect>());
+            // The map row fills one song a physics step; the whole row is there after a few seconds.
+            world.Host.StepSeconds(tab == "MAP" ? 3f : 0.5f);
+            Assert.True(world.Until(() => screen.currentCell is not null, 60 * 3), "no item on " + tab);
+            AssertClear(world, "selection tab " + tab);
+        }
+        world.Back();
+        world.Reach("ModeSelect");
+
+        world.Tap("FreePlayButton");
+        world.Reach("LevelSelect");
+        world.AssertOverlayDown();
+        AssertClear(world, "free-play list");
+        world.Back();
+        world.Reach("ModeSelect");
+
+        // A story week opens with its dialogue, whose hint says that a tap goes on.
+        world.OpenWeekPanel();
+        var play = world.StartShownWeek();
+        Assert.True(world.Until(() => EngineObject.FindObjectsOfType<Dialog>().Any(d => d.continueCue is { ActiveInHierarchy: true }), 60 * 10),
+            "no dialogue with its hint in the story intro");
+        Assert.False(play.isStarted);
+        AssertClear(world, "story dialogue");
+        world.AssertCleanLog();
+    }
+}
