@@ -228,7 +228,7 @@ public static class GameScene
         health = BuildHealthBar(root);
 
         var pausePanel = Panel(root, "PausePanel");
-        Label(Node(pausePanel, "PauseTitle", new Vector2(500, 80), at: new Vector2(0, 160)), "TẠM DỪNG", 48);
+        Label(Node(pausePanel, "PauseTitle", new Vector2(500, 80), at: new Vector2(0, 160)), Labels.Paused, 48);
         var resume = PanelButton(pausePanel, "BtnPlay", new Vector2(0, 20), "Chơi tiếp",
             () => ui.OnPauseScreenPlayButtonClick(pausePanel.GameObject));
         BackKeyHandler.ForButton(resume, BackLayer.Panel);
@@ -266,17 +266,17 @@ public static class GameScene
 
         // Top right, clear of the intro's dialogue box; notes fall only after the intro.
         var skip = Button(Node(root, "BtnSkip", new Vector2(160, 64), at: new Vector2(-16, -110), anchor: Vector2.One),
-            () => GameController.THIS?.SkipAnimation(), caption: "Bỏ qua", fontSize: 32);
+            () => GameController.THIS?.SkipAnimation(), caption: Labels.Skip, fontSize: 32);
         skip.GameObject.SetActive(false);
         ui.gButtonSkip = skip.GameObject;
 
         // Result screen
         var result = Panel(root, "GameResult");
-        Label(Node(result, "ResultTitle", new Vector2(560, 80), at: new Vector2(0, 260)), "HOÀN THÀNH", 52, Palette.Gold);
+        Label(Node(result, "ResultTitle", new Vector2(560, 80), at: new Vector2(0, 260)), Labels.SongDone, 52, Palette.Gold);
         var txtResult = Label(Node(result, "TxtResult", new Vector2(600, 280), at: new Vector2(0, 60)), "", 30);
         var resultPanel = result.GameObject.AddComponent<VornGameResult>();
         resultPanel.txtResult = txtResult;
-        PanelButton(result, "BtnContinue", new Vector2(0, -170), "Tiếp tục", () => GameController.THIS?.NextLevel());
+        PanelButton(result, "BtnContinue", new Vector2(0, -170), Labels.GoOn, () => GameController.THIS?.NextLevel());
         resultPanel.banner = ResultBanner(result);
         result.GameObject.SetActive(false);
         ui.gGameResult = result.GameObject;
@@ -285,16 +285,16 @@ public static class GameScene
         var lost = Panel(root, "GameOver");
         gameOver = lost.GameObject;
         gameOver.AddComponent<Animator>();
-        Label(Node(lost, "GameOverTitle", new Vector2(560, 90), at: new Vector2(0, 220)), "THUA RỒI", 56, Palette.Coral);
-        PanelButton(lost, "BtnReplay", new Vector2(0, 40), "Chơi lại", ui.OnBtnReplayClick);
-        PanelButton(lost, "BtnHome", new Vector2(0, -70), "Về nhà", ui.OnBtnHomeClick);
-        PanelButton(lost, "BtnRevivalAds", new Vector2(0, -180), "Xem quảng cáo", ui.ShowAdsRewardToRevival);
+        Label(Node(lost, "GameOverTitle", new Vector2(560, 90), at: new Vector2(0, 220)), Labels.SongLost, 56, Palette.Coral);
+        PanelButton(lost, "BtnReplay", new Vector2(0, 40), Labels.PlayAgain, ui.OnBtnReplayClick);
+        PanelButton(lost, "BtnHome", new Vector2(0, -70), Labels.GoHome, ui.OnBtnHomeClick);
+        PanelButton(lost, "BtnRevivalAds", new Vector2(0, -180), Labels.WatchAdvert, ui.ShowAdsRewardToRevival);
         gameOver.SetActive(false);
         ui.gGameOver = gameOver;
 
         // Revival offer: a countdown, then the rewarded advert; "skip" declines.
         var replay = Panel(root, "ReplayScreen");
-        Label(Node(replay, "ReplayTitle", new Vector2(560, 90), at: new Vector2(0, 200)), "HỒI SINH?", 56);
+        Label(Node(replay, "ReplayTitle", new Vector2(560, 90), at: new Vector2(0, 200)), Labels.Revive, 56);
         var countText = Label(Node(replay, "TxtCountDown", new Vector2(300, 120), at: new Vector2(0, 60)), "3", 90, Palette.Gold);
         var timer = countText.GameObject.AddComponent<TimeCountDown>();
         timer.text = countText;

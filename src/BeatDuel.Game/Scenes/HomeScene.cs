@@ -23,7 +23,7 @@ public static class HomeScene
         var logo = Node(canvas, "Logo", new Vector2(600, 113), new Vector2(0, -150), Top);
         Picture(logo, "logo", Palette.Gold);
         logo.GameObject.AddComponent<MovingLopUI>().range = 6f;
-        ShadowLabel(Node(canvas, "Tagline", new Vector2(600, 50), new Vector2(0, -280), Top), "Đấu nhạc bốn phím – bắt nhịp ngay!", 28,
+        ShadowLabel(Node(canvas, "Tagline", new Vector2(600, 50), new Vector2(0, -280), Top), Labels.Tagline, 28,
             Palette.Cream);
 
         var halo = Node(canvas, "Halo", new Vector2(420, 420), new Vector2(0, 60));
@@ -33,8 +33,8 @@ public static class HomeScene
 
         Button(Node(canvas, "PlayButton", new Vector2(440, 165), new Vector2(0, -260)), controller.EnterGame, art: "button-green",
             color: Palette.Mint,
-            caption: "CHƠI NGAY", fontSize: 52, shadowCaption: true);
-        ShadowLabel(Node(canvas, "Hint", new Vector2(600, 40), new Vector2(0, 150), new Vector2(0.5f, 0f)), "Chạm và giữ nốt nhạc thật đúng nhịp", 24,
+            caption: Labels.PlayNow, fontSize: 52, shadowCaption: true);
+        ShadowLabel(Node(canvas, "Hint", new Vector2(600, 40), new Vector2(0, 150), new Vector2(0.5f, 0f)), Labels.HomeHint, 24,
             Palette.Muted);
 
         var settings = MenuPanels.Settings(canvas);

@@ -62,13 +62,13 @@ public static class LevelSelectScene
         controller.listSongController = list;
 
         var inform = Node(view, "InformText", new Vector2(560, 60), at: new Vector2(0, -80), anchor: Top);
-        ShadowLabel(Node(inform, "Text", new Vector2(560, 60)), "Không tìm thấy bài hát nào", 30, Palette.Cream);
+        ShadowLabel(Node(inform, "Text", new Vector2(560, 60)), Labels.NothingFound, 30, Palette.Cream);
         inform.GameObject.SetActive(false);
         list.informText = inform.GameObject;
         // Ordering songs is not offered here, so the card only suggests another search.
         var order = Node(view, "OrderSong", new Vector2(500, 110), at: new Vector2(0, -160), anchor: Top);
         Picture(order, "panel-light", Palette.Cream);
-        Label(Fill(order, "Caption", left: 24, top: 16, right: 24, bottom: 16), "Chưa có bài này – thử tìm theo tên ca sĩ hoặc tên khác nhé!",
+        Label(Fill(order, "Caption", left: 24, top: 16, right: 24, bottom: 16), Labels.TryAnotherSearch,
             24, Palette.Ink);
         order.GameObject.SetActive(false);
         list.buttonOrderSong2 = order.GameObject;
@@ -102,7 +102,7 @@ public static class LevelSelectScene
         var text = Fill(box, "Text", left: 28, top: 8, right: 20, bottom: 8);
         field.TextComponent = Label(text, "", 28, Palette.Ink, TextAnchor.MiddleLeft);
         var hint = Fill(box, "Placeholder", left: 28, top: 8, right: 20, bottom: 8);
-        field.Placeholder = Label(hint, "Tìm bài hát, ca sĩ...", 28, Palette.Hex(0x7a7090), TextAnchor.MiddleLeft);
+        field.Placeholder = Label(hint, Labels.SearchHint, 28, Palette.Hex(0x7a7090), TextAnchor.MiddleLeft);
         field.CharacterLimit = 40;
         field.OnValueChanged.AddListener(_ => list.searchSongValueChange());
         IconButton(canvas, "SearchButton", 72, "icon-search", list.searchSong, at: new Vector2(262, -124), anchor: Top);
@@ -115,10 +115,10 @@ public static class LevelSelectScene
         bar.GameObject.AddComponent<TabController>();
         (string caption, int tab)[] tabs =
         {
-            ("Tất cả", ListSongController.ALL_SONGS),
-            ("Yêu thích", ListSongController.FAVOURITE_SONGS),
-            ("Mới", ListSongController.NEWS_SONGS),
-            ("Online", ListSongController.YOUTUBE_SONGS),
+            (Labels.TabAll, ListSongController.ALL_SONGS),
+            (Labels.TabFavourites, ListSongController.FAVOURITE_SONGS),
+            (Labels.TabNew, ListSongController.NEWS_SONGS),
+            (Labels.TabOnline, ListSongController.YOUTUBE_SONGS),
         };
         for (int i = 0; i < tabs.Length; i++)
         {
@@ -162,13 +162,13 @@ public static class LevelSelectScene
         Image(screen, new Color(0, 0, 0, 0.7f), raycast: true);
         var panel = Node(screen, "Panel", new Vector2(560, 620), at: new Vector2(0, 40));
         Picture(panel, "panel", Palette.Plum);
-        ShadowLabel(Node(panel, "Title", new Vector2(500, 60), at: new Vector2(0, -30), anchor: Top), "BÀI HÁT MỚI MỞ KHOÁ!",
+        ShadowLabel(Node(panel, "Title", new Vector2(500, 60), at: new Vector2(0, -30), anchor: Top), Labels.NewlyUnlocked,
             34, Palette.Gold);
         var card = SongRowTemplates.BuildUnlockCard(panel);
         ((RectTransform)card.Transform).AnchoredPosition = new Vector2(0, 10);
         controller.unlockSongUI = card;
         var close = Button(Node(panel, "CloseButton", new Vector2(300, 110), at: new Vector2(0, 24), anchor: new Vector2(0.5f, 0)),
-            controller.hideUnlockSongScreen, art: "button-red", color: Palette.Pink, caption: "ĐÓNG", fontSize: 36, shadowCaption: true);
+            controller.hideUnlockSongScreen, art: "button-red", color: Palette.Pink, caption: Labels.Close, fontSize: 36, shadowCaption: true);
         close.GameObject.AddComponent<ButtonSound>().buttonType = ButtonSound.SoundType.se_bt_cancel;
         BackKeyHandler.ForButton(close, BackLayer.Popup);
         screen.GameObject.SetActive(false);

@@ -21,17 +21,17 @@ public static class SelectionScene
 {
     private static readonly Template MapCell = new("SelectMapCell", p => BuildCell(p, true));
 
-    /// <summary>How one slot's tab looks: its caption, the preview's scale and where the preview stands.</summary>
-    private sealed record Kind(string Tab, ChoiceSlot Slot, float Scale, Vector3 Show);
+    /// <summary>How one slot's tab looks: its name, its caption, the preview's scale and where the preview stands.</summary>
+    private sealed record Kind(string Tab, string Caption, ChoiceSlot Slot, float Scale, Vector3 Show);
 
     // The previews stand in the upper part of the screen, clear of the item panel even when the banner lifts it.
     private static readonly Kind[] Kinds =
     {
-        new("PLAYER", ChoiceSlot.Player, 1f, new Vector3(0f, -0.2f, 0f)),
-        new("OPPONENT", ChoiceSlot.Opponent, 1f, new Vector3(0f, -0.2f, 0f)),
-        new("GIRL", ChoiceSlot.Girlfriend, 1f, new Vector3(0f, -0.2f, 0f)),
-        new("ARROW", ChoiceSlot.NoteSkin, 0.8f, new Vector3(0f, 1.6f, 0f)),
-        new("MAP", ChoiceSlot.Map, 0.32f, new Vector3(0f, 1.56f, 0f)),
+        new("PLAYER", Labels.TabPlayer, ChoiceSlot.Player, 1f, new Vector3(0f, -0.2f, 0f)),
+        new("OPPONENT", Labels.TabOpponent, ChoiceSlot.Opponent, 1f, new Vector3(0f, -0.2f, 0f)),
+        new("GIRL", Labels.TabGirlfriend, ChoiceSlot.Girlfriend, 1f, new Vector3(0f, -0.2f, 0f)),
+        new("ARROW", Labels.TabNoteSkin, ChoiceSlot.NoteSkin, 0.8f, new Vector3(0f, 1.6f, 0f)),
+        new("MAP", Labels.TabMap, ChoiceSlot.Map, 0.32f, new Vector3(0f, 1.56f, 0f)),
     };
 
     /// <summary>Half the reference canvas height: a point so far below the centre lies on its bottom edge.</summary>
@@ -56,7 +56,7 @@ public static class SelectionScene
         holder.GameObject.AddComponent<CharacterSelectionController>();
         // The way back belongs to the scene, not to a tab: it works whichever tab is shown.
         var leave = holder.GameObject.AddComponent<SceneController>();
-        Label(Node(root, "Title", new Vector2(400f, 70f), at: new Vector2(0f, 505f - HalfHeight), anchor: Top, pivot: Centre), "CHOOSE", 40,
+        Label(Node(root, "Title", new Vector2(400f, 70f), at: new Vector2(0f, 505f - HalfHeight), anchor: Top, pivot: Centre), Labels.Choose, 40,
             Palette.Gold);
         var back = Button(Node(root, "BtnBack", new Vector2(76f, 76f), at: new Vector2(-262f, 505f - HalfHeight), anchor: Top, pivot: Centre),
             art: "icon-back");
@@ -71,7 +71,7 @@ public static class SelectionScene
             var show = new GameObject("Show-" + kind.Tab);
             show.Transform.Position = kind.Show;
             var screen = BuildPanel(holder, kind, show.Transform, rewards);
-            var tab = BuildTab(tabs, kind.Tab, i, screen);
+            var tab = BuildTab(tabs, kind, i, screen);
             // A tab's preview stands in the world, outside its panel: it is shown and hidden with the tab.
             tab.listObjActive.Add(show);
             screen.tabCharacter = tab;
@@ -87,13 +87,13 @@ public static class SelectionScene
         MenuScreen.ToastLayer(root);
     }
 
-    private static TabHeader BuildTab(RectTransform parent, string caption, int index, CharacterSelect screen)
+    private static TabHeader BuildTab(RectTransform parent, Kind kind, int index, CharacterSelect screen)
     {
-        var rt = Node(parent, "Tab-" + caption, new Vector2(118f, 60f), at: new Vector2(-248f + 124f * index, 0f));
+        var rt = Node(parent, "Tab-" + kind.Tab, new Vector2(118f, 60f), at: new Vector2(-248f + 124f * index, 0f));
         var button = Button(rt, art: "button-purple");
         var dim = Image(Node(rt, "Inactive", new Vector2(118f, 60f)), new Color(0f, 0f, 0f, 0.45f));
         var tab = rt.GameObject.AddComponent<TabHeader>();
-        tab.text = Label(Node(rt, "Text", new Vector2(112f, 54f)), caption, 20);
+        tab.text = Label(Node(rt, "Text", new Vector2(112f, 54f)), kind.Caption, 18);
         tab.objInActive = dim.GameObject;
         tab.listObjActive.Add(screen.GameObject);
         button.OnClick.AddListener(screen.Open);
@@ -130,7 +130,7 @@ public static class SelectionScene
             22);
 
         var use = Button(Node(t, "BtnUse", new Vector2(240f, 80f), at: new Vector2(0f, ButtonsY), anchor: Bottom, pivot: Centre),
-            screen.OnPreviewUse, art: "button-green", caption: "USE", fontSize: 32);
+            screen.OnPreviewUse, art: "button-green", caption: Labels.Use, fontSize: 32);
         screen.gButtonUse = use.GameObject;
         // Both wait for the first preview: before it there is no item they could act on.
         use.GameObject.SetActive(false);

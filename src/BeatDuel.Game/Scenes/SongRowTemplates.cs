@@ -15,7 +15,7 @@ public static class SongRowTemplates
 {
     public const string SongRowPath = "SongRow";
     public const string NoticeRowPath = "SongNoticeRow";
-    public const string NoticeText = "Xem quảng cáo hoặc đạt 3 sao ở bài trước để mở khoá các bài bên dưới";
+    public const string NoticeText = Labels.UnlockHint;
 
     public static void Register()
     {
@@ -48,7 +48,7 @@ public static class SongRowTemplates
 
         var ribbon = Node(card, "Unlocked", new Vector2(150, 34), at: new Vector2(-96, -20), anchor: new Vector2(1, 1));
         row.tabHeader = Image(ribbon, Palette.Mint);
-        Label(Fill(ribbon, "Text"), "ĐÃ MỞ", 20, Palette.Ink);
+        Label(Fill(ribbon, "Text"), Labels.Unlocked, 20, Palette.Ink);
 
         row.indexTxt = ShadowLabel(Node(card, "Index", new Vector2(120, 48), at: new Vector2(26, -18), anchor: topLeft), "1", 36, Palette.Gold,
             TextAnchor.MiddleLeft);
@@ -93,7 +93,7 @@ public static class SongRowTemplates
         row.gSelectMode = row.selectMode.GameObject;
 
         row.playButton = Button(Node(card, "PlayButton", new Vector2(220, 90), at: new Vector2(-18, 18), anchor: new Vector2(1, 0)), row.Play,
-            art: "button-green", color: Palette.Mint, caption: "CHƠI", fontSize: 38, shadowCaption: true).GameObject;
+            art: "button-green", color: Palette.Mint, caption: Labels.PlaySong, fontSize: 38, shadowCaption: true).GameObject;
 
         var unlock = Button(Node(card, "UnlockButton", new Vector2(220, 90), at: new Vector2(-18, 18), anchor: new Vector2(1, 0)),
             row.viewAdsToUnlock, art: "button-yellow", color: Palette.Gold);

@@ -17,7 +17,7 @@ internal sealed record DialogueBoxLayout(Vector2 At, Vector2 Size, float Portrai
 /// </summary>
 internal static class DialogueBoxParts
 {
-    public const string ContinueText = "Chạm để tiếp tục ▶";
+    public const string ContinueText = Labels.TapToGoOn;
 
     private const float PortraitX = 210f;
     private const float TextWidth = 560f;
