@@ -72,13 +72,17 @@ public static class LevelSelectScene
             24, Palette.Ink);
         order.GameObject.SetActive(false);
         list.buttonOrderSong2 = order.GameObject;
+        var why = Node(view, "EmptyTabText", new Vector2(540, 120), at: new Vector2(0, -60), anchor: Top);
+        // The list shows and hides the line itself; its shadow follows.
+        list.emptyTabText = ShadowLabel(why, "", 28, Palette.Cream);
+        list.emptyTabText.GameObject.SetActive(false);
 
         BackKeyHandler.ForButton(IconButton(canvas, "BackButton", 84, "icon-back", controller.OnBackButtonClick, at: new Vector2(24, -24),
             anchor: new Vector2(0, 1)));
         ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: Top), "CHƠI TỰ DO", 46, Palette.Gold);
 
         list.searchInputField = SearchBox(canvas, list);
-        Tabs(canvas, controller);
+        Tabs(canvas, controller, list.searchInputField);
         controller.unlockSongScreen = UnlockPopup(canvas, controller);
         MenuScreen.KeepClearOfBanner(canvas, view);
         MenuScreen.ToastLayer(canvas);
@@ -109,8 +113,14 @@ public static class LevelSelectScene
         return field;
     }
 
-    private static void Tabs(RectTransform canvas, FreePlayController controller)
+    private static void Tabs(RectTransform canvas, FreePlayController controller, InputField search)
     {
+        // A tab shows its own songs, so the box no longer holds a search; emptying it puts back the tab shown.
+        void ClearSearch()
+        {
+            if (search.Text.Length > 0) search.Text = "";
+        }
+
         var bar = Node(canvas, "Tabs", new Vector2(600, 68), at: new Vector2(0, -210), anchor: Top);
         bar.GameObject.AddComponent<TabController>();
         (string caption, int tab)[] tabs =
@@ -141,6 +151,7 @@ public static class LevelSelectScene
             {
                 button.OnClick.AddListener(() =>
                 {
+                    ClearSearch();
                     header.setActive(true);
                     controller.selectListSong(ListSongController.ALL_SONGS);
                 });
@@ -148,7 +159,11 @@ public static class LevelSelectScene
             }
             else
             {
-                button.OnClick.AddListener(() => controller.selectListSong(tab));
+                button.OnClick.AddListener(() =>
+                {
+                    ClearSearch();
+                    controller.selectListSong(tab);
+                });
             }
             if (tab == ListSongController.FAVOURITE_SONGS) controller.tabFavoriteSongs = header;
             if (tab == ListSongController.NEWS_SONGS) controller.tabNewsSongs = header;

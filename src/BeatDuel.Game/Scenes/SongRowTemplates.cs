@@ -23,6 +23,9 @@ public static class SongRowTemplates
         TemplateRegistry.Register(NoticeRowPath, BuildNoticeRow);
     }
 
+    /// <summary>Room for a row's song name and singer: from beside the disc to short of the heart.</summary>
+    public const float NameWidth = 290f;
+
     private static RectTransform Root(string name, float height)
     {
         var rt = new RectTransform();
@@ -56,10 +59,13 @@ public static class SongRowTemplates
         row.avatar = MenuScreen.Spinner(card, "Disc", 170, "disc/0", Palette.Night, 8f, at: new Vector2(26, -70), anchor: topLeft);
         row.iconLock = Icon(card, "Lock", 90, "icon-lock", Palette.Gold, at: new Vector2(66, -110), anchor: topLeft).GameObject;
 
-        row.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(370, 56), at: new Vector2(214, -64), anchor: topLeft), "", 34,
+        // Name and singer end before the heart: a long one is drawn smaller, then cut short.
+        row.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(NameWidth, 56), at: new Vector2(214, -64), anchor: topLeft), "", 34,
             Color.White, TextAnchor.MiddleLeft);
-        row.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(370, 40), at: new Vector2(214, -118), anchor: topLeft), "", 26, Palette.Sky,
-            TextAnchor.MiddleLeft);
+        FitOneLine.On(row.songNameTxt, 24);
+        row.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(NameWidth, 40), at: new Vector2(214, -118), anchor: topLeft), "", 26,
+            Palette.Sky, TextAnchor.MiddleLeft);
+        FitOneLine.On(row.singerTxt, 20);
 
         var stars = Node(card, "Stars", new Vector2(170, 50), at: new Vector2(214, -166), anchor: topLeft);
         row.starContainer = stars.GameObject;
@@ -129,6 +135,7 @@ public static class SongRowTemplates
         ui.avatar = MenuScreen.Spinner(card, "Disc", 180, "disc/0", Palette.Night, 5f, anchor: Top);
         ui.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(460, 56), at: new Vector2(0, 56), anchor: new Vector2(0.5f, 0)), "", 36,
             Color.White);
+        FitOneLine.On(ui.songNameTxt, 24);
         ui.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(460, 40), at: new Vector2(0, 10), anchor: new Vector2(0.5f, 0)), "", 26,
             Palette.Sky, depth: 2f);
         return ui;
