@@ -174,7 +174,8 @@ public static class ModeSelectScene
             Icon(label, "Note", 38, "icon-music", Palette.Pink, at: new Vector2(-52, 0), anchor: new Vector2(0, 0.5f));
         }
 
-        var high = Node(panel, "Highscore", new Vector2(500, 36), at: new Vector2(0, -222), anchor: Top);
+        // Between the last track and the boosts, clear of both.
+        var high = Node(panel, "Highscore", new Vector2(500, 36), at: new Vector2(0, -204), anchor: Top);
         Label(high, "", 26, Palette.Sky);
         week.highScore = high.GameObject.AddComponent<HighScore>();
 
