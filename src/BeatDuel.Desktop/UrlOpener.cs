@@ -1,10 +1,12 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using BeatDuel.Engine.Core;
 
 namespace BeatDuel.Desktop;
 
-/// <summary>Opens web links with the desktop's opener; the address is one argument, never shell text.</summary>
+/// <summary>
+/// Opens web links with the desktop's opener; the address is one argument, never shell text. Throws when the
+/// opener cannot be started, so the game can tell the player.
+/// </summary>
 internal static class UrlOpener
 {
     internal static void Open(string url)
@@ -13,11 +15,11 @@ internal static class UrlOpener
         psi.ArgumentList.Add(url);
         try
         {
-            using var p = Process.Start(psi);
+            using var p = Process.Start(psi) ?? throw new InvalidOperationException("xdg-open did not start");
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        catch (Win32Exception e)
         {
-            Log.Warning("OpenUrl :: xdg-open is not available :: " + e.Message);
+            throw new InvalidOperationException("xdg-open is not available: " + e.Message, e);
         }
     }
 }

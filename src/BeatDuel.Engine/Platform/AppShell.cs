@@ -10,7 +10,10 @@ public static class AppShell
     /// <summary>A development run (the desktop's --dev): developer keys and the debug console are allowed.</summary>
     public static bool IsDevelopment { get; set; }
 
-    /// <summary>Opens a link in the system browser; set by the host. Only ever given absolute http or https addresses.</summary>
+    /// <summary>
+    /// Opens a link in the system browser; set by the host. Only ever given absolute http or https addresses; it
+    /// throws when the link cannot be handed to anything that opens it.
+    /// </summary>
     public static Action<string>? UrlOpener { get; set; }
 
     public static string PlatformName { get; set; } = "Desktop";
@@ -26,7 +29,7 @@ public static class AppShell
         GameLoop.RequestQuit();
     }
 
-    /// <summary>Opens an absolute http or https address; anything else is logged and ignored.</summary>
+    /// <summary>Opens an absolute http or https address; anything else is logged and ignored. False when nothing was opened.</summary>
     public static bool OpenUrl(string? url)
     {
         if (!IsWebAddress(url))
@@ -47,7 +50,8 @@ public static class AppShell
         }
         catch (Exception e)
         {
-            Log.Error("AppShell :: opening a link failed :: " + e.Message);
+            // A machine without a browser is no fault of the game; the caller tells the player.
+            Log.Warning("AppShell :: opening a link failed :: " + e.Message);
             return false;
         }
     }

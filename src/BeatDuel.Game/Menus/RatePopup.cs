@@ -3,6 +3,7 @@ using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 
@@ -70,13 +71,15 @@ public class RatePopup : Popup
     public void RateNow()
     {
         hidePopup();
-        OpenStorePage(GameConst.storeUrl);
+        bool opened = OpenStorePage(GameConst.storeUrl);
         // Saved at once: a player who rated is never asked again, even when the game is closed right after.
         Prefs.SetInt(RatedKey, 1);
         Prefs.Save();
+        // A player whose tap opened nothing is told so, rather than left waiting for a page.
+        if (!opened) ToastManager.Instance?.showToast(Labels.StorePageNotOpened, false, null);
     }
 
-    /// <summary>The store link is opened only as an absolute https address.</summary>
+    /// <summary>The store link is opened only as an absolute https address; false when no page could be opened.</summary>
     public static bool OpenStorePage(string? url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
@@ -84,8 +87,7 @@ public class RatePopup : Popup
             Log.Warning("RatePopup :: store link is not an https address; not opened");
             return false;
         }
-        AppShell.OpenUrl(uri.AbsoluteUri);
-        return true;
+        return AppShell.OpenUrl(uri.AbsoluteUri);
     }
 
     public void RemindLater()
