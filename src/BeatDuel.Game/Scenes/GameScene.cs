@@ -229,12 +229,12 @@ public static class GameScene
 
         var pausePanel = Panel(root, "PausePanel");
         Label(Node(pausePanel, "PauseTitle", new Vector2(500, 80), at: new Vector2(0, 160)), Labels.Paused, 48);
-        var resume = PanelButton(pausePanel, "BtnPlay", new Vector2(0, 20), "Chơi tiếp",
+        var resume = PanelButton(pausePanel, "BtnPlay", new Vector2(0, 20), Labels.Resume,
             () => ui.OnPauseScreenPlayButtonClick(pausePanel.GameObject));
         BackKeyHandler.ForButton(resume, BackLayer.Panel);
-        PanelButton(pausePanel, "BtnExit", new Vector2(0, -200), "Thoát", ui.OnPauseScreenExitButtonClick);
+        PanelButton(pausePanel, "BtnExit", new Vector2(0, -200), Labels.LeaveSong, ui.OnPauseScreenExitButtonClick);
         var settings = MenuPanels.Settings(root);
-        PanelButton(pausePanel, "BtnSettings", new Vector2(0, -90), "Cài đặt", () => MenuPanels.Open(settings));
+        PanelButton(pausePanel, "BtnSettings", new Vector2(0, -90), Labels.SettingsButton, () => MenuPanels.Open(settings));
         pausePanel.GameObject.SetActive(false);
 
         // In the bottom corner beside the health bar: the note columns fill the width above the hit line, and
@@ -301,7 +301,7 @@ public static class GameScene
         replay.GameObject.SetActive(false);
         var offer = replay.GameObject.AddComponent<ReplayGame>();
         offer.txtCountDown = timer;
-        PanelButton(replay, "BtnSkipRevival", new Vector2(0, -120), "Bỏ qua", offer.Skip);
+        PanelButton(replay, "BtnSkipRevival", new Vector2(0, -120), Labels.Skip, offer.Skip);
         ui.gReplayScreen = replay.GameObject;
 
         // Opened from the pause screen, over everything else.

@@ -79,7 +79,7 @@ public static class LevelSelectScene
 
         BackKeyHandler.ForButton(IconButton(canvas, "BackButton", 84, "icon-back", controller.OnBackButtonClick, at: new Vector2(24, -24),
             anchor: new Vector2(0, 1)));
-        ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: Top), "CHƠI TỰ DO", 46, Palette.Gold);
+        ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: Top), Labels.FreePlay, 46, Palette.Gold);
 
         list.searchInputField = SearchBox(canvas, list);
         Tabs(canvas, controller, list.searchInputField);

@@ -60,6 +60,9 @@ public static class Labels
     // The play screen and the story dialogue.
     public const string TapToGoOn = "Chạm để tiếp tục ▶";
     public const string Paused = "TẠM DỪNG";
+    public const string Resume = "Chơi tiếp";
+    public const string LeaveSong = "Thoát";
+    public const string SettingsButton = "Cài đặt";
     public const string Skip = "Bỏ qua";
     public const string SongDone = "HOÀN THÀNH";
     public const string GoOn = "Tiếp tục";

@@ -4,6 +4,7 @@ using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Tests.Play;
 using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
@@ -39,6 +40,53 @@ public class BannerClearanceTests
         return rect;
     }
 
+    /// <summary>A control under a panel that takes the touches at its middle cannot be tapped at all.</summary>
+    private static bool Covered(Component control)
+    {
+        var hit = EventSystem.Raycast(((RectTransform)control.Transform).WorldRect.Center);
+        if (hit is null) return false;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, control.Transform)) return false;
+        return true;
+    }
+
+    /// <summary>A text behind a panel drawn over its middle (the pause shade over the play screen) is not read.</summary>
+    private static bool Hidden(Text text)
+    {
+        var hit = EventSystem.Raycast(((RectTransform)text.Transform).WorldRect.Center);
+        return hit is not null && DrawnAfter(hit.Transform, text.Transform);
+    }
+
+    /// <summary>Whether <paramref name="a"/> is drawn after (over) <paramref name="b"/>: a later canvas, or later in one canvas's tree.</summary>
+    private static bool DrawnAfter(Transform a, Transform b)
+    {
+        var ca = RootCanvas(a);
+        var cb = RootCanvas(b);
+        if (ca is null || cb is null) return false;
+        if (ca != cb) return ca.SortingOrder > cb.SortingOrder;
+        var pa = Path(a);
+        var pb = Path(b);
+        for (int i = 0; i < Math.Min(pa.Count, pb.Count); i++)
+            if (pa[i] != pb[i]) return pa[i] > pb[i];
+        // One holds the other: a parent is drawn before its children.
+        return pa.Count > pb.Count;
+    }
+
+    private static Canvas? RootCanvas(Transform t)
+    {
+        Canvas? found = null;
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<Canvas>() is { } c) found = c;
+        return found;
+    }
+
+    private static List<int> Path(Transform t)
+    {
+        var path = new List<int>();
+        for (var p = t; p.Parent is not null; p = p.Parent) path.Insert(0, p.GetSiblingIndex());
+        return path;
+    }
+
     private static bool Seen(Graphic g) => g.GameObject.ActiveInHierarchy && g.Enabled && g.Color.A > 0.05f;
 
     /// <summary>Names every shown text with words in it and every shown button that the banner's strip covers.</summary>
@@ -50,13 +98,13 @@ public class BannerClearanceTests
         var under = new List<string>();
         foreach (var text in EngineObject.FindObjectsOfType<Text>())
         {
-            if (!Seen(text) || text.ValueSpan.Trim().IsEmpty) continue;
+            if (!Seen(text) || text.ValueSpan.Trim().IsEmpty || Hidden(text)) continue;
             var r = Shown(text);
             if (r.Width > 0.5f && r.Height > 0.5f && r.Overlaps(strip)) under.Add("text \"" + text.Value + "\" at " + r);
         }
         foreach (var button in EngineObject.FindObjectsOfType<Button>())
         {
-            if (!button.GameObject.ActiveInHierarchy || !button.Interactable) continue;
+            if (!button.GameObject.ActiveInHierarchy || !button.Interactable || Covered(button)) continue;
             var r = Shown(button);
             if (r.Width > 0.5f && r.Height > 0.5f && r.Overlaps(strip)) under.Add("button " + button.GameObject.Name + " at " + r);
         }
@@ -72,6 +120,9 @@ public class BannerClearanceTests
         world.BootToHome();
         world.AssertOverlayDown();
         AssertClear(world, "home");
+        world.Tap("SettingsButton");
+        AssertClear(world, "settings");
+        world.Back();
 
         world.Tap("PlayButton");
         world.Reach("ModeSelect");
@@ -102,6 +153,13 @@ public class BannerClearanceTests
         world.Back();
         world.Reach("ModeSelect");
 
+        world.Tap("EventButton");
+        Assert.True(world.Until(() => world.Active != "ModeSelect", 60 * 5), "the event button leads nowhere");
+        world.AssertOverlayDown();
+        AssertClear(world, "event " + world.Active);
+        world.Back();
+        world.Reach("ModeSelect");
+
         // A story week opens with its dialogue, whose hint says that a tap goes on.
         world.OpenWeekPanel();
         var play = world.StartShownWeek();
@@ -109,6 +167,15 @@ public class BannerClearanceTests
             "no dialogue with its hint in the story intro");
         Assert.False(play.isStarted);
         AssertClear(world, "story dialogue");
+
+        // Paused, the banner is back over the play screen; at the end of the song it stays for the result.
+        Assert.True(world.Until(() => play.isStarted, 60 * 30, new PlayBot()), "the song does not start");
+        world.Host.StepSeconds(1f);
+        world.Tap("BtnPause");
+        AssertClear(world, "pause");
+        world.Tap("BtnPlay");
+        world.PlayToResult(play);
+        AssertClear(world, "result");
         world.AssertCleanLog();
     }
 }
