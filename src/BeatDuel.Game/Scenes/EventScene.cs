@@ -59,7 +59,8 @@ public static class EventScene
         runObject.AddComponent(new LevelController { eventSongData = data });
 
         Camera(Palette.Night);
-        var root = Canvas("EventCanvas", match: 1f);
+        // The whole reference screen stays in view at any window shape: tall windows add room above and below.
+        var root = Canvas("EventCanvas", followScreenShape: true);
         Image(Fill(root, "Background"), Palette.Night, art: "panel", raycast: true);
 
         var title = Label(Node(root, "Title", new Vector2(600f, 90f), at: new Vector2(0f, 490f)), "", 44, Palette.Gold);

@@ -272,8 +272,8 @@ public static class GameScene
 
         // Result screen
         var result = Panel(root, "GameResult");
-        Label(Node(result, "ResultTitle", new Vector2(560, 80), at: new Vector2(0, 260)), Labels.SongDone, 52, Palette.Gold);
-        var txtResult = Label(Node(result, "TxtResult", new Vector2(600, 280), at: new Vector2(0, 60)), "", 30);
+        Label(Node(result, "ResultTitle", new Vector2(520, 80), at: new Vector2(0, 260)), Labels.SongDone, 52, Palette.Gold);
+        var txtResult = Label(Node(result, "TxtResult", new Vector2(540, 280), at: new Vector2(0, 60)), "", 30);
         var resultPanel = result.GameObject.AddComponent<VornGameResult>();
         resultPanel.txtResult = txtResult;
         PanelButton(result, "BtnContinue", new Vector2(0, -170), Labels.GoOn, () => GameController.THIS?.NextLevel());
@@ -285,7 +285,7 @@ public static class GameScene
         var lost = Panel(root, "GameOver");
         gameOver = lost.GameObject;
         gameOver.AddComponent<Animator>();
-        Label(Node(lost, "GameOverTitle", new Vector2(560, 90), at: new Vector2(0, 220)), Labels.SongLost, 56, Palette.Coral);
+        Label(Node(lost, "GameOverTitle", new Vector2(520, 90), at: new Vector2(0, 220)), Labels.SongLost, 56, Palette.Coral);
         PanelButton(lost, "BtnReplay", new Vector2(0, 40), Labels.PlayAgain, ui.OnBtnReplayClick);
         PanelButton(lost, "BtnHome", new Vector2(0, -70), Labels.GoHome, ui.OnBtnHomeClick);
         PanelButton(lost, "BtnRevivalAds", new Vector2(0, -180), Labels.WatchAdvert, ui.ShowAdsRewardToRevival);
@@ -294,7 +294,7 @@ public static class GameScene
 
         // Revival offer: a countdown, then the rewarded advert; "skip" declines.
         var replay = Panel(root, "ReplayScreen");
-        Label(Node(replay, "ReplayTitle", new Vector2(560, 90), at: new Vector2(0, 200)), Labels.Revive, 56);
+        Label(Node(replay, "ReplayTitle", new Vector2(520, 90), at: new Vector2(0, 200)), Labels.Revive, 56);
         var countText = Label(Node(replay, "TxtCountDown", new Vector2(300, 120), at: new Vector2(0, 60)), "3", 90, Palette.Gold);
         var timer = countText.GameObject.AddComponent<TimeCountDown>();
         timer.text = countText;
@@ -322,7 +322,7 @@ public static class GameScene
     /// </summary>
     private static BannerAds ResultBanner(RectTransform parent)
     {
-        var rt = Node(parent, "ResultBanner", new Vector2(560, 170), at: new Vector2(0, -330));
+        var rt = Node(parent, "ResultBanner", new Vector2(540, 170), at: new Vector2(0, -330));
         var ads = rt.GameObject.AddComponent<BannerAds>();
         ads.isLoadFromServer = true;
         var shown = Fill(rt, "Show");

@@ -75,7 +75,7 @@ public static class Labels
     // The event screen.
     public const string Next = "TIẾP TỤC";
     public const string RewardReceived = "ĐÃ NHẬN THƯỞNG!";
-    public const string Reward = "PHẦN THƯỞNG";
+    public const string Reward = "THƯỞNG";
 
     // Messages of our own.
     public const string CannotSave = "Không lưu được tiến trình – hãy giải phóng bộ nhớ máy!";

@@ -89,7 +89,10 @@ public class BannerClearanceTests
 
     private static bool Seen(Graphic g) => g.GameObject.ActiveInHierarchy && g.Enabled && g.Color.A > 0.05f;
 
-    /// <summary>Names every shown text with words in it and every shown button that the banner's strip covers.</summary>
+    /// <summary>Part of it beyond the left or right edge of the screen, where no player sees or reaches it.</summary>
+    private static bool OffTheSides(Rect r) => r.XMin < -0.5f || r.XMax > Screen.Width + 0.5f;
+
+    /// <summary>Names every shown text with words in it and every shown button that the banner's strip covers or the screen cuts.</summary>
     private static void AssertClear(GameWorld world, string where)
     {
         // The screen settles: lists laid out, panels placed above the banner's strip.
@@ -101,12 +104,14 @@ public class BannerClearanceTests
             if (!Seen(text) || text.ValueSpan.Trim().IsEmpty || Hidden(text)) continue;
             var r = Shown(text);
             if (r.Width > 0.5f && r.Height > 0.5f && r.Overlaps(strip)) under.Add("text \"" + text.Value + "\" at " + r);
+            if (r.Width > 0.5f && r.Height > 0.5f && OffTheSides(r)) under.Add("text \"" + text.Value + "\" off the screen at " + r);
         }
         foreach (var button in EngineObject.FindObjectsOfType<Button>())
         {
             if (!button.GameObject.ActiveInHierarchy || !button.Interactable || Covered(button)) continue;
             var r = Shown(button);
             if (r.Width > 0.5f && r.Height > 0.5f && r.Overlaps(strip)) under.Add("button " + button.GameObject.Name + " at " + r);
+            if (r.Width > 0.5f && r.Height > 0.5f && OffTheSides(r)) under.Add("button " + button.GameObject.Name + " off the screen at " + r);
         }
         Assert.True(under.Count == 0, where + ", banner " + strip + ": " + string.Join("; ", under));
     }
