@@ -71,23 +71,28 @@ public class RatePopup : Popup
     public void RateNow()
     {
         hidePopup();
-        bool opened = OpenStorePage(GameConst.storeUrl);
+        // A player whose tap opened nothing is told so, now or when the opener finds out, rather than left waiting.
+        bool opened = OpenStorePage(GameConst.storeUrl, TellNotOpened);
         // Saved at once: a player who rated is never asked again, even when the game is closed right after.
         Prefs.SetInt(RatedKey, 1);
         Prefs.Save();
-        // A player whose tap opened nothing is told so, rather than left waiting for a page.
-        if (!opened) ToastManager.Instance?.showToast(Labels.StorePageNotOpened, false, null);
+        if (!opened) TellNotOpened();
     }
 
-    /// <summary>The store link is opened only as an absolute https address; false when no page could be opened.</summary>
-    public static bool OpenStorePage(string? url)
+    private static void TellNotOpened() => ToastManager.Instance?.showToast(Labels.StorePageNotOpened, false, null);
+
+    /// <summary>
+    /// The store link is opened only as an absolute https address; false when no page could be opened, and
+    /// <paramref name="onNotOpened"/> when the opener finds that out only later.
+    /// </summary>
+    public static bool OpenStorePage(string? url, Action? onNotOpened = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
         {
             Log.Warning("RatePopup :: store link is not an https address; not opened");
             return false;
         }
-        return AppShell.OpenUrl(uri.AbsoluteUri);
+        return AppShell.OpenUrl(uri.AbsoluteUri, onNotOpened);
     }
 
     public void RemindLater()

@@ -14,6 +14,9 @@ public class RatePromptTests
         Works,
         None,
         Fails,
+
+        /// <summary>The opener starts, then finds nothing that opens the link (no browser).</summary>
+        FindsNothing,
     }
 
     private static bool ToastShows(string text) =>
@@ -23,6 +26,7 @@ public class RatePromptTests
     [InlineData(Opener.Works, false)]
     [InlineData(Opener.None, true)]
     [InlineData(Opener.Fails, true)]
+    [InlineData(Opener.FindsNothing, true)]
     public void Rating_now_stores_the_answer_and_a_page_that_does_not_open_is_told_in_a_toast(Opener opener, bool toast)
     {
         using var world = new GameWorld();
@@ -30,7 +34,7 @@ public class RatePromptTests
         world.BootToHome();
         AppShell.UrlOpener = opener switch
         {
-            Opener.Works => opened.Add,
+            Opener.Works or Opener.FindsNothing => opened.Add,
             Opener.Fails => _ => throw new InvalidOperationException("no browser here"),
             _ => null,
         };
@@ -41,10 +45,13 @@ public class RatePromptTests
         world.Tap("RateYes");
         world.Host.StepSeconds(0.5f);
         world.Tap("RateYes");
+        // The desktop's opener tells its outcome a moment later, on the frame thread.
+        foreach (var url in opened) AppShell.ReportOutcome(url, opener != Opener.FindsNothing);
+        world.Step();
 
         Assert.False(rate.isShow());
         Assert.Equal(1, Prefs.GetInt(RatePopup.RatedKey, 0));
-        Assert.Equal(opener == Opener.Works ? 1 : 0, opened.Count);
+        Assert.Equal(opener is Opener.Works or Opener.FindsNothing ? 1 : 0, opened.Count);
         Assert.Equal(toast, ToastShows(Labels.StorePageNotOpened));
         world.AssertCleanLog();
     }
