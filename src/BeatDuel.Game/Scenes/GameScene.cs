@@ -250,13 +250,17 @@ public static class GameScene
         ui.listStartGame.Add(health.GameObject);
         ui.listStartGame.Add(pause.GameObject);
 
-        // Countdown: "3", "2", "1", "GO" at 0.5 s steps.
+        // Countdown: "3", "2", "1" and the start word at 0.5 s steps.
         var count = Fill(root, "CountDown");
-        string[] steps = { "GO!", "1", "2", "3" };
+        string[] steps = { Labels.CountdownGo, "1", "2", "3" };
         var images = new GameObject?[steps.Length];
         for (int i = 0; i < steps.Length; i++)
         {
-            var t = Label(Node(count, "Count" + i, new Vector2(400, 200), at: new Vector2(0, 120)), steps[i], 140, Palette.Gold);
+            var t = Label(Node(count, "Count" + i, new Vector2(540, 200), at: new Vector2(0, 120)), steps[i], 140, Palette.Gold);
+            // The start word is longer than a digit: drawn as large as fits.
+            t.ResizeTextForBestFit = true;
+            t.ResizeTextMinSize = 48;
+            t.ResizeTextMaxSize = 140;
             t.GameObject.SetActive(false);
             images[i] = t.GameObject;
         }

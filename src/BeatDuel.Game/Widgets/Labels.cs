@@ -59,6 +59,7 @@ public static class Labels
 
     // The play screen and the story dialogue.
     public const string TapToGoOn = "Chạm để tiếp tục ▶";
+    public const string CountdownGo = "BẮT ĐẦU!";
     public const string Paused = "TẠM DỪNG";
     public const string Resume = "Chơi tiếp";
     public const string LeaveSong = "Thoát";
