@@ -110,4 +110,39 @@ public class PlayerJourneyTests
         world.Reach("Home");
         world.AssertCleanLog();
     }
+    [Fact]
+    public void After_the_tutorial_a_player_meets_it_again_only_with_a_runs_first_song_which_in_the_event_is_its_first_weeks_first_song()
+    {
+        using var world = new GameWorld();
+        world.Boot();
+        world.Reach("Home");
+        world.Tap("PlayButton");
+        world.Reach("Game");
+        var tutorial = PlayToResult(world, "tutorial");
+        world.Tap("BtnContinue");
+        Assert.True(world.Until(() => world.Play is { } p && p != tutorial && p.isLevelBuilt, 60 * 20), "the run did not go on");
+        var story = world.Play!;
+        Assert.Null(story.GetComponent<TutorialController>());
+        Assert.True(world.Until(() => story.isPlaying(), 60 * 20, new PlayBot()));
+        world.Tap("BtnPause");
+        world.Tap("BtnExit");
+        world.Reach("Home");
+        // The rate prompt a finished song brings up is put away first.
+        world.Host.StepSeconds(1f);
+        world.Back();
+        world.Host.StepSeconds(1f);
+        world.Tap("PlayButton");
+        world.Reach("ModeSelect");
+
+        world.Tap("EventButton");
+        world.Reach("le-hoi-trang");
+        world.Tap("BtnNext");
+        world.Reach("Game");
+        var eventSong = world.UntilPlayScreen();
+        Assert.Equal(0, LevelController.ins!.currentSongId);
+        // The event's list starts with it: its hints come back, and that song cannot be lost.
+        Assert.NotNull(eventSong.GetComponent<TutorialController>());
+        Assert.True(world.Until(() => eventSong.gameState == GameController.GameState.PAUSE_TUTORIAL, 60 * 60, new PlayBot { IgnoreNotes = true }),
+            "no tutorial hint in the event's first song");
+    }
 }
