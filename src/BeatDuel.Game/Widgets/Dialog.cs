@@ -138,7 +138,8 @@ public class Dialog : Component, IPointerUpHandler
         }
 
         GameObject? talking = isUseCustomCharacter || isPlayer ? myPlayer : opPlayer;
-        if (speakerPortrait?.Invoke(speaker) is { } face && talking?.GetComponent<Image>() is { } picture) picture.Sprite = face;
+        // Named portraits show themselves; the two-sided box shows the singer in the speaker's place.
+        if (!isUseCustomCharacter && speakerPortrait?.Invoke(speaker) is { } face && talking?.GetComponent<Image>() is { } picture) picture.Sprite = face;
         if (speakerText is not null) speakerText.Value = speakerName?.Invoke(speaker) ?? "";
         continueCue?.SetActive(false);
         StopVoice();
