@@ -1,6 +1,8 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
 using BeatDuel.Game.Tests.Play;
 using BeatDuel.Game.Widgets;
@@ -114,6 +116,8 @@ public class PlayerJourneyTests
     public void After_the_tutorial_a_player_meets_it_again_only_with_a_runs_first_song_which_in_the_event_is_its_first_weeks_first_song()
     {
         using var world = new GameWorld();
+        // A player who has answered the rate prompt: home shows none on the way back.
+        Prefs.SetInt(RatePopup.RatedKey, 1);
         world.Boot();
         world.Reach("Home");
         world.Tap("PlayButton");
@@ -127,10 +131,6 @@ public class PlayerJourneyTests
         world.Tap("BtnPause");
         world.Tap("BtnExit");
         world.Reach("Home");
-        // The rate prompt a finished song brings up is put away first.
-        world.Host.StepSeconds(1f);
-        world.Back();
-        world.Host.StepSeconds(1f);
         world.Tap("PlayButton");
         world.Reach("ModeSelect");
 
