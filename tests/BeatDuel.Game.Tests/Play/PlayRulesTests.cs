@@ -76,15 +76,48 @@ public class PlayRulesTests
         Assert.False(play.IsBoxTouchedLoose(0f, 0f, Note(play, 0f, 2.05f), false, false));
     }
 
-    [Fact]
-    public void Two_notes_in_one_lane_give_the_lower_one_first()
+    [Theory]
+    // name:x:y, with L for a long note; the notes are made in that order
+    [InlineData("A:0.8:0.5 B:0.8:-0.3", 0.8f, "B,A")]
+    [InlineData("A:0.8:0 B:0.8:0", 0.8f, "A,B")]
+    [InlineData("L:0.8:0:L S:0.8:0", 0.8f, "S,L")]
+    // a touch between two lanes reaches the notes of both
+    [InlineData("A:0:0.3 B:1:-0.2", 0.5f, "B,A")]
+    [InlineData("A:1:0 B:0:0 C:1:0", 0.5f, "A,B,C")]
+    [InlineData("A:0:0 B:3:0", 0.5f, "A")]
+    public void The_notes_of_a_column_come_lowest_first_and_at_one_height_short_ones_then_the_oldest(string notes, float x, string expected)
     {
         using var host = new TestHost();
         var play = Judge(host);
-        var upper = Note(play, 0.8f, 0.5f);
-        var lower = Note(play, 0.8f, -0.3f);
-        var found = play.getBoxTouched(0.8f, false, false);
-        Assert.Equal(new[] { lower, upper }, found);
+        var made = new Dictionary<BoxBase, string>();
+        foreach (var spec in notes.Split(' '))
+        {
+            var p = spec.Split(':');
+            bool isLong = p.Length > 3;
+            var box = Note(play, float.Parse(p[1], CultureInfo.InvariantCulture), float.Parse(p[2], CultureInfo.InvariantCulture), sizeY: isLong ? 3.2f : 1.6f, isLong: isLong);
+            made[box] = p[0];
+        }
+        Assert.Equal(expected, string.Join(",", play.getBoxTouched(x, false, false).Select(b => made[b])));
+    }
+
+    [Fact]
+    public void A_note_that_comes_into_play_while_a_frame_s_touches_are_judged_is_judged_with_them()
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        var tapped = Note(play, 0.8f, 0f);
+        BoxBase? added = null;
+        List<BoxBase>? found = null;
+        play.onTouchBox += _ =>
+        {
+            added ??= Note(play, 0.8f, 0.2f);
+            found = play.getBoxTouched(0.8f, false, false).ToList();
+        };
+        EngineInput.InjectTouches(new BeatDuel.Engine.Input.Touch(0, new Vector2(0.8f, 0f), Vector2.Zero, BeatDuel.Engine.Input.TouchPhase.Began));
+        host.Step();
+        play.HandleTouch();
+        Assert.True(tapped.isTouched);
+        Assert.Equal(new[] { added }, found);
     }
 
     [Theory]
