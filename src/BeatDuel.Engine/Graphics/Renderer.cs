@@ -90,7 +90,7 @@ public abstract class Renderer : Component
             e.Order = e.Renderer!.SortingOrder;
             e.Z = e.Renderer.Transform.Position.Z;
         }
-        if (!InsertionSortWithin(_entries, n, 4 * n + 16)) Array.Sort(_entries, 0, n, ByDrawingOrder.Instance);
+        if (!InsertionSortWithin(_entries, n, 4 * n + 16)) _entries.AsSpan(0, n).Sort(ByDrawingOrder);
         for (int i = 0; i < n; i++)
         {
             var r = _entries[i].Renderer!;
@@ -129,10 +129,7 @@ public abstract class Renderer : Component
         return true;
     }
 
-    // The enable stamp is unique, so the order is total and the unstable sort gives the stable result.
-    private sealed class ByDrawingOrder : IComparer<Entry>
-    {
-        public static readonly ByDrawingOrder Instance = new();
-        public int Compare(Entry a, Entry b) => Renderer.Compare(a, b);
-    }
+    // The enable stamp is unique, so the order is total and the unstable sort gives the stable result. One
+    // delegate for every sort: a sort given a comparer object makes a new one each time.
+    private static readonly Comparison<Entry> ByDrawingOrder = static (a, b) => Compare(a, b);
 }
