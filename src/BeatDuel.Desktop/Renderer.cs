@@ -1,5 +1,6 @@
 using System.Numerics;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.UI;
 using Raylib_cs;
 using EngineColor = BeatDuel.Engine.Graphics.Color;
 using EngineRect = BeatDuel.Engine.Graphics.Rect;
@@ -11,7 +12,7 @@ namespace BeatDuel.Desktop;
 
 /// <summary>
 /// Draws a frame in the window: the engine's <see cref="FrameDrawer"/> walks the world and the canvases, and its
-/// calls land here, in Raylib.
+/// calls land here, in Raylib; then the keyboard focus ring over everything.
 /// </summary>
 internal sealed class Renderer : IDrawBackend
 {
@@ -25,7 +26,24 @@ internal sealed class Renderer : IDrawBackend
         _fonts = fonts;
     }
 
-    internal void Draw() => _drawer.Draw(this);
+    internal void Draw()
+    {
+        _drawer.Draw(this);
+        DrawFocusRing();
+    }
+
+    private static readonly RayColor RingColor = new(255, 236, 120, 255);
+    private static readonly RayColor RingShadow = new(20, 12, 40, 200);
+
+    /// <summary>The keyboard focus: a bright frame around the focused control, over everything, with a dark edge outside it.</summary>
+    private static void DrawFocusRing()
+    {
+        var r = KeyboardFocus.RingRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var box = new Rectangle(r.X - 4, Screen.Height - r.YMax - 4, r.Width + 8, r.Height + 8);
+        Raylib.DrawRectangleLinesEx(new Rectangle(box.X - 2, box.Y - 2, box.Width + 4, box.Height + 4), 2, RingShadow);
+        Raylib.DrawRectangleLinesEx(box, 4, RingColor);
+    }
 
     private static RayColor ToRay(EngineColor c)
         => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));

@@ -236,6 +236,7 @@ public static class GameScene
         var settings = MenuPanels.Settings(root);
         PanelButton(pausePanel, "BtnSettings", new Vector2(0, -90), Labels.SettingsButton, () => MenuPanels.Open(settings));
         pausePanel.GameObject.SetActive(false);
+        ui.gPausePanel = pausePanel.GameObject;
 
         // In the bottom corner beside the health bar: the note columns fill the width above the hit line, and
         // below it only a missed note passes.
