@@ -90,9 +90,9 @@ public class PlayRulesTests
         using var host = new TestHost();
         var play = Judge(host);
         var made = new Dictionary<BoxBase, string>();
-        foreach (var spec in notes.Split(' '))
+        foreach (var note in notes.Split(' '))
         {
-            var p = spec.Split(':');
+            var p = note.Split(':');
             bool isLong = p.Length > 3;
             var box = Note(play, float.Parse(p[1], CultureInfo.InvariantCulture), float.Parse(p[2], CultureInfo.InvariantCulture), sizeY: isLong ? 3.2f : 1.6f, isLong: isLong);
             made[box] = p[0];
