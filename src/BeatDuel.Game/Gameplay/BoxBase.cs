@@ -53,6 +53,9 @@ public class BoxBase : Component
     public bool isExitBottom;
     public bool isTriggerPerfect;
     public bool isRated;
+
+    /// <summary>The note has been counted among the judged notes, as a miss or as a hit; it counts once.</summary>
+    public bool isJudged;
     public TextScoreBonusEffect.ScoreState touchRating = TextScoreBonusEffect.ScoreState.BAD;
     public int lane;
     public bool isOpponent;
@@ -78,6 +81,7 @@ public class BoxBase : Component
     {
         canTouchLong = false;
         isRated = false;
+        isJudged = false;
         touchOffsetY = 0f;
         touchContainerY = 0f;
         holdDistance = 0f;
@@ -236,6 +240,7 @@ public class BoxBase : Component
     {
         GameController? gc = gameController;
         if (gc is null || isTouched || gc.gameState != GameController.GameState.PLAYING) return;
+        isJudged = true;
         gc.MissNote(IsLongNote() ? calculateLength(sizeY) : 1);
     }
 
