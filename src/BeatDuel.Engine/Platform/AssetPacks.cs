@@ -56,7 +56,7 @@ public static class AssetPacks
         get
         {
             if (_installed is not null) return _installed;
-            string text = Storage.PersistentData.ReadAllText(InstalledFileName) ?? "";
+            string text = Storage.PersistentData.Exists(InstalledFileName) ? Storage.PersistentData.ReadAllText(InstalledFileName) ?? "" : "";
             _installed = new HashSet<string>(text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), StringComparer.Ordinal);
             return _installed;
         }

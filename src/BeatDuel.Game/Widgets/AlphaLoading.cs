@@ -135,6 +135,9 @@ public class AlphaLoading : Component, IBackKeyTarget
 
     public void ShowCustomLoadingText(string text)
     {
+        // A status line is meant to be read: an overlay made fresh for it (the one shown went with an earlier
+        // hide) comes up with it rather than writing it unseen.
+        if (!IsShowing) StartLoading();
         hasCustomText = true;
         SetText(text);
     }
