@@ -76,8 +76,9 @@ public static class ArtJob
         desc["opponent"]!["character"] = recipe.opponent;
         if (recipe.opponent == recipe.girlfriend)
         {
+            // The stage's own girlfriend spot stays: a girlfriend of her own stands there when another singer
+            // takes the opponent's place.
             desc["girlfriendIsOpponent"] = true;
-            desc["girlfriend"] = null;
         }
         else
         {

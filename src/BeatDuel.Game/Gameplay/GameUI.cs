@@ -14,6 +14,12 @@ namespace BeatDuel.Game.Gameplay;
 /// </summary>
 public class GameUI : Component
 {
+    /// <summary>The trigger the game-over panel's machine takes when the player picks home or replay.</summary>
+    public const string ConfirmTrigger = "Confirm";
+
+    /// <summary>The panel's state once the choice is made.</summary>
+    public const string ConfirmedState = "confirmed";
+
     public GameObject? gStartGameCountDown;
     public GameObject?[] listCountDown = Array.Empty<GameObject?>();
     public GameObject? gReplayScreen;
@@ -186,7 +192,7 @@ public class GameUI : Component
     {
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("gameOverEnd");
-        gGameOver?.GetComponent<Animator>()?.SetTrigger("Confirm");
+        gGameOver?.GetComponent<Animator>()?.SetTrigger(ConfirmTrigger);
     }
 
     private IEnumerator HomeCor()

@@ -284,7 +284,7 @@ public static class GameScene
         // Game over: home and replay, and the rewarded replay that banks the score.
         var lost = Panel(root, "GameOver");
         gameOver = lost.GameObject;
-        gameOver.AddComponent<Animator>();
+        gameOver.AddComponent<Animator>().RuntimeAnimatorController = GameOverAnimation();
         Label(Node(lost, "GameOverTitle", new Vector2(560, 90), at: new Vector2(0, 220)), "THUA RỒI", 56, Palette.Coral);
         PanelButton(lost, "BtnReplay", new Vector2(0, 40), "Chơi lại", ui.OnBtnReplayClick);
         PanelButton(lost, "BtnHome", new Vector2(0, -70), "Về nhà", ui.OnBtnHomeClick);
@@ -308,6 +308,21 @@ public static class GameScene
         settings.Transform.SetAsLastSibling();
         BuildToastCanvas();
         return ui;
+    }
+
+    /// <summary>
+    /// The game-over panel's machine: shown until the player picks home or replay, whose press sets
+    /// <see cref="GameUI.ConfirmTrigger"/> and moves it on to its confirmed state.
+    /// </summary>
+    private static AnimatorController GameOverAnimation()
+    {
+        var controller = new AnimatorController("GameOver");
+        controller.AddParameter(GameUI.ConfirmTrigger, AnimatorParameterType.Trigger);
+        controller.AddState("shown", null);
+        controller.AddState(GameUI.ConfirmedState, null);
+        controller.AddAnyStateTrigger(GameUI.ConfirmTrigger, GameUI.ConfirmedState, canTransitionToSelf: false);
+        controller.DefaultState = "shown";
+        return controller;
     }
 
     /// <summary>Above the singers' dialogue, below the loading overlay.</summary>
@@ -358,6 +373,9 @@ public static class GameScene
         var handle = RectTransform.Create(handleArea, "Handle", Vector2.Zero, new Vector2(0f, 1f), Centre, Vector2.Zero, Vector2.Zero);
         var slider = sliderRt.GameObject.AddComponent<Slider>();
         slider.HandleRect = handle;
+        // The red part grows from the left as health falls: the icons ride on its edge, so full health puts them
+        // at the left end and none at the right.
+        slider.Direction = SliderDirection.RightToLeft;
         slider.Interactable = false;
         var txt = Label(Node(rt, "TxtHealth", new Vector2(200, 36), at: new Vector2(0, 34)), "", 24);
 
@@ -371,10 +389,14 @@ public static class GameScene
         return bar;
     }
 
-    private static Image SingerIcon(RectTransform parent, string name, Vector2 at, Color color)
+    /// <summary>
+    /// A singer's icon on the bar, drawn in its own colours: the image is never tinted, only the stand-in shown
+    /// before the stage lends the icons has a colour of its own.
+    /// </summary>
+    private static Image SingerIcon(RectTransform parent, string name, Vector2 at, Color standIn)
     {
-        var img = Image(Node(parent, name, new Vector2(64, 64), at: at), color);
-        img.Sprite = Shapes.Get(Shapes.Head, Color.White, 1f);
+        var img = Image(Node(parent, name, new Vector2(64, 64), at: at), Color.White);
+        img.Sprite = Shapes.Get(Shapes.Head, standIn, 1f);
         return img;
     }
 

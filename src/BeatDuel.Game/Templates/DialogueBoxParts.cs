@@ -25,8 +25,9 @@ internal static class DialogueBoxParts
     private static readonly Color CueColor = Palette.Muted;
 
     /// <summary>The box's panel, which holds its <see cref="Dialog"/>; built hidden when asked, before the dialogue wakes.</summary>
+    /// <param name="teacherSpeaks">The other speaker is the girlfriend (the tutorial's teacher), not the opponent.</param>
     public static RectTransform Build(Transform? parent, string canvasName, int sortingOrder, DialogueBoxLayout layout, string otherSpeaker,
-        bool hidden = false)
+        bool hidden = false, bool teacherSpeaks = false)
     {
         var canvas = Canvas(canvasName, sortingOrder, parent: parent);
         var panel = Node(canvas, "Panel", layout.Size, at: layout.At);
@@ -43,7 +44,8 @@ internal static class DialogueBoxParts
         var cue = Label(Node(panel, "ContinueCue", new Vector2(240f, 28f), at: new Vector2(size.X / 2f - 130f, -size.Y / 2f + 18f)), ContinueText, 18,
             CueColor, TextAnchor.MiddleRight);
         cue.GameObject.SetActive(false);
-        dialog.speakerName = CharacterTemplates.SpeakerName;
+        dialog.speakerName = speaker => CharacterTemplates.SpeakerName(speaker, teacherSpeaks);
+        dialog.speakerPortrait = speaker => CharacterTemplates.SpeakerPortrait(speaker, teacherSpeaks);
         dialog.continueCue = cue.GameObject;
         return panel;
     }

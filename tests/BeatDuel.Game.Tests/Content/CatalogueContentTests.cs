@@ -150,7 +150,11 @@ public sealed partial class CatalogueContentTests
         }
         foreach (var spot in new[] { map.Player, map.Opponent, map.Girlfriend })
             if (spot is not null) Assert.NotNull(Text("chars/" + spot.Character));
-        Assert.Equal(map.GirlfriendIsOpponent, map.Girlfriend is null);
+        // Every stage keeps a spot for a girlfriend, also one whose opponent stands in for her.
+        Assert.NotNull(map.Girlfriend);
+        // The stage's intro, outro and lose pictures come in front of the notes, which freeze under them.
+        Assert.All(map.StartAnimations.Concat(map.EndAnimations).Concat(map.LoseAnimations).Where(a => a.Kind == "animation"),
+            a => Assert.True(a.SortingOrder > NoteSkinTemplates.HeadOrder, map.Id + " has a picture under the notes"));
         Assert.True(Audio(map.BackgroundMusicStart), map.Id + " start music");
         Assert.True(Audio(map.BackgroundMusicEnd), map.Id + " end music");
         foreach (var s in new[] { map.JudgementText.Perfect, map.JudgementText.Good, map.JudgementText.Cool, map.JudgementText.Bad })

@@ -156,7 +156,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void An_opponent_that_is_also_the_girlfriend_is_replaced_once_and_the_girlfriend_choice_leaves_it()
+    public void An_opponent_that_was_also_the_girlfriend_is_replaced_once_and_the_chosen_girlfriend_takes_her_own_place()
     {
         using var world = new PlayWorld();
         Prefs.SetString(ChoiceSlot.Opponent.InUseKey, "op-sam");
@@ -164,8 +164,10 @@ public class FlowTests
         var play = Ready(world, "tutorial");
         var map = play.mapData!;
         Assert.True(map.opPlayer.IsAlive());
-        Assert.Same(map.opPlayer, map.girlFriendPlayer);
+        Assert.True(map.girlFriendPlayer.IsAlive());
         Assert.StartsWith("op-sam", map.opPlayer!.GameObject.Name);
+        Assert.StartsWith("gf-hoa", map.girlFriendPlayer!.GameObject.Name);
+        Assert.True(map.girlFriendPlayer.GameObject.ActiveInHierarchy);
         // A chosen opponent is used for one level build.
         Assert.False(Prefs.HasKey(ChoiceSlot.Opponent.InUseKey));
     }
