@@ -49,6 +49,20 @@ internal sealed class Renderer
             if (_clips.Count > 0) Raylib.EndScissorMode();
         }
         _clips.Clear();
+        DrawFocusRing();
+    }
+
+    private static readonly RayColor RingColor = new(255, 236, 120, 255);
+    private static readonly RayColor RingShadow = new(20, 12, 40, 200);
+
+    /// <summary>The keyboard focus: a bright frame around the focused control, over everything, with a dark edge outside it.</summary>
+    private void DrawFocusRing()
+    {
+        var r = KeyboardFocus.RingRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var box = new Rectangle(r.X - 4, _screenH - r.YMax - 4, r.Width + 8, r.Height + 8);
+        Raylib.DrawRectangleLinesEx(new Rectangle(box.X - 2, box.Y - 2, box.Width + 4, box.Height + 4), 2, RingShadow);
+        Raylib.DrawRectangleLinesEx(box, 4, RingColor);
     }
 
     private void DrawWorld(Camera cam)

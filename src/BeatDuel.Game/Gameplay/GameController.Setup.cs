@@ -481,5 +481,6 @@ public partial class GameController : Component, IPlayController
         if (musicController.IsAlive()) musicController!.Dispose();
         if (ReferenceEquals(THIS, this)) THIS = null;
         Engine.Input.Input.SetLaneTouchPoints(null);
+        Engine.Input.Input.LanesInPlay = false;
     }
 }

@@ -17,6 +17,8 @@ public partial class GameController
     protected override void Update()
     {
         HandleKeys();
+        // Only while notes are judged do the arrows and the pad play lanes instead of moving the menu focus.
+        EngineInput.LanesInPlay = gameState is GameState.PLAYING or GameState.PAUSE_TUTORIAL;
         if (gameState == GameState.PLAYING)
         {
             float dt = GameTime.DeltaTime;

@@ -167,7 +167,10 @@ public class PopupTests
     public void The_store_link_opens_only_as_https(string url, bool opened)
     {
         using var host = new TestHost();
+        var seen = new List<string>();
+        BeatDuel.Engine.Platform.AppShell.UrlOpener = seen.Add;
         Assert.Equal(opened, RatePopup.OpenStorePage(url));
+        Assert.Equal(opened ? 1 : 0, seen.Count);
     }
 
     [Fact]
