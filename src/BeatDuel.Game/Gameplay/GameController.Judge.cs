@@ -268,7 +268,9 @@ public partial class GameController
             : d <= GOOD_DISTANCE ? TextScoreBonusEffect.ScoreState.GOOD
             : d <= COOL_DISTANCE ? TextScoreBonusEffect.ScoreState.COOL
             : TextScoreBonusEffect.ScoreState.BAD;
-        numberPlayerBoxJudged++;
+        // A long note missed at the bottom line and caught after is one note: it was counted with its miss.
+        if (!box.isJudged) numberPlayerBoxJudged++;
+        box.isJudged = true;
         if (rating == TextScoreBonusEffect.ScoreState.PERFECT)
         {
             perfectCombo++;

@@ -243,6 +243,33 @@ public class PlayRulesTests
         Assert.Equal(expected, play.GetAccuracy());
     }
 
+    [Theory]
+    // missed at the bottom line, then caught while its body still crosses the hit line: one note, missed once
+    [InlineData(-3.1f, 1, 0f, 0f)]
+    // caught in the loose window just above the line: one note, not missed
+    [InlineData(0.9f, 0, 100f, 100f)]
+    public void A_long_note_counts_once_among_the_judged_notes(float noteY, int misses, float accuracy, float perfect)
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        var bottom = new GameObject("Bottom");
+        bottom.Transform.LocalPosition = new Vector3(0f, -3f, 0f);
+        play.bottom1Transform = bottom.Transform;
+        play.gameState = GameController.GameState.PLAYING;
+        var note = Note(play, 0f, noteY, sizeY: 6f, isLong: true);
+        host.Step();
+
+        var found = play.getBoxTouched(0f, false, false);
+        Assert.Equal(new[] { note }, found);
+        play.TouchBoxBegin(note);
+
+        Assert.True(note.isTouched);
+        Assert.Equal(misses, play.missCount);
+        Assert.Equal(1, play.numberPlayerBoxJudged);
+        Assert.Equal(accuracy, play.GetAccuracy());
+        Assert.Equal(perfect, play.GetPerfectPercent());
+    }
+
     /// <summary>
     /// A play as it goes: 'h' a note hit on the line, 'm' a note missed at the bottom line, 'w' a tap on the line
     /// that hits nothing, 'p' a note leaving the screen; then the accuracy and PERFECT share the player sees.
