@@ -3,6 +3,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Widgets;
 using static BeatDuel.Game.Widgets.UiKit;
@@ -121,6 +122,8 @@ internal static class MenuPanels
         // One plain caption each: the prompt rewrites the first text it finds under a button.
         rate.btnYes = CaptionButton(panel, "RateYes", new Vector2(0, 0), new Vector2(30, 56), "button-green", Palette.Mint);
         rate.btnNo = CaptionButton(panel, "RateNo", new Vector2(1, 0), new Vector2(-30, 56), "button-red", Palette.Pink);
+        // The hub of the scene being built keeps the prompt, when the scene has a hub.
+        if (GameStatic.ins is { } hub && hub.IsActiveAndEnabled) hub.ratePopup = rate;
         return rate;
     }
 

@@ -23,6 +23,21 @@ public class FlowTests
 
     private static bool MusicPlaying(GameController play) => play.musicController!.musicPlayer!.instSource!.IsPlaying;
 
+    [Fact]
+    public void The_level_build_logs_the_song_record_once_and_before_its_chart()
+    {
+        using var world = new PlayWorld();
+        Ready(world);
+        List<string> lines;
+        lock (world.Host.Logs) lines = world.Host.Logs.Select(l => l.message).ToList();
+
+        int record = lines.FindIndex(l => l.StartsWith("id :: ong-tam-ken_gio-dau-mua - fileID :: ", StringComparison.Ordinal));
+        int chart = lines.IndexOf("Load file name ong-tam-ken_gio-dau-mua");
+        Assert.True(record >= 0 && chart >= 0, "record line " + record + ", chart line " + chart);
+        Assert.True(record < chart, "the record came after the chart's line");
+        Assert.Single(lines, l => l.StartsWith("id :: ", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(1.2f, 1.8f, 3.0f)]
     [InlineData(3.5f, 0.5f, 4.0f)]
