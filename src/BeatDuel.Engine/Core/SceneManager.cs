@@ -12,8 +12,12 @@ public static class SceneManager
     private static string? _pending;
     private static SceneLoadOperation? _async;
 
-    /// <summary>Frames a background load takes to reach 0.9.</summary>
-    public static int BackgroundLoadFrames { get; set; } = 3;
+    /// <summary>
+    /// Frames a background load takes to reach 0.9. A scene's build runs on the frame thread when it activates and
+    /// nothing is prepared beforehand, so the load is ready at the first frame after it was asked for; a test sets
+    /// more to stand in for a slow load.
+    /// </summary>
+    public static int BackgroundLoadFrames { get; set; } = 1;
 
     public static Scene ActiveScene { get; private set; } = new("");
 
@@ -96,7 +100,18 @@ public static class SceneManager
         if (op is not null) _async = null;
         Build(name);
         op?.Complete();
+        // A scene that only passes on to another (its builder loads the next at once) gets no frame of its own: the
+        // next is built straight after it. A scene asking for itself again waits for the next frame, so a builder
+        // that always reloads cannot hold the frame for ever.
+        for (int chained = 0; _pending is not null && _pending != ActiveScene.Name && chained < MaxChainedLoads; chained++)
+        {
+            name = _pending;
+            _pending = null;
+            Build(name);
+        }
     }
+
+    private const int MaxChainedLoads = 4;
 
     private static void Build(string name)
     {
@@ -145,7 +160,7 @@ public static class SceneManager
         PreviousSceneName = "";
         PersistentScene = new Scene("DontDestroyOnLoad");
         SceneLoaded = null;
-        BackgroundLoadFrames = 3;
+        BackgroundLoadFrames = 1;
     }
 
     private sealed class SceneLoadOperation(string name) : AsyncOperation

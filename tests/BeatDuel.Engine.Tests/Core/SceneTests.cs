@@ -89,6 +89,44 @@ public class SceneTests : IDisposable
         Assert.False(held.KeepWaiting);
     }
 
+    [Fact]
+    public void ABackgroundLoadWithNothingToPrepareActivatesAtTheEndOfTheNextFrame()
+    {
+        var op = SceneManager.LoadSceneAsync("B");
+        Assert.Equal(0f, op.Progress);
+        _host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+    }
+
+    private sealed class Starts : Component
+    {
+        public static readonly List<string> Seen = new();
+        protected override void Start() => Seen.Add(GameObject.Scene.Name);
+    }
+
+    [Fact]
+    public void AScenePassingStraightOnIsBuiltWithTheNextInOneFrameAndAReloadOfItselfWaits()
+    {
+        Starts.Seen.Clear();
+        SceneManager.Register("Pass", () => { _built.Add("Pass"); new GameObject("p").AddComponent<Starts>(); SceneManager.LoadScene("C"); });
+        SceneManager.Register("Again", () => { _built.Add("Again"); SceneManager.LoadScene("Again"); });
+
+        SceneManager.LoadScene("Pass");
+        _host.Step();
+        Assert.Equal("C", SceneManager.ActiveScene.Name);
+        Assert.Equal("Pass", SceneManager.PreviousSceneName);
+        Assert.Equal(new[] { "A", "Pass", "C" }, _built);
+        _host.Step();
+        Assert.Empty(Starts.Seen);
+
+        SceneManager.LoadScene("Again");
+        _host.Step();
+        Assert.Single(_built, n => n == "Again");
+        _host.Step();
+        Assert.Equal(2, _built.Count(n => n == "Again"));
+    }
+
     private sealed class Waiter : Component
     {
         public bool Resumed;

@@ -157,6 +157,7 @@ public class BannerClearanceTests
         AssertClear(world, "free-play list");
         world.Back();
         world.Reach("ModeSelect");
+        world.AssertOverlayDown();
 
         world.Tap("EventButton");
         Assert.True(world.Until(() => world.Active != "ModeSelect", 60 * 5), "the event button leads nowhere");

@@ -21,7 +21,8 @@ public class SceneEntryTests
             world.Step();
             SceneManager.LoadScene(name);
             world.Step();
-            Assert.Equal(name, world.Active);
+            // "Main" only starts the services and passes on to the home screen in the same frame.
+            Assert.Equal(name == "Main" ? "Home" : name, world.Active);
             world.Step();
             var overlay = AlphaLoading.instance;
             Assert.False(overlay.IsAlive() && overlay!.IsShowing, "\"" + name + "\" was left under the loading overlay");
