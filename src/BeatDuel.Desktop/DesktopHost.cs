@@ -63,6 +63,7 @@ public sealed class DesktopHost
         var contentRoot = Engine.Content.Resources.ContentRoot;
         JitWarmup.Run(() => Game.Foundation.ReaderWarmUp.Run(contentRoot));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var sound = _options.Silent ? null : RaylibAudioDevice.BeginOpen();
         // The loop keeps running while the window is minimised, so the game hears of it and pauses.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         var saved = _options.WindowSize is null ? WindowSettings.Load() : null;
@@ -71,6 +72,7 @@ public sealed class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Desktop :: the window could not be opened (is there a display?)");
+            sound?.GetAwaiter().GetResult().Shutdown();
             return 3;
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
@@ -82,7 +84,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        if (!_options.Silent) AudioDevice.Current = RaylibAudioDevice.Open();
+        if (sound is not null) AudioDevice.Current = sound.GetAwaiter().GetResult();
         _textures.Init();
         GraphicsDevice.Current = _textures;
         _fonts.Load();

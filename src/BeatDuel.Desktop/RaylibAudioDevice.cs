@@ -57,6 +57,12 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public string Name => "raylib";
 
+    /// <summary>
+    /// Opens the sound device on a worker: it needs no window, so the host asks for it before opening the window and
+    /// takes it once the window is up, and the sound server's handshake no longer delays the first frame.
+    /// </summary>
+    public static Task<IAudioDevice> BeginOpen() => Task.Run(Open);
+
     /// <summary>The sound device when one opens; otherwise the silent device, with one warning line.</summary>
     public static IAudioDevice Open()
     {
