@@ -36,6 +36,8 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        // One running game per data folder: a second would write over the first one's progress.
+        if (!PersistentData.ClaimFolder()) return FolderInUseNotice.Show(PersistentData.Root, _options);
         OpenLogFile();
         AppShell.IsDevelopment = _options.Development;
         AppShell.PlatformName = "Desktop";
@@ -126,6 +128,7 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         Log.Info("Desktop :: closed");
         Log.CloseFile();
+        PersistentData.ReleaseFolder();
         return _exitCode;
     }
 

@@ -231,14 +231,14 @@ public static class PersistentData
     /// </summary>
     internal static string? TryWriteFileAtomic(string path, ReadOnlySpan<byte> data, bool replace)
     {
-        string temp = path + ".tmp";
+        string temp = TemporaryPathOf(path);
         try
         {
             lock (Gate)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                // A stale temporary file goes first, and the new one must be new: whatever was planted under that
-                // name (a link included) is never written through.
+                // A stale temporary file of this run goes first, and the new one must be new: whatever was planted
+                // under that name (a link included) is never written through.
                 File.Delete(temp);
                 using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
@@ -260,6 +260,65 @@ public static class PersistentData
             {
             }
             return e.Message;
+        }
+    }
+
+    // Another running copy of the game (or one that died mid-write) may have a temporary file beside the same file:
+    // each run names its own with a token of its own, so no run removes or renames another's half-written file.
+    // Writes within a run take the gate one at a time, so no two of them share a name either.
+    private static readonly string RunToken =
+        Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4)).ToLowerInvariant();
+
+    /// <summary>The temporary file this run writes before it renames it to <paramref name="path"/>.</summary>
+    public static string TemporaryPathOf(string path) => path + "." + RunToken + ".tmp";
+
+    // ---- one running game per folder -------------------------------------------------------------
+
+    /// <summary>The file a running game holds locked for as long as it runs, so a second one on the folder knows.</summary>
+    public const string LockFileName = "beatduel.lock";
+
+    private static FileStream? _lock;
+    private static string? _lockedRoot;
+
+    /// <summary>
+    /// Takes the folder for this run: true when this run holds it (now or already), false when another running game
+    /// holds it (said in the log). The hold lasts until <see cref="ReleaseFolder"/> or the end of the process.
+    /// </summary>
+    public static bool ClaimFolder()
+    {
+        string root = Root;
+        lock (Gate)
+        {
+            if (_lock is not null && _lockedRoot == root) return true;
+            string path = Path.Combine(root, LockFileName);
+            try
+            {
+                // Exclusive while open: a second open anywhere, this process included, fails until it is closed.
+                var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                _lock?.Dispose();
+                _lock = stream;
+                _lockedRoot = root;
+                stream.SetLength(0);
+                stream.Write(Utf8.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
+                stream.Flush();
+                return true;
+            }
+            catch (Exception e) when (IsFileError(e))
+            {
+                Log.Error("PersistentData :: the data folder " + root + " is in use by another running copy of the game (" + e.Message + ")");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Lets go of the folder taken by <see cref="ClaimFolder"/>.</summary>
+    public static void ReleaseFolder()
+    {
+        lock (Gate)
+        {
+            _lock?.Dispose();
+            _lock = null;
+            _lockedRoot = null;
         }
     }
 

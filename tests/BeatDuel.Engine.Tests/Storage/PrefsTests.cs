@@ -78,7 +78,7 @@ public class PrefsTests
 
         Assert.True(Prefs.Flush());
         Assert.Equal("""{"a":{"t":"i","v":1},"b":{"t":"f","v":2.5},"c":{"t":"s","v":"x"}}""", File.ReadAllText(file));
-        Assert.False(File.Exists(file + ".tmp"));
+        Assert.False(File.Exists(PersistentData.TemporaryPathOf(file)));
 
         // Nothing changed (setting a value it already has is no change): the file is not written again.
         File.Delete(file);
@@ -109,18 +109,18 @@ public class PrefsTests
         Prefs.Flush();
         string before = File.ReadAllText(file);
 
-        Directory.CreateDirectory(file + ".tmp");
+        Directory.CreateDirectory(PersistentData.TemporaryPathOf(file));
         Prefs.SetInt("a", 2);
         Assert.False(Prefs.Flush());
         Assert.Equal(before, File.ReadAllText(file));
         Assert.True(data.Logged(LogLevel.Error, "Cannot write"));
         Assert.Equal(2, Prefs.GetInt("a"));
 
-        Directory.Delete(file + ".tmp");
+        Directory.Delete(PersistentData.TemporaryPathOf(file));
         Assert.True(Prefs.Flush());
         Prefs.Reload();
         Assert.Equal(2, Prefs.GetInt("a"));
-        Assert.False(File.Exists(file + ".tmp"));
+        Assert.False(File.Exists(PersistentData.TemporaryPathOf(file)));
     }
 
     [Theory]
@@ -240,7 +240,7 @@ public class PrefsTests
         byte[] content = "{\"a\":{\"t\":\"i\",\"v\":3},\"b\":{\"t\":\"i\",\"v\":\"x\"}}"u8.ToArray();
         File.WriteAllBytes(file, content);
         // The copy cannot be made: its temporary name is taken by a folder.
-        Directory.CreateDirectory(file + ".corrupt.tmp");
+        Directory.CreateDirectory(PersistentData.TemporaryPathOf(file + ".corrupt"));
 
         Assert.Equal(3, Prefs.GetInt("a"));
         Prefs.SetInt("a", 4);
@@ -248,7 +248,7 @@ public class PrefsTests
         Assert.Equal(content, File.ReadAllBytes(file));
         Assert.True(Prefs.WritesFailing);
 
-        Directory.Delete(file + ".corrupt.tmp");
+        Directory.Delete(PersistentData.TemporaryPathOf(file + ".corrupt"));
         Assert.True(Prefs.Flush());
         Assert.Equal(content, File.ReadAllBytes(file + ".corrupt"));
         Prefs.Reload();
@@ -297,7 +297,7 @@ public class PrefsTests
         string file = Path.Combine(host.DataDir, Prefs.FileName);
         int streaks = Prefs.FailedStreaks;
         int Errors() => host.LogLines(LogLevel.Error).Count(l => l.Contains("Cannot write", StringComparison.Ordinal));
-        Directory.CreateDirectory(file + ".tmp");
+        Directory.CreateDirectory(PersistentData.TemporaryPathOf(file));
 
         Prefs.SetInt("a", 1);
         host.Step();
@@ -311,7 +311,7 @@ public class PrefsTests
         Assert.Equal(2, Prefs.GetInt("a"));
 
         // Room again: the next try is a little later, or at once for a write that matters.
-        Directory.Delete(file + ".tmp");
+        Directory.Delete(PersistentData.TemporaryPathOf(file));
         Prefs.SetInt("a", 3);
         host.Step();
         Assert.False(File.Exists(file));
@@ -320,12 +320,12 @@ public class PrefsTests
         Assert.False(Prefs.WritesFailing);
         Assert.True(host.Logged("Stored preferences are written again"));
 
-        Directory.CreateDirectory(file + ".tmp");
+        Directory.CreateDirectory(PersistentData.TemporaryPathOf(file));
         Prefs.SetInt("a", 4);
         host.Step();
         Assert.Equal(streaks + 2, Prefs.FailedStreaks);
         Assert.Equal(2, Errors());
-        Directory.Delete(file + ".tmp");
+        Directory.Delete(PersistentData.TemporaryPathOf(file));
         host.StepSeconds(Prefs.RetrySeconds + 0.1f);
         Assert.False(Prefs.WritesFailing);
         Prefs.Reload();
