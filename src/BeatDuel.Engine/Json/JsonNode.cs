@@ -539,7 +539,8 @@ public readonly struct JsonNode
         sb.Append(isObject ? '}' : ']');
     }
 
-    private static void WriteString(StringBuilder sb, ReadOnlySpan<char> s)
+    /// <summary>Writes the text as a JSON string, quotes included.</summary>
+    internal static void WriteString(StringBuilder sb, ReadOnlySpan<char> s)
     {
         sb.Append('"');
         int runStart = 0;
