@@ -171,6 +171,11 @@ public class PrefsTests
             "{\"a\":{\"t\":\"i\",\"v\":3},\"b\":{\"t\":\"x\",\"v\":1},\"c\":{\"t\":\"i\",\"v\":\"zz\"},\"d\":5,\"e\":{\"t\":\"i\",\"v\":1.5},\"f\":{\"t\":\"s\",\"v\":\"ok\"}}"u8.ToArray(),
             new[] { "b", "c", "d", "e" }, "a=i3 f=sok"
         },
+        // A value of another kind than its type says, though it would convert: an int as text, a text as a number.
+        {
+            "{\"a\":{\"t\":\"i\",\"v\":3},\"n\":{\"t\":\"i\",\"v\":\"5\"},\"m\":{\"t\":\"s\",\"v\":5},\"f\":{\"t\":\"s\",\"v\":\"ok\"}}"u8.ToArray(),
+            new[] { "n", "m" }, "a=i3 f=sok"
+        },
         // Bytes that are not UTF-8 inside one text; a real replacement character elsewhere is a value like any other.
         {
             [.. "{\"a\":{\"t\":\"s\",\"v\":\"x"u8, .. BadUtf8, .. "y\"},\"g\":{\"t\":\"s\",\"v\":\"\uFFFD,10\"},\"h\":{\"t\":\"i\",\"v\":1}}"u8],
@@ -366,5 +371,25 @@ public class PrefsTests
             Assert.False(Prefs.HasKey("a"));
         }
         Prefs.ResetForTests();
+    }
+    [Fact]
+    public void A_frame_end_after_the_data_folder_changed_writes_nothing_of_the_old_folder_into_the_new()
+    {
+        using var host = new TestHost();
+        string other = Path.Combine(host.DataDir, "other");
+        Directory.CreateDirectory(other);
+        Prefs.SetInt("progress", 7);
+        try
+        {
+            PersistentData.SetRoot(other);
+            host.Step(2);
+
+            Assert.False(File.Exists(Path.Combine(other, Prefs.FileName)));
+            Assert.Equal(0, Prefs.GetInt("progress"));
+        }
+        finally
+        {
+            PersistentData.SetRoot(null);
+        }
     }
 }
