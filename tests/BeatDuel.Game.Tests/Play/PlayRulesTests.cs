@@ -256,6 +256,32 @@ public class PlayRulesTests
         Assert.Equal(perfect, play.GetPerfectPercent());
     }
 
+    /// <summary>
+    /// A tap on the line over an opponent's note, in its strict window or only in the loose one: the note is not the
+    /// player's to take, so the tap is a wrong tap like one on an empty lane.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.9f)]
+    [InlineData(-0.95f)]
+    public void A_tap_over_an_opponents_note_is_a_wrong_tap(float noteY)
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        var theirs = Note(play, GameScene.LaneX[1], noteY, opponent: true);
+        play.perfectCombo = 4;
+        int wrongTaps = 0;
+        play.onMissOrWrongTapBox += _ => wrongTaps++;
+
+        BeatDuel.Engine.Input.Input.InjectTouches(new BeatDuel.Engine.Input.Touch(0, new Vector2(GameScene.LaneX[1], 0f), Vector2.Zero, BeatDuel.Engine.Input.TouchPhase.Began));
+        host.Step();
+        play.HandleTouch();
+
+        Assert.False(theirs.isTouched);
+        Assert.Equal(1, wrongTaps);
+        Assert.Equal(0, play.perfectCombo);
+    }
+
     [Fact]
     public void Sliding_off_a_held_long_note_releases_it_that_frame()
     {
