@@ -32,6 +32,27 @@ public class BackKeyTimingTests
         if (byKey) world.UntilPlayScreen();
     }
 
+    /// <summary>
+    /// A song started from the free-play list puts the loading overlay over the list: back pressed under it does
+    /// nothing there, and the song starts.
+    /// </summary>
+    [Fact]
+    public void Back_under_the_loading_overlay_of_a_song_start_leaves_the_start_alone()
+    {
+        using var world = new GameWorld();
+        world.BootToFreePlay();
+        var row = world.FirstOpenSongRow();
+        world.Host.StepSeconds(1f);
+        world.Tap(row.playButton!);
+        world.Step();
+        int seen = world.Scenes.Count;
+
+        world.Back();
+
+        world.Reach("Game");
+        Assert.DoesNotContain("ModeSelect", world.Scenes.Skip(seen));
+    }
+
     [Fact]
     public void Back_during_a_story_intro_skips_it_as_the_skip_button_does()
     {
