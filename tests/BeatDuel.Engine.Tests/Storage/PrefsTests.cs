@@ -392,4 +392,37 @@ public class PrefsTests
             PersistentData.SetRoot(null);
         }
     }
+    [Fact]
+    public void A_deleted_key_stays_deleted_after_a_restart()
+    {
+        using var host = new TestHost();
+        Prefs.SetInt("a", 1);
+        Prefs.SetInt("b", 2);
+        host.Step();
+        Prefs.DeleteKey("a");
+        host.Step();
+
+        Prefs.Reload();
+        Assert.False(Prefs.HasKey("a"));
+        Assert.Equal(2, Prefs.GetInt("b"));
+    }
+
+    [Fact]
+    public void A_store_file_over_the_size_limit_is_kept_aside_unread()
+    {
+        using var data = new TempDataFolder();
+        string file = data.PathOf(Prefs.FileName);
+        // A well-formed store, only padded past the limit.
+        byte[] head = """{"a":{"t":"i","v":1}"""u8.ToArray();
+        var bytes = new byte[Prefs.MaxFileBytes + 1];
+        Array.Fill(bytes, (byte)' ');
+        head.CopyTo(bytes, 0);
+        bytes[^1] = (byte)'}';
+        File.WriteAllBytes(file, bytes);
+
+        Assert.Equal(0, Prefs.GetInt("a"));
+        Assert.False(File.Exists(file));
+        Assert.Equal(bytes.Length, new FileInfo(file + ".corrupt").Length);
+        Assert.True(data.Logged(LogLevel.Error, "larger than"));
+    }
 }
