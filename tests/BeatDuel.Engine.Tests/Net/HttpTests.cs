@@ -175,6 +175,8 @@ public class HttpTests
         // https on the same host, but not on its standard port: another service of that machine.
         { "GET", 302, "https-other", null, "GET /start" },
         { "POST", 307, "https-other", null, "POST /start body" },
+        // The same port under another host name.
+        { "POST", 307, "other-name", null, "POST /start body" },
         { "GET", 302, "/start", null, "GET /start,GET /start,GET /start,GET /start,GET /start,GET /start" },
     };
 
@@ -184,13 +186,16 @@ public class HttpTests
     {
         using var host = new TestHost();
         using var other = new LoopbackServer(_ => Reply.Text("elsewhere"));
+        LoopbackServer? self = null;
         using var server = new LoopbackServer(r => r.Path == "/there" ? Reply.Text("arrived")
             : Reply.Redirect(status, target switch
             {
                 "other" => other.BaseUrl + "/there",
                 "https-other" => "https://" + other.BaseUrl["http://".Length..] + "/there",
+                "other-name" => self!.BaseUrl.Replace("127.0.0.1", "localhost", StringComparison.Ordinal) + "/there",
                 _ => target,
             }));
+        self = server;
         var request = Http.Send(method, server.BaseUrl + "/start", method == "POST" ? "{\"secret\":1}"u8.ToArray() : null, "application/json");
         Assert.True(host.StepUntil(() => request.IsDone));
 
