@@ -204,6 +204,8 @@ public class HttpTests
         if (answer is null)
         {
             Assert.Equal(target == "/start" ? "Too many redirects" : "Redirect to another host refused", request.ConnectionError);
+            // A refused redirect is no answer: no status of the redirect is left for a caller to take as one.
+            Assert.Equal(0, request.StatusCode);
             Assert.Empty(request.Bytes);
         }
         else
