@@ -13,11 +13,14 @@ using BeatDuel.Game.Scenes;
 namespace BeatDuel.Benchmarks;
 
 /// <summary>
-/// One frame of the play screen in play, headless with a stand-in GPU: the song clock runs, the chart hands out a
-/// group every frame, notes fall and the development autoplay presses the lane keys, so notes are judged (the ones
-/// it cannot reach are missed). The chart is dense enough that about <see cref="Notes"/> notes are in flight;
-/// 0 notes is the yardstick (the same screen with an empty chart). Every batch of frames starts from a song clock
-/// far from the end, and the set-up checks that the batch before ended still in play.
+/// One whole frame of the play screen in play, headless with a stand-in GPU: the song clock runs, the chart hands
+/// out a group every frame, notes fall and the development autoplay presses the lane keys, so notes are judged (the
+/// ones it cannot reach are missed); then the frame is drawn as in the window, through the engine's draw walk (the
+/// world's sort, the canvases, text layout) into a back end that records the calls. Only the graphics library's
+/// own work is left out. The chart is dense enough that <see cref="Notes"/> notes are in flight; 0 notes is the
+/// yardstick (the same screen with an empty chart). Every batch of frames starts from a song clock far from the
+/// end with the lanes filled again, and each batch checks that every frame of it was in play, with the notes it
+/// claims in flight, and drawn.
 /// </summary>
 [MemoryDiagnoser]
 public class PlayFrameBenchmark
@@ -35,6 +38,11 @@ public class PlayFrameBenchmark
     private GameController? _play;
     private bool _development;
     private int _batches;
+    private readonly RecordingDrawBackend _draw = new();
+    private int _fewestInFlight, _mostInFlight, _framesOutOfPlay;
+
+    /// <summary>How far the notes in flight may stray from <see cref="Notes"/> over a batch.</summary>
+    private const float InFlightSlack = 0.25f;
 
     [GlobalSetup]
     public void Setup()
@@ -60,6 +68,7 @@ public class PlayFrameBenchmark
         clock.levelData = LevelData.FromText("bench", DenseChart(Notes, play.timeMoving * 1.6f, songLength));
         if (Notes > 0 && clock.levelData.segments is not [{ notes.Count: > 0 }]) throw new InvalidOperationException("the dense chart did not load");
         _play = play;
+        _draw.Install();
         Rewind();
         Console.WriteLine("// notes in flight after the warm-up: " + InFlight(play));
     }
@@ -98,28 +107,37 @@ public class PlayFrameBenchmark
         var play = _play!;
         var clock = play.musicController!;
         float length = clock.musicPlayer!.GetLength();
-        if (clock.GetCurrentTimePlay() > MathF.Min(length, ChartSeconds) - 25f || _batches == 0)
-        {
-            const float from = 5f;
-            clock.SetTimePlayMusic(from);
-            clock.resetData();
-            clock.SetCanStartGame(true);
-            // The chart goes on from the first group not yet due, as if the song had been played to here.
-            var groups = clock.levelData!.segments[0].notes;
-            int next = groups.FindIndex(g => g[0].start_time >= from + play.timeMoving);
-            clock.currentNoteIndex = next < 0 ? groups.Count : next;
-            _host!.RunUntil(() => false, 300);
-        }
+        const float from = 5f;
+        // The notes of the later part of the song go back to their pools: rewound with the clock, they would
+        // hang above the screen until the song came back to their time, and pile up batch after batch.
+        play.boxSquarePool.ReleaseAll();
+        play.boxSquareLongPool.ReleaseAll();
+        play.listTouchedBox.Clear();
+        play.lastBox = null;
+        play.lastGroupTransform = null;
+        clock.SetTimePlayMusic(from);
+        clock.resetData();
+        clock.SetCanStartGame(true);
+        // The chart goes on from the first group not yet due, as if the song had been played to here.
+        var groups = clock.levelData!.segments[0].notes;
+        int next = groups.FindIndex(g => g[0].start_time >= from + play.timeMoving);
+        clock.currentNoteIndex = next < 0 ? groups.Count : next;
+        _host!.RunUntil(() => false, 300);
         if (play.gameState != GameController.GameState.PLAYING) throw new InvalidOperationException("not in play after the rewind: " + play.gameState + " at " + clock.GetCurrentTimePlay() + " of " + length + "\n" + string.Join("\n", _host!.Logs.TakeLast(15).Select(l => l.message)));
+        CheckInFlight(InFlight(play), InFlight(play), "after the rewind");
     }
 
-    private static int InFlight(GameController play) => play.boxSquarePool.usedObjects.Count + play.boxSquareLongPool.usedObjects.Count;
+    private void CheckInFlight(int fewest, int most, string when)
+    {
+        bool held = Notes == 0 ? most == 0 : fewest >= Notes * (1 - InFlightSlack) && most <= Notes * (1 + InFlightSlack);
+        if (!held) throw new InvalidOperationException(when + ": " + fewest + " to " + most + " notes in flight, not about " + Notes);
+    }
+
+    internal static int InFlight(GameController play) => play.boxSquarePool.usedObjects.Count + play.boxSquareLongPool.usedObjects.Count;
 
     [IterationSetup]
     public void BeforeBatch()
     {
-        if (_batches > 0 && _play!.gameState != GameController.GameState.PLAYING)
-            throw new InvalidOperationException("the batch before ended in " + _play.gameState + ", not in play");
         _batches++;
         Rewind();
         // The host keeps every log line for tests to read (a pulse logs a line with most hits): room is made
@@ -130,19 +148,48 @@ public class PlayFrameBenchmark
             logs.Clear();
             logs.Capacity = Math.Max(logs.Capacity, 1 << 16);
         }
+        _draw.ResetCounts();
+        _fewestInFlight = int.MaxValue;
+        _mostInFlight = 0;
+        _framesOutOfPlay = 0;
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerBatch)]
     [InvocationCount(1)]
     public void Frame()
     {
-        for (int i = 0; i < FramesPerBatch; i++) GameLoop.RunFrame(1f / 60f);
+        var play = _play!;
+        for (int i = 0; i < FramesPerBatch; i++)
+        {
+            GameLoop.RunFrame(1f / 60f);
+            int inFlight = InFlight(play);
+            if (inFlight < _fewestInFlight) _fewestInFlight = inFlight;
+            if (inFlight > _mostInFlight) _mostInFlight = inFlight;
+            if (play.gameState != GameController.GameState.PLAYING) _framesOutOfPlay++;
+        }
+    }
+
+    /// <summary>The batch was what it claims: in play throughout, with the notes in flight, every frame drawn.</summary>
+    [IterationCleanup]
+    public void AfterBatch()
+    {
+        if (_framesOutOfPlay > 0) throw new InvalidOperationException(_framesOutOfPlay + " frames of the batch were not in play (" + _play!.gameState + " at the end)");
+        CheckInFlight(_fewestInFlight, _mostInFlight, "over the batch");
+        if (_draw.Frames != FramesPerBatch) throw new InvalidOperationException(_draw.Frames + " frames drawn in a batch of " + FramesPerBatch);
+        // The stage, the lanes and the HUD's texts every frame, and the notes' pictures: a quarter of the dense
+        // chart's notes are the player's, and the opponent's are mostly not shown.
+        if (_draw.Quads < FramesPerBatch * (10 + Notes / 5) || _draw.Glyphs < FramesPerBatch * 10)
+            throw new InvalidOperationException("too little drawn: " + _draw.Quads / FramesPerBatch + " pictures and " + _draw.Glyphs / FramesPerBatch + " letters a frame");
+        if (_batches == 1)
+            Console.WriteLine("// a frame: " + _fewestInFlight + " to " + _mostInFlight + " notes in flight; drawn as " + _draw.Quads / FramesPerBatch + " pictures, "
+                              + _draw.Glyphs / FramesPerBatch + " letters, " + _draw.Fans / FramesPerBatch + " fans, " + _draw.Circles / FramesPerBatch + " particles");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         bool playing = _play?.gameState == GameController.GameState.PLAYING;
+        _draw.Uninstall();
         GameController.notDie = false;
         AppShell.IsDevelopment = _development;
         _world?.Dispose();

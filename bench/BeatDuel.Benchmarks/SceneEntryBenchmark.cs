@@ -13,7 +13,8 @@ namespace BeatDuel.Benchmarks;
 /// Going from the home screen to the play screen (a story song) or to the free-play list, headless with a stand-in
 /// GPU: the frame in which the scene is built (and the old one released) and the new scene's first frame. The
 /// yardstick is a frame of the settled home screen. Each measurement starts from a settled home screen whose
-/// pictures are all uploaded.
+/// pictures are all uploaded. The entries here follow many others in the same process: this is re-entry; the
+/// first entry of a run is <see cref="SceneFirstEntryBenchmark"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneEntryBenchmark

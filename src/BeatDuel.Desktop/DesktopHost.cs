@@ -25,12 +25,17 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly TextureCache _textures = new();
     private readonly FontSet _fonts = new();
-    private readonly DesktopInput _input = new();
     private readonly FrameCounters _counters = new();
+    private DesktopInput? _input;
     private Renderer? _renderer;
     private int _exitCode;
-    private bool _minimised;
+    private bool _background;
     private float _longFrame;
+    private WindowSettings _window = new();
+
+    /// <summary>Frames a second while the window is left or minimised and nothing sounds.</summary>
+    public const int BackgroundFps = 5;
+    public const int Fps = 60;
 
     public DesktopHost(DesktopOptions options) => _options = options;
 
@@ -53,8 +58,10 @@ public sealed class DesktopHost
             return 3;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var (width, height) = _options.WindowSize ?? (StartWidth, StartHeight);
+        // The loop keeps running while the window is minimised, so the game hears of it and pauses.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        var saved = _options.WindowSize is null ? WindowSettings.Load() : null;
+        var (width, height) = _options.WindowSize ?? (saved is null ? (StartWidth, StartHeight) : (saved.Width, saved.Height));
         Raylib.InitWindow(width, height, "BeatDuel");
         if (!Raylib.IsWindowReady())
         {
@@ -62,7 +69,10 @@ public sealed class DesktopHost
             return 3;
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
-        Raylib.SetTargetFPS(60);
+        if (saved is not null) Restore(saved);
+        else _window = CurrentWindow();
+        Raylib.SetTargetFPS(Fps);
+        _input = new DesktopInput();
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -92,15 +102,11 @@ public sealed class DesktopHost
         while (!Raylib.WindowShouldClose() && !GameLoop.QuitRequested)
         {
             Screen.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            // A minimised window is the desktop's app in the background.
-            bool minimised = Raylib.IsWindowMinimized();
-            if (minimised != _minimised)
-            {
-                _minimised = minimised;
-                GameLoop.ApplicationPause(minimised);
-            }
+            FollowFocus();
             // While a test advert covers the window, the game gets no pointer or keys.
             _input.Poll(blocked: AdPanelRenderer.IsAdvertUp);
+            if (_input.FullscreenAsked) ToggleFullscreen();
+            else if (!IsFullscreen) _window = CurrentWindow();
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
             last = now;
@@ -117,6 +123,7 @@ public sealed class DesktopHost
             if (_options.UntilResult && HasShownResult()) GameLoop.RequestQuit();
         }
         _counters.Report();
+        (_window with { Fullscreen = IsFullscreen }).Save();
 
         // The quit handlers, then the engine's last writes (the stored preferences among them).
         GameLoop.NotifyQuitting();
@@ -125,11 +132,59 @@ public sealed class DesktopHost
         GraphicsDevice.Current = null;
         _textures.UnloadAll();
         _fonts.Unload();
+        _input.Dispose();
         Raylib.CloseWindow();
         Log.Info("Desktop :: closed");
         Log.CloseFile();
         PersistentData.ReleaseFolder();
         return _exitCode;
+    }
+
+    /// <summary>
+    /// A window left for another or minimised is the desktop's app in the background: the game is paused, its
+    /// sound held, and the loop slows down while nothing sounds; coming back resumes all of it.
+    /// </summary>
+    private void FollowFocus()
+    {
+        bool background = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (background != _background)
+        {
+            _background = background;
+            Log.Info("Desktop :: " + (background ? "window left; the game is paused" : "window back; the game resumes"));
+            GameLoop.ApplicationPause(background);
+            (AudioDevice.Current as RaylibAudioDevice)?.Suspend(background);
+        }
+        bool idle = background && AudioDevice.Current is not RaylibAudioDevice { AnyStreamPlaying: true };
+        Raylib.SetTargetFPS(idle ? BackgroundFps : Fps);
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static WindowSettings CurrentWindow()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowSettings { X = (int)at.X, Y = (int)at.Y, Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+    }
+
+    /// <summary>The last run's window, kept on the screen it opens on.</summary>
+    private void Restore(WindowSettings saved)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var fit = saved.Fit(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fit.Width != Raylib.GetScreenWidth() || fit.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        _window = fit with { Fullscreen = false };
+        Log.Info("Desktop :: window " + fit.Width + "x" + fit.Height + " at " + fit.X + "," + fit.Y + (fit.Fullscreen ? ", fullscreen" : "") + " as last time");
+        if (fit.Fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>Fullscreen as a borderless window over the whole screen (the screen's mode is left alone); the game stays letterboxed in it.</summary>
+    private void ToggleFullscreen()
+    {
+        if (!IsFullscreen) _window = CurrentWindow();
+        Raylib.ToggleBorderlessWindowed();
+        Screen.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Log.Info("Desktop :: fullscreen " + (IsFullscreen ? "on" : "off"));
     }
 
     private void StartFirstScene()

@@ -124,7 +124,7 @@ public sealed class ProbeRun : IDisposable
     /// Each note the first frame it is at or below the line, with how long ago, by its distance below the line, it
     /// crossed it: the song time less that is when the note met the line, whatever the frame rate.
     /// </summary>
-    private void NoteArrivals(List<GameObject> notes, float line, float speed)
+    private void NoteArrivals(SceneObjectList notes, float line, float speed)
     {
         for (int i = 0; i < notes.Count; i++)
         {

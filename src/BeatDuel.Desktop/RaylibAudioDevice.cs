@@ -73,6 +73,25 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return new SilentAudioDevice();
     }
 
+    /// <summary>Whether any song stream is sounding now (one-shots aside).</summary>
+    public bool AnyStreamPlaying
+    {
+        get
+        {
+            for (int i = 0; i < _voices.Count; i++) if (_voices[i].IsClipPlaying) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Holds every sounding stream while the game is in the background (window left or minimised) and lets
+    /// them go on when it returns; the game's own pauses are kept apart from this one.
+    /// </summary>
+    public void Suspend(bool suspended)
+    {
+        for (int i = 0; i < _voices.Count; i++) _voices[i].Suspend(suspended);
+    }
+
     public IAudioVoice CreateVoice()
     {
         var v = new Voice(this);
@@ -185,6 +204,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         private bool _hasMusic;
         private bool _started;
         private bool _paused;
+        private bool _suspended;
         private float _pendingSeek;
         private float _pitch = 1f;
         private float _volume = 1f;
@@ -195,11 +215,25 @@ public sealed class RaylibAudioDevice : IAudioDevice
         private readonly List<(AudioClip clip, float volume)> _waiting = new();
 
         public bool IsPlaying => IsClipPlaying || _oneShots.Count > 0 || _waiting.Count > 0;
-        public bool IsClipPlaying => _hasMusic && _started && !_paused && Raylib.IsMusicStreamPlaying(_music);
+        public bool IsClipPlaying => _hasMusic && _started && !_paused && !_suspended && Raylib.IsMusicStreamPlaying(_music);
+
+        public void Suspend(bool suspended)
+        {
+            if (suspended == _suspended || !_hasMusic) return;
+            if (suspended)
+            {
+                if (!_started || _paused || !Raylib.IsMusicStreamPlaying(_music)) return;
+                Raylib.PauseMusicStream(_music);
+                _suspended = true;
+                return;
+            }
+            _suspended = false;
+            if (_started && !_paused) Raylib.ResumeMusicStream(_music);
+        }
 
         public float Time
         {
-            get => _hasMusic && _started && (_paused || Raylib.IsMusicStreamPlaying(_music)) ? Raylib.GetMusicTimePlayed(_music) : _pendingSeek;
+            get => _hasMusic && _started && (_paused || _suspended || Raylib.IsMusicStreamPlaying(_music)) ? Raylib.GetMusicTimePlayed(_music) : _pendingSeek;
             set
             {
                 float t = float.IsFinite(value) && value > 0f ? value : 0f;
@@ -235,6 +269,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             if (fromSeconds > 0f) Raylib.SeekMusicStream(_music, fromSeconds);
             _started = true;
             _paused = false;
+            _suspended = false;
             _pendingSeek = 0f;
         }
 
@@ -243,6 +278,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             if (!_hasMusic || !_started) return;
             Raylib.PauseMusicStream(_music);
             _paused = true;
+            _suspended = false;
         }
 
         public void Resume()
@@ -257,6 +293,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
             if (_hasMusic) Raylib.StopMusicStream(_music);
             _started = false;
             _paused = false;
+            _suspended = false;
             _pendingSeek = 0f;
             foreach (var (s, _) in _oneShots)
             {
@@ -311,7 +348,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
                 // A sound that could not be made was said once; its one-shots are dropped.
                 if (clip.DeviceData is Sound sound) Play(sound, clip, volume);
             }
-            if (_hasMusic && _started && !_paused)
+            if (_hasMusic && _started && !_paused && !_suspended)
             {
                 if (Raylib.IsMusicStreamPlaying(_music)) Raylib.UpdateMusicStream(_music);
                 else _started = false; // reached the end of a clip that does not loop

@@ -30,10 +30,10 @@ internal sealed class TextureCache : IGraphicsDevice
         Raylib.UnloadImage(img);
     }
 
-    /// <summary>The texture to draw with; none while the engine has no copy for it (its picture is not ready).</summary>
-    internal Texture2D? Get(EngineTexture tex)
+    /// <summary>The texture to draw with, from the copy the engine gave for it; none when that is not one of ours.</summary>
+    internal Texture2D? Get(EngineTexture tex, object? copy)
     {
-        if (GraphicsDevice.CopyOf(tex) is not Uploaded u) return null;
+        if (copy is not Uploaded u) return null;
         if (u.Smooth != tex.Smooth)
         {
             u.Smooth = tex.Smooth;

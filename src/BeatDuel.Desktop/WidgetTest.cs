@@ -37,7 +37,8 @@ internal static class WidgetTest
         h.Spacing = 20;
         h.ChildAlignment = TextAnchor.MiddleCenter;
         int clicks = 0;
-        MakeButton(row, "Chơi", Palette.Blue, () => counter.Value = "Nhấn: " + ++clicks);
+        // Logged, so that the window tests can tell each press arrived.
+        MakeButton(row, "Chơi", Palette.Blue, () => Log.Info("WidgetTest :: " + (counter.Value = "Nhấn: " + ++clicks)));
         MakeButton(row, "Cài đặt", Palette.Mint, () => counter.Value = "Cài đặt đã mở");
         MakeButton(row, "Khoá", Palette.Blue).Interactable = false;
 
@@ -173,6 +174,7 @@ internal static class WidgetTest
         var field = rt.GameObject.AddComponent<InputField>();
         field.TextComponent = Label(Node(rt, "Text", new(410, 60)), "", 26, Palette.Ink, TextAnchor.MiddleLeft);
         field.Placeholder = Label(Node(rt, "Placeholder", new(410, 60)), "Tìm bài hát...", 26, Palette.Muted, TextAnchor.MiddleLeft);
+        field.OnValueChanged.AddListener(v => Log.Info("WidgetTest :: search \"" + v + "\""));
     }
 
     private static void MakeList(RectTransform parent, Vector2 pos)

@@ -152,7 +152,8 @@ public class SoundSinkTests(SinkRun run) : IClassFixture<SinkRun>
 
         // Clear of the long frame, after which the stream refills.
         var both = Match(Singing(run.At("stall").Song + 1f, run.At("autoplay-off").Song));
-        var instOnly = Match(Singing(voiceOff.Song, voiceBack.Song));
+        // Each mute is heard a little after it is made (the device's buffers), the voice's as the instrumental's.
+        var instOnly = Match(Singing(voiceOff.Song + 0.1f, voiceBack.Song));
         var voiceOnly = Match(Singing(instOff.Song + 0.1f, run.At("unmute").Song));
 
         Assert.True(both.mix > 0.9f && both.mix > both.inst + 0.05f && both.mix > both.voice + 0.05f, "both tracks: " + both);

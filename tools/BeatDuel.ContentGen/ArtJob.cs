@@ -62,17 +62,23 @@ public static class ArtJob
         return jobs;
     }
 
-    /// <summary>"maps/" + song id: the song's stage with its own singers, and its story dialogue when it has one.</summary>
+    /// <summary>
+    /// "maps/" + song id: the song's stage with its own singers, and its story dialogue when it has one. A song
+    /// left out of the installed game has its stage in its week's on-demand pack instead, "packs/" + week id.
+    /// </summary>
     public static void SongMap(string contentRoot, SongRecipe recipe, CatalogueSong song, Output output)
     {
+        if (!song.isIncludeInBuild && string.IsNullOrWhiteSpace(song.weekId))
+            throw new InvalidDataException($"song {song.id}: left out of the build without a week id to name its pack");
         var desc = JsonNode.Parse(File.ReadAllText(Path.Combine(contentRoot, "maps", recipe.stage + ".json")))!.AsObject();
         desc["id"] = song.id;
         desc["displayName"] = song.songName;
         desc["opponent"]!["character"] = recipe.opponent;
         if (recipe.opponent == recipe.girlfriend)
         {
+            // The stage's own girlfriend spot stays: a girlfriend of her own stands there when another singer
+            // takes the opponent's place.
             desc["girlfriendIsOpponent"] = true;
-            desc["girlfriend"] = null;
         }
         else
         {
@@ -80,7 +86,8 @@ public static class ArtJob
         }
         if (File.Exists(Path.Combine(contentRoot, "dialogue", song.id + "Dialogue.txt")))
             desc["startAnimations"]!.AsArray().Add(new JsonObject { ["kind"] = "dialogue" });
-        output.WriteText($"maps/{song.id}.json", desc.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n");
+        string folder = song.isIncludeInBuild ? "maps" : "packs/" + song.weekId;
+        output.WriteText($"{folder}/{song.id}.json", desc.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n");
     }
 
     public static List<Action> Ui(Output output) =>

@@ -39,6 +39,8 @@ public sealed record CatalogueSong
     public int week { get; set; } = 1;
     public string? opCharacterIcon { get; set; }
     public string? myCharacterIcon { get; set; }
+    public bool isIncludeInBuild { get; set; } = true;
+    public string? weekId { get; set; }
 
     public string AudioName => string.IsNullOrEmpty(fileId) ? id : fileId;
 }

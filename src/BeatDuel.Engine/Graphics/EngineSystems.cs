@@ -15,6 +15,7 @@ internal static class EngineSystems
         GraphicsLoaders.Register();
         RuntimeHelpers.RunClassConstructor(typeof(Input.Input).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(EventSystem).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(KeyboardFocus).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(Screen).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(GraphicsDevice).TypeHandle);
         GameLoop.RegisterSystem(FramePhase.Draw, UILayout.UpdateAll);

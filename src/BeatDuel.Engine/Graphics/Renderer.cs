@@ -10,22 +10,29 @@ public abstract class Renderer : Component
 {
     private struct Entry
     {
-        public Renderer Renderer;
+        public Renderer? Renderer;
         public long EnabledAt;
         public int Order;
         public float Z;
     }
 
-    // The enabled renderers in last frame's drawing order; renderers enabled since are at the end.
+    // The enabled renderers in last frame's drawing order; renderers enabled since are at the end. A renderer
+    // switched off leaves a hole, closed at the next collection: a thousand notes leaving the screen would
+    // otherwise each look for their entry among all the others.
     private static Entry[] _entries = new Entry[64];
-    private static int _count;
+    private static int _count, _holes;
     private static long _enableCounter;
 
     static Renderer() => GameLoop.RegisterReset(static () =>
     {
+        for (int i = 0; i < _count; i++)
+            if (_entries[i].Renderer is { } r) r._slot = -1;
         Array.Clear(_entries, 0, _count);
-        _count = 0;
+        _count = _holes = 0;
     });
+
+    // Where this renderer's entry is while it is enabled; -1 otherwise.
+    private int _slot = -1;
 
     public int SortingOrder { get; set; }
 
@@ -33,20 +40,39 @@ public abstract class Renderer : Component
 
     protected override void OnEnable()
     {
-        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        if (_count == _entries.Length)
+        {
+            CloseHoles();
+            if (_count * 2 > _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        }
+        _slot = _count;
         _entries[_count++] = new Entry { Renderer = this, EnabledAt = ++_enableCounter };
     }
 
-    // The list keeps its order; nothing stays in it for a renderer that is off (or destroyed).
+    // Nothing is drawn for a renderer that is off (or destroyed).
     protected override void OnDisable()
     {
-        for (int i = _count - 1; i >= 0; i--)
+        int slot = _slot;
+        _slot = -1;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_entries[slot].Renderer, this)) return;
+        _entries[slot].Renderer = null;
+        _holes++;
+    }
+
+    private static void CloseHoles()
+    {
+        if (_holes == 0) return;
+        int to = 0;
+        for (int i = 0; i < _count; i++)
         {
-            if (!ReferenceEquals(_entries[i].Renderer, this)) continue;
-            Array.Copy(_entries, i + 1, _entries, i, _count - i - 1);
-            _entries[--_count] = default;
-            return;
+            var r = _entries[i].Renderer;
+            if (r is null) continue;
+            r._slot = to;
+            _entries[to++] = _entries[i];
         }
+        Array.Clear(_entries, to, _count - to);
+        _count = to;
+        _holes = 0;
     }
 
     /// <summary>
@@ -56,15 +82,21 @@ public abstract class Renderer : Component
     public static void CollectSorted(List<Renderer> into)
     {
         into.Clear();
+        CloseHoles();
         int n = _count;
         for (int i = 0; i < n; i++)
         {
             ref var e = ref _entries[i];
-            e.Order = e.Renderer.SortingOrder;
+            e.Order = e.Renderer!.SortingOrder;
             e.Z = e.Renderer.Transform.Position.Z;
         }
-        if (!InsertionSortWithin(_entries, n, 4 * n + 16)) Array.Sort(_entries, 0, n, ByDrawingOrder.Instance);
-        for (int i = 0; i < n; i++) into.Add(_entries[i].Renderer);
+        if (!InsertionSortWithin(_entries, n, 4 * n + 16)) _entries.AsSpan(0, n).Sort(ByDrawingOrder);
+        for (int i = 0; i < n; i++)
+        {
+            var r = _entries[i].Renderer!;
+            r._slot = i;
+            into.Add(r);
+        }
     }
 
     private static int Compare(in Entry a, in Entry b)
@@ -97,10 +129,7 @@ public abstract class Renderer : Component
         return true;
     }
 
-    // The enable stamp is unique, so the order is total and the unstable sort gives the stable result.
-    private sealed class ByDrawingOrder : IComparer<Entry>
-    {
-        public static readonly ByDrawingOrder Instance = new();
-        public int Compare(Entry a, Entry b) => Renderer.Compare(a, b);
-    }
+    // The enable stamp is unique, so the order is total and the unstable sort gives the stable result. One
+    // delegate for every sort: a sort given a comparer object makes a new one each time.
+    private static readonly Comparison<Entry> ByDrawingOrder = static (a, b) => Compare(a, b);
 }

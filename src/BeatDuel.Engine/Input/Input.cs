@@ -16,8 +16,70 @@ public sealed class RawInputState
     public readonly HashSet<Keys> Held = new();
     public readonly StringBuilder Typed = new();
 
+    /// <summary>The pad's controls held now, and its left stick (x right, y up, each −1 to 1).</summary>
+    public readonly HashSet<PadButton> Pad = new();
+    public Vector2 PadStick;
+
     /// <summary>Fingers down now: id and position (a touch screen; the desktop has none).</summary>
     public readonly Dictionary<int, Vector2> Fingers = new();
+
+    private readonly List<(int device, int code, bool down)> _queue = new();
+    private readonly List<(int device, int code, bool down)> _later = new();
+    private readonly HashSet<(int device, int code)> _changed = new();
+
+    private const int KeyDevice = 0, MouseDevice = 1;
+
+    /// <summary>
+    /// A key went down. Presses and releases a device reports one by one are kept in order, and each one lasts
+    /// at least a frame: a key pressed and let go between two frames is held for one frame and up on the next.
+    /// </summary>
+    public void Press(Keys key) => _queue.Add((KeyDevice, (int)key, true));
+
+    public void Release(Keys key) => _queue.Add((KeyDevice, (int)key, false));
+
+    /// <summary>A mouse button (0 left, 1 right, 2 middle) went down; kept in order like <see cref="Press"/>.</summary>
+    public void PressMouse(int button) => _queue.Add((MouseDevice, button, true));
+
+    public void ReleaseMouse(int button) => _queue.Add((MouseDevice, button, false));
+
+    /// <summary>Presses and releases waiting for a later frame.</summary>
+    public int PendingEvents => _queue.Count;
+
+    /// <summary>
+    /// Applies the reported presses and releases to the held state for one frame. A key or button that already
+    /// changed this frame keeps its later events (and every event after them for it) for the next frame.
+    /// </summary>
+    internal void ApplyQueued()
+    {
+        if (_queue.Count == 0) return;
+        _changed.Clear();
+        _later.Clear();
+        foreach (var e in _queue)
+        {
+            var id = (e.device, e.code);
+            if (_changed.Contains(id))
+            {
+                _later.Add(e);
+                continue;
+            }
+            if (SetState(e.device, e.code, e.down)) _changed.Add(id);
+        }
+        _queue.Clear();
+        _queue.AddRange(_later);
+        _later.Clear();
+    }
+
+    /// <summary>Sets one key or button; true when that changed it.</summary>
+    private bool SetState(int device, int code, bool down)
+    {
+        if (device == KeyDevice) return down ? Held.Add((Keys)code) : Held.Remove((Keys)code);
+        bool was = code switch { 0 => MouseLeft, 1 => MouseRight, _ => MouseMiddle };
+        if (was == down) return false;
+        if (code == 0) MouseLeft = down;
+        else if (code == 1) MouseRight = down;
+        else MouseMiddle = down;
+        return true;
+    }
 
     internal void Clear()
     {
@@ -27,6 +89,10 @@ public sealed class RawInputState
         Held.Clear();
         Typed.Clear();
         Fingers.Clear();
+        Pad.Clear();
+        PadStick = default;
+        _queue.Clear();
+        _later.Clear();
     }
 }
 
@@ -148,6 +214,12 @@ public static class Input
     public static Vector2? GetLaneTouchPoint(int lane)
         => _lanePoints is not null && lane >= 0 && lane < 4 ? _lanePoints[lane] : null;
 
+    /// <summary>
+    /// Whether the lanes take input now (set by the play screen while notes are judged): then the arrows and the
+    /// pad's lane buttons play, and the menu focus leaves them alone.
+    /// </summary>
+    public static bool LanesInPlay { get; set; }
+
     /// <summary>The lane a key plays, or −1.</summary>
     public static int LaneOfKey(Keys key) => key switch
     {
@@ -169,10 +241,12 @@ public static class Input
             _releasePending = false;
         }
         var raw = Raw;
+        raw.ApplyQueued();
         HeldBefore.Clear();
         foreach (var k in HeldNow) HeldBefore.Add(k);
         HeldNow.Clear();
         foreach (var k in raw.Held) HeldNow.Add(k);
+        AddPadKeys(raw);
 
         _mouseLeftBefore = _mouseLeft; _mouseRightBefore = _mouseRight; _mouseMiddleBefore = _mouseMiddle;
         _mouseLeft = raw.MouseLeft; _mouseRight = raw.MouseRight; _mouseMiddle = raw.MouseMiddle;
@@ -191,6 +265,11 @@ public static class Input
             {
                 int lane = LaneOfKey(k);
                 if (lane >= 0) NowDown[LaneKeyFingerBase + lane] = _lanePoints[lane];
+            }
+            if (LanesInPlay)
+            {
+                foreach (var row in GamepadMap.Rows)
+                    if (row.Lane >= 0 && raw.Pad.Contains(row.Button)) NowDown[LaneKeyFingerBase + row.Lane] = _lanePoints[row.Lane];
             }
         }
 
@@ -231,9 +310,28 @@ public static class Input
         foreach (var (id, pos) in NowDown) PreviousDown[id] = pos;
     }
 
+    /// <summary>The keys the pad stands for now: in play only its own play keys, elsewhere its menu keys and the stick's arrow.</summary>
+    private static void AddPadKeys(RawInputState raw)
+    {
+        if (raw.Pad.Count == 0 && raw.PadStick == Vector2.Zero) return;
+        foreach (var row in GamepadMap.Rows)
+        {
+            if (!raw.Pad.Contains(row.Button)) continue;
+            var key = LanesInPlay ? row.PlayKey : row.MenuKey;
+            if (key != Keys.None) HeldNow.Add(key);
+        }
+        if (LanesInPlay) return;
+        var s = raw.PadStick;
+        if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) < GamepadMap.StickThreshold) return;
+        HeldNow.Add(MathF.Abs(s.X) >= MathF.Abs(s.Y)
+            ? (s.X > 0 ? Keys.RightArrow : Keys.LeftArrow)
+            : (s.Y > 0 ? Keys.UpArrow : Keys.DownArrow));
+    }
+
     private static void Reset()
     {
         Raw.Clear();
+        LanesInPlay = false;
         CurrentTouches.Clear();
         PreviousDown.Clear();
         NowDown.Clear();

@@ -10,7 +10,10 @@ public static class AppShell
     /// <summary>A development run (the desktop's --dev): developer keys and the debug console are allowed.</summary>
     public static bool IsDevelopment { get; set; }
 
-    /// <summary>Opens a link in the system browser; set by the host. Only ever given absolute http or https addresses.</summary>
+    /// <summary>
+    /// Opens a link in the system browser; set by the host. Only ever given absolute http or https addresses; it
+    /// throws when the link cannot be handed to anything that opens it.
+    /// </summary>
     public static Action<string>? UrlOpener { get; set; }
 
     public static string PlatformName { get; set; } = "Desktop";
@@ -26,8 +29,14 @@ public static class AppShell
         GameLoop.RequestQuit();
     }
 
-    /// <summary>Opens an absolute http or https address; anything else is logged and ignored.</summary>
-    public static bool OpenUrl(string? url)
+    /// <summary>Links handed to the opener whose outcome the opener has not told yet, with what to do if they opened nothing.</summary>
+    private static readonly List<(string url, Action notOpened)> Waiting = new();
+
+    /// <summary>
+    /// Opens an absolute http or https address; anything else is logged and ignored. False when nothing was opened;
+    /// when the opener only finds out later that nothing opened, <paramref name="onNotOpened"/> runs then.
+    /// </summary>
+    public static bool OpenUrl(string? url, Action? onNotOpened = null)
     {
         if (!IsWebAddress(url))
         {
@@ -42,13 +51,33 @@ public static class AppShell
         }
         try
         {
+            if (onNotOpened is not null) Waiting.Add((url!, onNotOpened));
             UrlOpener(url!);
             return true;
         }
         catch (Exception e)
         {
-            Log.Error("AppShell :: opening a link failed :: " + e.Message);
+            if (onNotOpened is not null) Waiting.Remove((url!, onNotOpened));
+            // A machine without a browser is no fault of the game; the caller tells the player.
+            Log.Warning("AppShell :: opening a link failed :: " + e.Message);
             return false;
+        }
+    }
+
+    /// <summary>The host's opener has finished with a link (on the main thread): whoever waits on it hears if nothing opened.</summary>
+    public static void ReportOutcome(string url, bool opened)
+    {
+        for (int i = 0; i < Waiting.Count; i++)
+        {
+            if (Waiting[i].url != url) continue;
+            var notOpened = Waiting[i].notOpened;
+            Waiting.RemoveAt(i);
+            if (!opened)
+            {
+                Log.Warning("AppShell :: the opener opened nothing for a link");
+                notOpened();
+            }
+            return;
         }
     }
 
@@ -60,5 +89,6 @@ public static class AppShell
     private static void Reset()
     {
         UrlOpener = null;
+        Waiting.Clear();
     }
 }

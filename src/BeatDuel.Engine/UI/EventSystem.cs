@@ -162,6 +162,25 @@ public static class EventSystem
         }
     }
 
+    /// <summary>
+    /// A tap on <paramref name="target"/> from the keyboard or a pad: down, up and click go to its handlers as a
+    /// pointer's would, without a pointer (and without a touch for gameplay to see).
+    /// </summary>
+    public static void Submit(GameObject target, Vector2 at)
+    {
+        var d = new PointerEventData { PointerId = SubmitPointerId, Position = at, PressPosition = at, EligibleForClick = true, PointerPressRaycast = target };
+        SetSelected(FindHandler<Selectable>(target));
+        var down = FindHandler<IPointerDownHandler>(target);
+        var click = FindHandler<IPointerClickHandler>(target);
+        d.PointerPress = (down as Component)?.GameObject ?? (click as Component)?.GameObject;
+        if (down is not null) { try { down.OnPointerDown(d); } catch (Exception e) { Report(e); } }
+        SendUp(d);
+        if (click is not null) { try { click.OnPointerClick(d); } catch (Exception e) { Report(e); } }
+    }
+
+    /// <summary>The pointer id of a press made by <see cref="Submit"/>.</summary>
+    public const int SubmitPointerId = -2;
+
     private static void Recycle(PointerState st)
     {
         st.ClickTarget = null;

@@ -14,6 +14,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IBackKeyTarge
     private string _text = "";
     private float _blink;
     private string? _caretText;
+    private int _activatedFrame = -1;
 
     public UIEvent<string> OnValueChanged { get; } = new();
     public UIEvent<string> OnEndEdit { get; } = new();
@@ -51,6 +52,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IBackKeyTarge
     public void ActivateInputField()
     {
         if (!IsInteractable()) return;
+        if (!IsFocused) _activatedFrame = GameTime.FrameCount;
         IsFocused = true;
         _blink = 0;
         EventSystem.SetSelected(this);
@@ -103,7 +105,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IBackKeyTarge
     {
         if (!IsFocused) return;
         _blink += GameTime.UnscaledDeltaTime;
-        if (EngineInput.GetKeyDown(Keys.Enter))
+        // The Enter that opened the field from the keyboard does not also close it.
+        if (EngineInput.GetKeyDown(Keys.Enter) && GameTime.FrameCount != _activatedFrame)
         {
             EventSystem.SetSelected(null);
             DeactivateInputField();

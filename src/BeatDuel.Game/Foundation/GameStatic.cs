@@ -45,6 +45,9 @@ public class GameStatic : Component
     public bool isShowCustomAds;
     public int numberRevival;
     public SongData? songData;
+
+    /// <summary>The rate prompt of the hub's scene, when it has one.</summary>
+    public RatePopup? ratePopup;
     public GameObject? toastPool;
 
     static GameStatic()

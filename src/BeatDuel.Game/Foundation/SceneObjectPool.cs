@@ -5,19 +5,18 @@ namespace BeatDuel.Game.Foundation;
 /// <summary>
 /// Reusable scene objects: a free list handed out from the front and an in-use list. The pool never makes
 /// objects; when <see cref="Take"/> gives none the owner builds one and registers it with <see cref="AddUsed"/>.
+/// Taking and releasing cost the same however many objects the pool holds.
 /// </summary>
 public class SceneObjectPool
 {
-    public readonly List<GameObject> freeObjects = new();
-    public readonly List<GameObject> usedObjects = new();
+    public readonly SceneObjectList freeObjects = new();
+    public readonly SceneObjectList usedObjects = new();
 
     /// <summary>The first free object that is still alive, activated and marked in use; none when there is none.</summary>
     public GameObject? Take()
     {
-        while (freeObjects.Count > 0)
+        while (freeObjects.TakeFirst() is { } obj)
         {
-            GameObject obj = freeObjects[0];
-            freeObjects.RemoveAt(0);
             // Objects destroyed behind the pool's back are dropped, never handed out.
             if (!obj.IsAlive()) continue;
             usedObjects.Add(obj);

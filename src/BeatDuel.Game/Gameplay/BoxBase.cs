@@ -53,6 +53,9 @@ public class BoxBase : Component
     public bool isExitBottom;
     public bool isTriggerPerfect;
     public bool isRated;
+
+    /// <summary>The note has been counted among the judged notes, as a miss or as a hit; it counts once.</summary>
+    public bool isJudged;
     public TextScoreBonusEffect.ScoreState touchRating = TextScoreBonusEffect.ScoreState.BAD;
     public int lane;
     public bool isOpponent;
@@ -60,6 +63,10 @@ public class BoxBase : Component
     public BoxBase? previousBox;
     public bool isShowNote = true;
     public int animIndex;
+
+    // The outcome of the note before this one once that note has left the screen and dropped its link: a miss
+    // far behind still counts when this note reaches the line.
+    private bool _previousLeftUntouched;
 
     private DelayedCall? _reset;
 
@@ -74,6 +81,7 @@ public class BoxBase : Component
     {
         canTouchLong = false;
         isRated = false;
+        isJudged = false;
         touchOffsetY = 0f;
         touchContainerY = 0f;
         holdDistance = 0f;
@@ -88,6 +96,7 @@ public class BoxBase : Component
         touchRating = TextScoreBonusEffect.ScoreState.BAD;
         startTouchPositionY = 0f;
         Unlink();
+        _previousLeftUntouched = false;
 
         this.boxID = boxID;
         this.num = num;
@@ -231,6 +240,7 @@ public class BoxBase : Component
     {
         GameController? gc = gameController;
         if (gc is null || isTouched || gc.gameState != GameController.GameState.PLAYING) return;
+        isJudged = true;
         gc.MissNote(IsLongNote() ? calculateLength(sizeY) : 1);
     }
 
@@ -243,14 +253,36 @@ public class BoxBase : Component
         Unlink();
     }
 
-    /// <summary>Drops this note from the spawn chain so that a later reuse never points at an old neighbour.</summary>
+    /// <summary>
+    /// Drops this note from the spawn chain so that a later reuse never points at an old neighbour; the next
+    /// note keeps whether this one went by untouched.
+    /// </summary>
     private void Unlink()
     {
         if (previousBox is not null && previousBox.nextBox == this) previousBox.nextBox = null;
-        if (nextBox is not null && nextBox.previousBox == this) nextBox.previousBox = null;
+        if (nextBox is not null && nextBox.previousBox == this)
+        {
+            nextBox.previousBox = null;
+            nextBox._previousLeftUntouched = !isTouched;
+        }
         previousBox = null;
         nextBox = null;
     }
+
+    /// <summary>Links this note after the one spawned before it, or keeps that one's outcome when it has already gone.</summary>
+    internal void FollowPrevious(BoxBase previous, bool previousGone, bool previousUntouched)
+    {
+        if (previousGone)
+        {
+            _previousLeftUntouched = previousUntouched;
+            return;
+        }
+        previousBox = previous;
+        previous.nextBox = this;
+    }
+
+    /// <summary>The note spawned before this one went by untouched (false for the first note of the attempt).</summary>
+    public bool IsPreviousUntouched() => previousBox is { } p && p.IsAlive() ? !p.isTouched : _previousLeftUntouched;
 
     public bool touchedBox(float touchOffsetY, float containerY)
     {

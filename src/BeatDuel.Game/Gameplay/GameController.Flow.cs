@@ -133,8 +133,6 @@ public partial class GameController
     private void HandleKeys()
     {
         if (!AppShell.IsDevelopment) return;
-        if (EngineInput.GetKeyDown(Keys.P))
-            gameState = gameState == GameState.PLAYING ? GameState.PAUSE : GameState.PLAYING;
         if (EngineInput.GetKeyDown(Keys.N))
         {
             StartLoadNextLevel();

@@ -19,16 +19,38 @@ public partial class GameController
     // Reused every frame so that judging allocates nothing.
     private List<GameObject> _touchedThisFrame = new();
     private readonly List<BoxBase> _found = new();
+    private readonly List<NoteColumns.Note> _hits = new();
+    private readonly NoteColumns _columns = new();
+    private bool _judgingTouches;
 
     private static readonly string[] MissSounds = ["missnote1", "missnote2", "missnote3"];
 
-    private static readonly Comparison<BoxBase> LowestFirst =
-        static (a, b) => a.Transform.LocalPosition.Y.CompareTo(b.Transform.LocalPosition.Y);
+    // Notes at the same height keep the pools' order: short notes first, then each pool's oldest first.
+    private static readonly Comparison<NoteColumns.Note> LowestFirst = static (a, b) =>
+    {
+        int byHeight = a.Box.Transform.LocalPosition.Y.CompareTo(b.Box.Transform.LocalPosition.Y);
+        return byHeight != 0 ? byHeight : a.Order.CompareTo(b.Order);
+    };
 
     /// <summary>The hit line: the tap area's world height.</summary>
     internal float LineY => tTapArea?.Position.Y ?? 0f;
 
     public void HandleTouch()
+    {
+        // The notes are sorted into lanes once for all of this frame's touches.
+        _judgingTouches = true;
+        try
+        {
+            JudgeTouches();
+        }
+        finally
+        {
+            _judgingTouches = false;
+            _columns.Forget();
+        }
+    }
+
+    private void JudgeTouches()
     {
         var touches = EngineInput.Touches;
         if (touches.Count == 0)
@@ -107,31 +129,42 @@ public partial class GameController
     /// <summary>The notes hit in the column at <paramref name="x"/>, lowest first. The list is reused by the next call.</summary>
     public List<BoxBase> getBoxTouched(float x, bool holding, bool includeTouched)
     {
+        bool keep = _judgingTouches;
+        if (!keep || !_columns.IsCurrent(boxSquarePool, boxSquareLongPool)) _columns.Sort(boxSquarePool, boxSquareLongPool);
+        var hits = _hits;
+        hits.Clear();
+        float line = LineY;
+        Collect(x, line, !holding, includeTouched, loose: false);
+        if (!includeTouched && hits.Count == 0) Collect(x, line, !holding, includeTouched, loose: true);
+        if (hits.Count > 1) hits.Sort(LowestFirst);
         var found = _found;
         found.Clear();
-        float line = LineY;
-        if (!holding) Collect(boxSquarePool, x, line, false, includeTouched, loose: false);
-        Collect(boxSquareLongPool, x, line, true, includeTouched, loose: false);
-        if (!includeTouched && found.Count == 0)
-        {
-            if (!holding) Collect(boxSquarePool, x, line, false, includeTouched, loose: true);
-            Collect(boxSquareLongPool, x, line, true, includeTouched, loose: true);
-        }
-        if (found.Count > 1) found.Sort(LowestFirst);
+        for (int i = 0; i < hits.Count; i++) found.Add(hits[i].Box);
+        hits.Clear();
+        if (!keep) _columns.Forget();
         return found;
     }
 
-    private void Collect(SceneObjectPool pool, float x, float line, bool isLongPool, bool includeTouched, bool loose)
+    /// <summary>The notes of the lanes within reach of <paramref name="x"/> that pass the strict or the loose test.</summary>
+    private void Collect(float x, float line, bool shortNotes, bool includeTouched, bool loose)
     {
-        var used = pool.usedObjects;
-        for (int i = 0; i < used.Count; i++)
+        float reach = loose ? BoxBase.SIZE_X + BoxBase.EXTRA_X : BoxBase.SIZE_X;
+        var columns = _columns;
+        for (int c = 0; c < columns.Count; c++)
         {
-            var go = used[i];
-            if (!go.IsAlive() || !go.ActiveSelf) continue;
-            var box = go.GetComponent<BoxBase>();
-            if (box is null) continue;
-            bool hit = loose ? IsBoxTouchedLoose(x, line, box, isLongPool, includeTouched) : IsBoxTouched(x, line, box, isLongPool, includeTouched);
-            if (hit) _found.Add(box);
+            if (!columns.IsWithin(c, x, reach)) continue;
+            var notes = columns.NotesOf(c);
+            for (int i = 0; i < notes.Count; i++)
+            {
+                var note = notes[i];
+                if (!note.IsLong && !shortNotes) continue;
+                var go = note.Box.GameObject;
+                if (!go.IsAlive() || !go.ActiveSelf || !note.Box.IsAlive()) continue;
+                bool hit = loose
+                    ? IsBoxTouchedLoose(x, line, note.Box, note.IsLong, includeTouched)
+                    : IsBoxTouched(x, line, note.Box, note.IsLong, includeTouched);
+                if (hit) _hits.Add(note);
+            }
         }
     }
 
@@ -235,7 +268,9 @@ public partial class GameController
             : d <= GOOD_DISTANCE ? TextScoreBonusEffect.ScoreState.GOOD
             : d <= COOL_DISTANCE ? TextScoreBonusEffect.ScoreState.COOL
             : TextScoreBonusEffect.ScoreState.BAD;
-        numberPlayerBoxJudged++;
+        // A long note missed at the bottom line and caught after is one note: it was counted with its miss.
+        if (!box.isJudged) numberPlayerBoxJudged++;
+        box.isJudged = true;
         if (rating == TextScoreBonusEffect.ScoreState.PERFECT)
         {
             perfectCombo++;

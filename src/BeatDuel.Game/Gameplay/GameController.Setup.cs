@@ -108,6 +108,12 @@ public partial class GameController : Component, IPlayController
     /// <summary>The level build has run to its end (or stopped); play may start only after it.</summary>
     public bool isLevelBuilt;
 
+    /// <summary>The singers stand in their places; a dialogue names and shows them from then on.</summary>
+    public bool areSingersPlaced;
+
+    /// <summary>The singer id of the song's own opponent (the one it is listed under); none before the singers are placed.</summary>
+    public string? songOpponentId;
+
     private Song? _song;
     private Routine? _loadRoutine;
 
@@ -163,6 +169,7 @@ public partial class GameController : Component, IPlayController
     public IEnumerator LoadMapData(Song song)
     {
         isLevelBuilt = false;
+        areSingersPlaced = false;
         var stage = new StageAssembly(song, mapData);
         if (background.IsAlive())
         {
@@ -178,6 +185,8 @@ public partial class GameController : Component, IPlayController
         yield return LoadMusic(song);
         _Replay();
         yield return stage.PlaceSingers();
+        songOpponentId = stage.SongOpponent;
+        areSingersPlaced = true;
         yield return stage.PickNoteSkin(Transform, gDefaultTapArea);
         UseNoteSkin(stage);
         SubscribeBeats();
@@ -447,6 +456,8 @@ public partial class GameController : Component, IPlayController
         var dialog = item.GetComponent<Dialog>();
         if (dialog is not null)
         {
+            // The box speaks for the singers on the stage: it opens once they stand in their places.
+            if (!areSingersPlaced) yield return Wait.Until(() => areSingersPlaced);
             dialog.Load("maps/" + songID + "Dialogue", null);
             yield return Wait.While(() => dialog.IsAlive() && dialog.GameObject.ActiveSelf);
             yield break;
@@ -470,5 +481,6 @@ public partial class GameController : Component, IPlayController
         if (musicController.IsAlive()) musicController!.Dispose();
         if (ReferenceEquals(THIS, this)) THIS = null;
         Engine.Input.Input.SetLaneTouchPoints(null);
+        Engine.Input.Input.LanesInPlay = false;
     }
 }

@@ -17,6 +17,8 @@ public partial class GameController
     protected override void Update()
     {
         HandleKeys();
+        // Only while notes are judged do the arrows and the pad play lanes instead of moving the menu focus.
+        EngineInput.LanesInPlay = gameState is GameState.PLAYING or GameState.PAUSE_TUTORIAL;
         if (gameState == GameState.PLAYING)
         {
             float dt = GameTime.DeltaTime;
@@ -153,17 +155,17 @@ public partial class GameController
             z = mapData?.videoPlayer is not null ? -2f : 0f;
             if (indexInGroup > 0 && lastGroupTransform is not null) y = lastGroupTransform.LocalPosition.Y;
         }
+        // Read before the note is set up: the pool may hand back the very note spawned last, once it has gone.
+        var previous = lastBox is not null && lastBox.IsAlive() ? lastBox : null;
+        bool previousGone = previous is not null && (previous.isExitBottom || ReferenceEquals(previous, box));
+        bool previousUntouched = previous is not null && !previous.isTouched;
         numberBoxGenerated++;
         float noteLength = length == 0f ? chart?.minLength ?? 0 : length;
         box.initBox(numberBoxGenerated, num, speed, noteLength, x, y, z, lane, animIndex, !isPlayer, shown);
         box.setScaleBox(sizeY, num);
         if (chart is not null && numberBoxGenerated == chart.numNote) box.isLastBox = true;
         if (indexInGroup == 0) lastGroupTransform = box.Transform;
-        if (lastBox is not null && lastBox.IsAlive())
-        {
-            box.previousBox = lastBox;
-            lastBox.nextBox = box;
-        }
+        if (previous is not null) box.FollowPrevious(previous, previousGone, previousUntouched);
         lastBox = box;
     }
 
@@ -263,8 +265,7 @@ public partial class GameController
     public void OnBoxReachLine(BoxBase box)
     {
         if (box.isTriggerPerfect) return;
-        var previous = box.previousBox;
-        if (!box.isTouched && previous is not null && previous.IsAlive() && !previous.isTouched)
+        if (!box.isTouched && box.IsPreviousUntouched())
             musicController?.musicPlayer?.SetVolume(true, 0f);
 
         float now = GameTime.TimeSinceLevelLoad;

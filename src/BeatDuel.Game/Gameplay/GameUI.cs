@@ -2,8 +2,10 @@ using System.Collections;
 using System.Globalization;
 using BeatDuel.Engine.Animation;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Input;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
+using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Gameplay;
 
@@ -14,6 +16,12 @@ namespace BeatDuel.Game.Gameplay;
 /// </summary>
 public class GameUI : Component
 {
+    /// <summary>The trigger the game-over panel's machine takes when the player picks home or replay.</summary>
+    public const string ConfirmTrigger = "Confirm";
+
+    /// <summary>The panel's state once the choice is made.</summary>
+    public const string ConfirmedState = "confirmed";
+
     public GameObject? gStartGameCountDown;
     public GameObject?[] listCountDown = Array.Empty<GameObject?>();
     public GameObject? gReplayScreen;
@@ -22,6 +30,9 @@ public class GameUI : Component
     public List<GameObject> listStartGame = new();
     public GameObject? gGameResult;
     public GameObject? gGameOver;
+
+    /// <summary>The pause screen the pause button opens, set in the scene; key P opens and closes it the same way.</summary>
+    public GameObject? gPausePanel;
 
     private char[] _scoreInfo = new char[128];
     private Routine? _countRoutine;
@@ -162,6 +173,24 @@ public class GameUI : Component
         PlayServices.HideBanner();
     }
 
+    protected override void Update()
+    {
+        if (EngineInput.GetKeyDown(Keys.P)) OnPauseKey();
+    }
+
+    /// <summary>
+    /// Key P, on every platform with a keyboard: in play it does what the pause button does, in a pause what the
+    /// pause screen's play button does (the advert gate, then the countdown back into play); in any other state
+    /// it does nothing, so it can neither resume a lost song nor start notes without their music.
+    /// </summary>
+    public void OnPauseKey()
+    {
+        var play = Play;
+        if (!play.IsAlive()) return;
+        if (play!.gameState == GameController.GameState.PLAYING) OnPauseButtonClick(gPausePanel);
+        else if (play.gameState == GameController.GameState.PAUSE) OnPauseScreenPlayButtonClick(gPausePanel);
+    }
+
     public void OnPauseScreenExitButtonClick()
     {
         Play?.GoToHome();
@@ -186,7 +215,7 @@ public class GameUI : Component
     {
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("gameOverEnd");
-        gGameOver?.GetComponent<Animator>()?.SetTrigger("Confirm");
+        gGameOver?.GetComponent<Animator>()?.SetTrigger(ConfirmTrigger);
     }
 
     private IEnumerator HomeCor()

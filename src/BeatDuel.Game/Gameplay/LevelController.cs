@@ -327,7 +327,8 @@ public class LevelController : Component
 
     public static void ChangeLevel(int index)
     {
-        if (!InPlayScreen(out var run)) return;
+        if (!ins.IsAlive()) return;
+        var run = ins!;
         if (index < 0 || index >= run.listSong.Count) return;
         run.currentSongId = index;
         Reload();
@@ -335,7 +336,8 @@ public class LevelController : Component
 
     public static void NextLevel()
     {
-        if (!InPlayScreen(out var run)) return;
+        if (!ins.IsAlive()) return;
+        var run = ins!;
         if (run.currentSongId >= run.listSong.Count - 1) return;
         run.currentSongId++;
         Reload();
@@ -343,16 +345,16 @@ public class LevelController : Component
 
     public static void ChangeWeek(int week)
     {
-        if (!InPlayScreen(out var run)) return;
-        var songs = run.GetWeekSong(week);
+        if (!ins.IsAlive()) return;
+        var songs = ins!.GetWeekSong(week);
         if (songs.Count == 0) return;
-        run.JumpToSongId(songs[0].id);
+        ins.JumpToSongId(songs[0].id);
     }
 
     public static void ChangeLevelId(string id)
     {
-        if (!InPlayScreen(out var run)) return;
-        run.JumpToSongId(id);
+        if (!ins.IsAlive()) return;
+        ins!.JumpToSongId(id);
     }
 
     public static void UnlockWeek(int week)
@@ -375,17 +377,9 @@ public class LevelController : Component
         Reload();
     }
 
-    // The commands that reload the play screen mean nothing in a menu, so there they do nothing.
-    private static bool InPlayScreen(out LevelController run)
+    /// <summary>Reloads the play screen with the song now current; a menu has none to reload, and keeps the choice for the next start.</summary>
+    private static void Reload()
     {
-        run = ins!;
-        if (!ins.IsAlive() || !GameStatic.ins.IsAlive() || !GameStatic.ins!.gameController.IsAlive())
-        {
-            Log.Warning("LevelController :: debug command ignored outside the play screen");
-            return false;
-        }
-        return true;
+        if (GameStatic.ins.IsAlive() && GameStatic.ins!.gameController.IsAlive()) GameStatic.ins.gameController!.ReloadScene();
     }
-
-    private static void Reload() => GameStatic.ins?.gameController?.ReloadScene();
 }

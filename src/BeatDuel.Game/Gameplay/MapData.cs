@@ -12,6 +12,12 @@ public class MapData : Component, IMusicMap
     public Character? myPlayer;
     public Character? opPlayer;
     public Character? girlFriendPlayer;
+
+    /// <summary>
+    /// On a stage whose opponent is also its girlfriend: a hidden singer on the spot where a girlfriend of her own
+    /// stands once another singer takes the opponent's place; none elsewhere.
+    /// </summary>
+    public Character? girlfriendSpot;
     public TextScoreBonusEffect? textScoreBonusEffect;
     public List<GameObject> listStartAnimation = new();
     public List<GameObject> listEndAnimation = new();

@@ -38,7 +38,8 @@ public class MusicController : BPMTick
     /// <param name="chart">The song's chart when already loaded (see <see cref="LoadLevelDataForPlay"/>), or none to load it here.</param>
     public void Init(Song song, IPlayController playController, LevelData? chart)
     {
-        song.logInfo();
+        // A chart read ahead logged the song's record when its read began, before the chart's own line.
+        if (chart is null) song.logInfo();
         gameController = playController;
         musicPlayer ??= GetComponent<MusicPlayer>();
         currentSong = song;
@@ -53,6 +54,7 @@ public class MusicController : BPMTick
     /// <summary>Starts loading the song's chart at the run's difficulty without holding a frame; a routine waits on it.</summary>
     public static ChartLoad LoadLevelDataForPlay(Song song, IPlayController playController)
     {
+        song.logInfo();
         int difficulty = LevelData.CurrentDifficulty();
         return LevelData.LoadForPlay(song.id, GetChartName(song, difficulty), playController.MusicMap, difficulty);
     }

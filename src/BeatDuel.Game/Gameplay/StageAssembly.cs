@@ -42,6 +42,9 @@ public sealed class StageAssembly
 
     public string Choice(ChoiceSlot slot) => _choices[slot];
 
+    /// <summary>The singer id of the song's own opponent, the one the song is listed under; known once the singers are placed.</summary>
+    public string? SongOpponent { get; private set; }
+
     /// <summary>
     /// Places the map under the stage root, its singers hidden until they are placed: the map under test, else
     /// the chosen map playing the song's own music, else the song's own map. False when a map it needs is missing.
@@ -151,8 +154,10 @@ public sealed class StageAssembly
     public IEnumerator PlaceSingers()
     {
         if (Map is null) yield break;
-        // A girlfriend that is the opponent is no place of her own: she goes with the opponent.
-        bool girlfriendIsOpponent = Map.girlFriendPlayer is not null && Map.girlFriendPlayer == Map.opPlayer;
+        SongOpponent = ((_songMap ?? Map).opPlayer)?.GameObject.SourceTemplate?.Name;
+        // A girlfriend that is the opponent is no place of her own while that singer stays: she goes with the opponent.
+        var shared = Map.girlFriendPlayer is not null && Map.girlFriendPlayer == Map.opPlayer ? Map.opPlayer : null;
+        bool girlfriendIsOpponent = shared is not null;
 
         var player = new Seat(ChoiceSlot.Player, m => m.myPlayer, (m, c) => m.myPlayer = c) { HideWhileLoading = true };
         var girlfriend = new Seat(ChoiceSlot.Girlfriend, m => m.girlFriendPlayer, (m, c) => m.girlFriendPlayer = c)
@@ -160,19 +165,23 @@ public sealed class StageAssembly
             OnlyWhereSeated = true,
             SongMapLends = songMap => songMap.girlFriendPlayer != songMap.opPlayer,
         };
-        var opponent = new Seat(ChoiceSlot.Opponent, m => m.opPlayer, (m, c) =>
-        {
-            m.opPlayer = c;
-            if (girlfriendIsOpponent) m.girlFriendPlayer = c;
-        })
+        var opponent = new Seat(ChoiceSlot.Opponent, m => m.opPlayer, (m, c) => m.opPlayer = c)
         {
             ChoiceUsedOnce = true,
         };
 
         yield return PlaceSinger(player);
-        if (girlfriendIsOpponent) Map.girlFriendPlayer!.GameObject.SetActive(true);
-        else yield return PlaceSinger(girlfriend);
+        if (!girlfriendIsOpponent) yield return PlaceSinger(girlfriend);
         yield return PlaceSinger(opponent);
+        if (girlfriendIsOpponent)
+        {
+            // Another singer took the opponent's place: the girlfriend's is no longer filled by the opponent.
+            if (Map.opPlayer != shared && Map.girlfriendSpot.IsAlive()) yield return SeatOwnGirlfriend(Map.girlfriendSpot!);
+            else Map.girlFriendPlayer = Map.opPlayer;
+        }
+        if (Map.girlfriendSpot.IsAlive()) Destroy(Map.girlfriendSpot!.GameObject);
+        Map.girlfriendSpot = null;
+        Map.girlFriendPlayer?.GameObject.SetActive(true);
         if (_songMap is not null) Destroy(_songMap.GameObject);
 
         var run = LevelController.ins;
@@ -202,6 +211,33 @@ public sealed class StageAssembly
             seat.Set(map, PutInPlace(own, sitting));
         }
         seat.Get(map)?.GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Fills the girlfriend's place of a stage whose opponent was its girlfriend, on the spot the stage keeps for
+    /// her: the chosen girlfriend, else the song's own stage's, else the singer the stage has on that spot.
+    /// </summary>
+    private IEnumerator SeatOwnGirlfriend(Character spot)
+    {
+        var map = Map!;
+        Character? seated = null;
+        string chosen = Choice(ChoiceSlot.Girlfriend);
+        if (ChoiceSlot.Girlfriend.IsChosen(chosen))
+        {
+            var request = Resources.LoadAsync<Template>(ChoiceSlot.Girlfriend.TemplatePath(chosen));
+            yield return request;
+            seated = PlaceCharacter(request.Asset, spot);
+        }
+        else if (_songMap?.girlFriendPlayer is { } own && own != _songMap.opPlayer)
+        {
+            seated = PutInPlace(own, spot);
+        }
+        if (seated is null)
+        {
+            seated = spot;
+            map.girlfriendSpot = null;
+        }
+        map.girlFriendPlayer = seated;
     }
 
     /// <summary>Puts a loaded singer where <paramref name="old"/> stood and removes the old one; none keeps the old.</summary>

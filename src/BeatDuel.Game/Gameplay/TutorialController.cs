@@ -2,19 +2,16 @@ using System.Numerics;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
-using BeatDuel.Engine.Input;
-using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Widgets;
-using EngineInput = BeatDuel.Engine.Input.Input;
 
 namespace BeatDuel.Game.Gameplay;
 
 /// <summary>
-/// Teaches the first song of the list: holds play at the line with a hand over each of the player's notes until it
-/// is tapped (a finger or key already held in the note's column takes it too), and explains the first opponent
-/// note, the first long note and the first miss or wrong tap in a dialogue box that closes with its hint.
-/// Opponent notes of the tutorial song appear only after the player's first tap.
+/// Teaches the first song of the list: holds play at the line with a hand over each of the player's short notes
+/// until it is tapped, and explains the first opponent note, the first long note and the first miss or wrong tap
+/// in a dialogue box that closes with its hint. Opponent notes of the tutorial song appear only after the
+/// player's first tap.
 /// </summary>
 public class TutorialController : Component
 {
@@ -33,9 +30,6 @@ public class TutorialController : Component
     public bool isWrongTapHintShown;
 
     private GameController? _play;
-
-    /// <summary>The note play is held for, when a hint waits for it to be taken.</summary>
-    private BoxBase? _waitingFor;
 
     /// <summary>The dialogue box of the hint on screen; it goes when its hint goes.</summary>
     private GameObject? _dialogue;
@@ -68,40 +62,11 @@ public class TutorialController : Component
     {
         var play = Play;
         if (play is null) return;
-        if (play.gameState == GameController.GameState.PAUSE_TUTORIAL)
-        {
-            TakeHeldNote(play);
-            return;
-        }
         // Only running play can be held for a hint; in any other state a hint could not pause it and would be
         // shown again every frame.
         if (play.gameState != GameController.GameState.PLAYING) return;
         if (CheckShortNotes(play)) return;
         CheckLongNotes(play);
-    }
-
-    /// <summary>
-    /// While play waits for a note, a finger or key that is already down in its column takes it, as a tap would:
-    /// a player who holds the key through the hold of play is not made to lift it and press again.
-    /// </summary>
-    private void TakeHeldNote(GameController play)
-    {
-        var note = _waitingFor;
-        if (note is null || !note.IsAlive() || !note.GameObject.ActiveSelf || note.isTouched || !play.mainCamera.IsAlive()) return;
-        float line = play.LineY;
-        bool isLong = note.IsLongNote();
-        var touches = EngineInput.Touches;
-        for (int i = 0; i < touches.Count; i++)
-        {
-            var touch = touches[i];
-            if (touch.Phase is not (TouchPhase.Moved or TouchPhase.Stationary) || EventSystem.IsTouchOnControl(touch.FingerId)) continue;
-            float x = play.mainCamera!.ScreenToWorldPoint(touch.Position).X;
-            if (!play.IsBoxTouched(x, line, note, isLong, false) && !play.IsBoxTouchedLoose(x, line, note, isLong, false)) continue;
-            play.TouchBoxBegin(note);
-            // Held from here on like any note a touch began on.
-            if (isLong && !play.listTouchedBox.Contains(note.GameObject)) play.listTouchedBox.Add(note.GameObject);
-            return;
-        }
     }
 
     private bool CheckShortNotes(GameController play)
@@ -125,27 +90,18 @@ public class TutorialController : Component
         return false;
     }
 
-    /// <summary>
-    /// The first long note of the player is explained at the line; every later one, like a short note, waits under
-    /// a hand once it has passed the line by half the hit band, so the notes of a chord are taken one by one.
-    /// </summary>
+    /// <summary>The first long note of the player is explained at the line; later ones play on like any note.</summary>
     private void CheckLongNotes(GameController play)
     {
+        if (isLongNoteHintShown) return;
         var used = play.boxSquareLongPool.usedObjects;
         for (int i = 0; i < used.Count; i++)
         {
             var box = NoteOf(used[i]);
-            if (box is null || box.isTouched || box.isOpponent) continue;
-            if (!isLongNoteHintShown)
-            {
-                if (!play.IsBoxTouchLine(box)) continue;
-                isLongNoteHintShown = true;
-                var hint = ShowHand(play, box);
-                OpenDialogue(LongNoteTextId, () => EndDialogueHint(hint));
-                return;
-            }
-            if (!play.IsBoxOverLine(box, HandDistance)) continue;
-            ShowHand(play, box);
+            if (box is null || box.isTouched || box.isOpponent || !play.IsBoxTouchLine(box)) continue;
+            isLongNoteHintShown = true;
+            var hint = ShowHand(play, box);
+            OpenDialogue(LongNoteTextId, () => EndDialogueHint(hint));
             return;
         }
     }
@@ -157,9 +113,7 @@ public class TutorialController : Component
     private GameObject? ShowHand(GameController play, BoxBase note)
     {
         play.PauseTutorial();
-        var hint = ShowHint(HandPath, note.Transform.Position.X, play);
-        _waitingFor = note;
-        return hint;
+        return ShowHint(HandPath, note.Transform.Position.X, play);
     }
 
     private static BoxBase? NoteOf(GameObject go) => go.IsAlive() && go.ActiveSelf ? go.GetComponent<BoxBase>() : null;
@@ -215,12 +169,11 @@ public class TutorialController : Component
         return go;
     }
 
-    /// <summary>Ends the hint on screen: its mark, its dialogue box and the note it held play for.</summary>
+    /// <summary>Ends the hint on screen: its mark and its dialogue box.</summary>
     private void DestroyHint()
     {
         if (hintObject is not null) Destroy(hintObject);
         hintObject = null;
-        _waitingFor = null;
         CloseDialogue();
     }
 

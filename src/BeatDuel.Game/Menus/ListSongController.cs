@@ -6,6 +6,7 @@ using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 
@@ -38,6 +39,9 @@ public partial class ListSongController : Component, IRecyclingListDataSource, I
     public Toggle? toggleSearchSong;
     public Toggle? toggleSearchSinger;
     public GameObject? informText;
+
+    /// <summary>The line that says why the tab shown has no songs; hidden while it has some.</summary>
+    public Text? emptyTabText;
     public GameObject? buttonOrderSong;
     public GameObject? buttonOrderSong2;
     public int noticeRowIndex = NoNoticeRow;
@@ -196,6 +200,8 @@ public partial class ListSongController : Component, IRecyclingListDataSource, I
                 break;
         }
 
+        ShowWhyEmpty(tab);
+
         if (scroller.IsAlive())
         {
             scroller!.Delegate = this;
@@ -224,6 +230,15 @@ public partial class ListSongController : Component, IRecyclingListDataSource, I
             scroller!.JumpToDataIndex(Math.Max(f - 2, 0), 0f, 0f, true, ListTweenType.EaseInOutQuad, 0f);
         else
             scroller!.JumpToDataIndex(0);
+    }
+
+    /// <summary>A tab without songs says why; the search has its own line.</summary>
+    private void ShowWhyEmpty(int tab)
+    {
+        if (!emptyTabText.IsAlive()) return;
+        string why = listSongs.Count == 0 ? Labels.EmptyTab(tab) : "";
+        emptyTabText!.Value = why;
+        emptyTabText.GameObject.SetActive(why.Length > 0);
     }
 
     private static bool NeedsNoticeBefore(GameStatic hub, Song song, Song previous) =>

@@ -3,6 +3,7 @@ using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 
@@ -70,22 +71,28 @@ public class RatePopup : Popup
     public void RateNow()
     {
         hidePopup();
-        OpenStorePage(GameConst.storeUrl);
+        // A player whose tap opened nothing is told so, now or when the opener finds out, rather than left waiting.
+        bool opened = OpenStorePage(GameConst.storeUrl, TellNotOpened);
         // Saved at once: a player who rated is never asked again, even when the game is closed right after.
         Prefs.SetInt(RatedKey, 1);
         Prefs.Save();
+        if (!opened) TellNotOpened();
     }
 
-    /// <summary>The store link is opened only as an absolute https address.</summary>
-    public static bool OpenStorePage(string? url)
+    private static void TellNotOpened() => ToastManager.Instance?.showToast(Labels.StorePageNotOpened, false, null);
+
+    /// <summary>
+    /// The store link is opened only as an absolute https address; false when no page could be opened, and
+    /// <paramref name="onNotOpened"/> when the opener finds that out only later.
+    /// </summary>
+    public static bool OpenStorePage(string? url, Action? onNotOpened = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
         {
             Log.Warning("RatePopup :: store link is not an https address; not opened");
             return false;
         }
-        AppShell.OpenUrl(uri.AbsoluteUri);
-        return true;
+        return AppShell.OpenUrl(uri.AbsoluteUri, onNotOpened);
     }
 
     public void RemindLater()

@@ -1,5 +1,6 @@
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Storage;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Menus;
 
@@ -10,7 +11,7 @@ namespace BeatDuel.Game.Menus;
 /// </summary>
 public class SaveFailureNotice : Component
 {
-    public const string CannotSaveText = "Progress cannot be saved: free some space!";
+    public const string CannotSaveText = Labels.CannotSave;
 
     private static SaveFailureNotice? _instance;
 

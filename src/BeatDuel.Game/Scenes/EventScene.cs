@@ -59,7 +59,8 @@ public static class EventScene
         runObject.AddComponent(new LevelController { eventSongData = data });
 
         Camera(Palette.Night);
-        var root = Canvas("EventCanvas", match: 1f);
+        // The whole reference screen stays in view at any window shape: tall windows add room above and below.
+        var root = Canvas("EventCanvas", followScreenShape: true);
         Image(Fill(root, "Background"), Palette.Night, art: "panel", raycast: true);
 
         var title = Label(Node(root, "Title", new Vector2(600f, 90f), at: new Vector2(0f, 490f)), "", 44, Palette.Gold);
@@ -75,7 +76,7 @@ public static class EventScene
         scroll.MovementType = ScrollMovementType.Clamped;
 
         // Above the banner strip at the bottom of the screen.
-        var next = Button(Node(root, "BtnNext", new Vector2(300f, 90f), at: new Vector2(0f, -400f)), art: "button-green", caption: "NEXT",
+        var next = Button(Node(root, "BtnNext", new Vector2(300f, 90f), at: new Vector2(0f, -400f)), art: "button-green", caption: Labels.Next,
             fontSize: 36);
         var quit = Button(Node(root, "BtnQuit", new Vector2(80f, 80f), at: new Vector2(-260f, 490f)), art: "icon-back");
 
@@ -87,7 +88,7 @@ public static class EventScene
         var panelRow = (RectTransform)RewardRow.Build(panelShade).Transform;
         panelRow.AnchoredPosition = new Vector2(0f, 40f);
         panelRow.LocalScale = new Vector3(1.05f);
-        Label(Node(panelShade, "Congrats", new Vector2(560f, 80f), at: new Vector2(0f, 170f)), "REWARD RECEIVED!", 40, Palette.Gold);
+        Label(Node(panelShade, "Congrats", new Vector2(560f, 80f), at: new Vector2(0f, 170f)), Labels.RewardReceived, 40, Palette.Gold);
         var receive = panelRow.GameObject.GetComponent<WeekEventItem>()!;
         // The panel is the shade with the reward row on it: showing or hiding the row's object shows both.
         var panel = panelShade.GameObject.AddComponent<WeekEventItem>();
@@ -156,7 +157,7 @@ public static class EventScene
         var item = bg.GameObject.AddComponent<WeekEventItem>();
         item.type = WeekEventItem.ItemType.reward;
         item.gGlow = glow.GameObject;
-        Label(Node(t, "Caption", new Vector2(140f, 40f), at: new Vector2(-200f, 0f)), "REWARD", 22, Palette.Gold);
+        Label(Node(t, "Caption", new Vector2(140f, 40f), at: new Vector2(-200f, 0f)), Labels.Reward, 22, Palette.Gold);
         var holder = Node(t, "Rewards", new Vector2(380f, 130f), at: new Vector2(60f, 0f));
         var layout = holder.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 14f;

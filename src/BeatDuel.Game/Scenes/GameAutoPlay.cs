@@ -142,7 +142,7 @@ public class GameAutoPlay : Component
         return null;
     }
 
-    private static void Press(List<GameObject> notes, float line, float step, BoxBase?[] held, bool[] down)
+    private static void Press(SceneObjectList notes, float line, float step, BoxBase?[] held, bool[] down)
     {
         for (int i = 0; i < notes.Count; i++)
         {

@@ -228,14 +228,15 @@ public static class GameScene
         health = BuildHealthBar(root);
 
         var pausePanel = Panel(root, "PausePanel");
-        Label(Node(pausePanel, "PauseTitle", new Vector2(500, 80), at: new Vector2(0, 160)), "TẠM DỪNG", 48);
-        var resume = PanelButton(pausePanel, "BtnPlay", new Vector2(0, 20), "Chơi tiếp",
+        Label(Node(pausePanel, "PauseTitle", new Vector2(500, 80), at: new Vector2(0, 160)), Labels.Paused, 48);
+        var resume = PanelButton(pausePanel, "BtnPlay", new Vector2(0, 20), Labels.Resume,
             () => ui.OnPauseScreenPlayButtonClick(pausePanel.GameObject));
         BackKeyHandler.ForButton(resume, BackLayer.Panel);
-        PanelButton(pausePanel, "BtnExit", new Vector2(0, -200), "Thoát", ui.OnPauseScreenExitButtonClick);
+        PanelButton(pausePanel, "BtnExit", new Vector2(0, -200), Labels.LeaveSong, ui.OnPauseScreenExitButtonClick);
         var settings = MenuPanels.Settings(root);
-        PanelButton(pausePanel, "BtnSettings", new Vector2(0, -90), "Cài đặt", () => MenuPanels.Open(settings));
+        PanelButton(pausePanel, "BtnSettings", new Vector2(0, -90), Labels.SettingsButton, () => MenuPanels.Open(settings));
         pausePanel.GameObject.SetActive(false);
+        ui.gPausePanel = pausePanel.GameObject;
 
         // In the bottom corner beside the health bar: the note columns fill the width above the hit line, and
         // below it only a missed note passes.
@@ -250,13 +251,17 @@ public static class GameScene
         ui.listStartGame.Add(health.GameObject);
         ui.listStartGame.Add(pause.GameObject);
 
-        // Countdown: "3", "2", "1", "GO" at 0.5 s steps.
+        // Countdown: "3", "2", "1" and the start word at 0.5 s steps.
         var count = Fill(root, "CountDown");
-        string[] steps = { "GO!", "1", "2", "3" };
+        string[] steps = { Labels.CountdownGo, "1", "2", "3" };
         var images = new GameObject?[steps.Length];
         for (int i = 0; i < steps.Length; i++)
         {
-            var t = Label(Node(count, "Count" + i, new Vector2(400, 200), at: new Vector2(0, 120)), steps[i], 140, Palette.Gold);
+            var t = Label(Node(count, "Count" + i, new Vector2(540, 200), at: new Vector2(0, 120)), steps[i], 140, Palette.Gold);
+            // The start word is longer than a digit: drawn as large as fits.
+            t.ResizeTextForBestFit = true;
+            t.ResizeTextMinSize = 48;
+            t.ResizeTextMaxSize = 140;
             t.GameObject.SetActive(false);
             images[i] = t.GameObject;
         }
@@ -266,7 +271,7 @@ public static class GameScene
 
         // Top right, clear of the intro's dialogue box; notes fall only after the intro.
         var skip = Button(Node(root, "BtnSkip", new Vector2(160, 64), at: new Vector2(-16, -110), anchor: Vector2.One),
-            () => GameController.THIS?.SkipAnimation(), caption: "Bỏ qua", fontSize: 32);
+            () => GameController.THIS?.SkipAnimation(), caption: Labels.Skip, fontSize: 32);
         // While it is shown the back key skips, as a tap on it does.
         BackKeyHandler.ForButton(skip);
         skip.GameObject.SetActive(false);
@@ -274,11 +279,11 @@ public static class GameScene
 
         // Result screen
         var result = Panel(root, "GameResult");
-        Label(Node(result, "ResultTitle", new Vector2(560, 80), at: new Vector2(0, 260)), "HOÀN THÀNH", 52, Palette.Gold);
-        var txtResult = Label(Node(result, "TxtResult", new Vector2(600, 280), at: new Vector2(0, 60)), "", 30);
+        Label(Node(result, "ResultTitle", new Vector2(520, 80), at: new Vector2(0, 260)), Labels.SongDone, 52, Palette.Gold);
+        var txtResult = Label(Node(result, "TxtResult", new Vector2(540, 280), at: new Vector2(0, 60)), "", 30);
         var resultPanel = result.GameObject.AddComponent<VornGameResult>();
         resultPanel.txtResult = txtResult;
-        PanelButton(result, "BtnContinue", new Vector2(0, -170), "Tiếp tục", () => GameController.THIS?.NextLevel());
+        PanelButton(result, "BtnContinue", new Vector2(0, -170), Labels.GoOn, () => GameController.THIS?.NextLevel());
         resultPanel.banner = ResultBanner(result);
         result.GameObject.SetActive(false);
         ui.gGameResult = result.GameObject;
@@ -286,30 +291,45 @@ public static class GameScene
         // Game over: home and replay, and the rewarded replay that banks the score.
         var lost = Panel(root, "GameOver");
         gameOver = lost.GameObject;
-        gameOver.AddComponent<Animator>();
-        Label(Node(lost, "GameOverTitle", new Vector2(560, 90), at: new Vector2(0, 220)), "THUA RỒI", 56, Palette.Coral);
-        PanelButton(lost, "BtnReplay", new Vector2(0, 40), "Chơi lại", ui.OnBtnReplayClick);
-        PanelButton(lost, "BtnHome", new Vector2(0, -70), "Về nhà", ui.OnBtnHomeClick);
-        PanelButton(lost, "BtnRevivalAds", new Vector2(0, -180), "Xem quảng cáo", ui.ShowAdsRewardToRevival);
+        gameOver.AddComponent<Animator>().RuntimeAnimatorController = GameOverAnimation();
+        Label(Node(lost, "GameOverTitle", new Vector2(520, 90), at: new Vector2(0, 220)), Labels.SongLost, 56, Palette.Coral);
+        PanelButton(lost, "BtnReplay", new Vector2(0, 40), Labels.PlayAgain, ui.OnBtnReplayClick);
+        PanelButton(lost, "BtnHome", new Vector2(0, -70), Labels.GoHome, ui.OnBtnHomeClick);
+        PanelButton(lost, "BtnRevivalAds", new Vector2(0, -180), Labels.WatchAdvert, ui.ShowAdsRewardToRevival);
         gameOver.SetActive(false);
         ui.gGameOver = gameOver;
 
         // Revival offer: a countdown, then the rewarded advert; "skip" declines.
         var replay = Panel(root, "ReplayScreen");
-        Label(Node(replay, "ReplayTitle", new Vector2(560, 90), at: new Vector2(0, 200)), "HỒI SINH?", 56);
+        Label(Node(replay, "ReplayTitle", new Vector2(520, 90), at: new Vector2(0, 200)), Labels.Revive, 56);
         var countText = Label(Node(replay, "TxtCountDown", new Vector2(300, 120), at: new Vector2(0, 60)), "3", 90, Palette.Gold);
         var timer = countText.GameObject.AddComponent<TimeCountDown>();
         timer.text = countText;
         replay.GameObject.SetActive(false);
         var offer = replay.GameObject.AddComponent<ReplayGame>();
         offer.txtCountDown = timer;
-        PanelButton(replay, "BtnSkipRevival", new Vector2(0, -120), "Bỏ qua", offer.Skip);
+        PanelButton(replay, "BtnSkipRevival", new Vector2(0, -120), Labels.Skip, offer.Skip);
         ui.gReplayScreen = replay.GameObject;
 
         // Opened from the pause screen, over everything else.
         settings.Transform.SetAsLastSibling();
         BuildToastCanvas();
         return ui;
+    }
+
+    /// <summary>
+    /// The game-over panel's machine: shown until the player picks home or replay, whose press sets
+    /// <see cref="GameUI.ConfirmTrigger"/> and moves it on to its confirmed state.
+    /// </summary>
+    private static AnimatorController GameOverAnimation()
+    {
+        var controller = new AnimatorController("GameOver");
+        controller.AddParameter(GameUI.ConfirmTrigger, AnimatorParameterType.Trigger);
+        controller.AddState("shown", null);
+        controller.AddState(GameUI.ConfirmedState, null);
+        controller.AddAnyStateTrigger(GameUI.ConfirmTrigger, GameUI.ConfirmedState, canTransitionToSelf: false);
+        controller.DefaultState = "shown";
+        return controller;
     }
 
     /// <summary>Above the singers' dialogue, below the loading overlay.</summary>
@@ -324,7 +344,7 @@ public static class GameScene
     /// </summary>
     private static BannerAds ResultBanner(RectTransform parent)
     {
-        var rt = Node(parent, "ResultBanner", new Vector2(560, 170), at: new Vector2(0, -330));
+        var rt = Node(parent, "ResultBanner", new Vector2(540, 170), at: new Vector2(0, -330));
         var ads = rt.GameObject.AddComponent<BannerAds>();
         ads.isLoadFromServer = true;
         var shown = Fill(rt, "Show");
@@ -360,6 +380,9 @@ public static class GameScene
         var handle = RectTransform.Create(handleArea, "Handle", Vector2.Zero, new Vector2(0f, 1f), Centre, Vector2.Zero, Vector2.Zero);
         var slider = sliderRt.GameObject.AddComponent<Slider>();
         slider.HandleRect = handle;
+        // The red part grows from the left as health falls: the icons ride on its edge, so full health puts them
+        // at the left end and none at the right.
+        slider.Direction = SliderDirection.RightToLeft;
         slider.Interactable = false;
         var txt = Label(Node(rt, "TxtHealth", new Vector2(200, 36), at: new Vector2(0, 34)), "", 24);
 
@@ -373,10 +396,14 @@ public static class GameScene
         return bar;
     }
 
-    private static Image SingerIcon(RectTransform parent, string name, Vector2 at, Color color)
+    /// <summary>
+    /// A singer's icon on the bar, drawn in its own colours: the image is never tinted, only the stand-in shown
+    /// before the stage lends the icons has a colour of its own.
+    /// </summary>
+    private static Image SingerIcon(RectTransform parent, string name, Vector2 at, Color standIn)
     {
-        var img = Image(Node(parent, name, new Vector2(64, 64), at: at), color);
-        img.Sprite = Shapes.Get(Shapes.Head, Color.White, 1f);
+        var img = Image(Node(parent, name, new Vector2(64, 64), at: at), Color.White);
+        img.Sprite = Shapes.Get(Shapes.Head, standIn, 1f);
         return img;
     }
 

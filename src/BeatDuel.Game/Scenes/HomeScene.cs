@@ -9,8 +9,8 @@ using static BeatDuel.Game.Widgets.UiKit;
 namespace BeatDuel.Game.Scenes;
 
 /// <summary>
-/// The home screen: logo, a spinning disc, one big play button and the settings button; back opens the exit
-/// prompt, and a player back from a song may be asked to rate the game.
+/// The home screen: logo, a spinning disc, one big play button and the settings button (nothing else that looks
+/// like a button); back opens the exit prompt, and a player back from a song may be asked to rate the game.
 /// </summary>
 public static class HomeScene
 {
@@ -23,19 +23,18 @@ public static class HomeScene
         var logo = Node(canvas, "Logo", new Vector2(600, 113), new Vector2(0, -150), Top);
         Picture(logo, "logo", Palette.Gold);
         logo.GameObject.AddComponent<MovingLopUI>().range = 6f;
-        ShadowLabel(Node(canvas, "Tagline", new Vector2(600, 50), new Vector2(0, -280), Top), "Đấu nhạc bốn phím – bắt nhịp ngay!", 28,
+        ShadowLabel(Node(canvas, "Tagline", new Vector2(600, 50), new Vector2(0, -280), Top), Labels.Tagline, 28,
             Palette.Cream);
 
         var halo = Node(canvas, "Halo", new Vector2(420, 420), new Vector2(0, 60));
         Picture(halo, "disc/4", Palette.Plum).Color = Color.White.WithAlpha(0.18f);
         var disc = Icon(canvas, "Disc", 340, "disc/0", Palette.Plum, at: new Vector2(0, 60));
         disc.GameObject.AddComponent<RotationLoop>().timePerLoop = 6f;
-        Icon(canvas, "Note", 110, "icon-music", Palette.Pink, at: new Vector2(165, 165));
 
         Button(Node(canvas, "PlayButton", new Vector2(440, 165), new Vector2(0, -260)), controller.EnterGame, art: "button-green",
             color: Palette.Mint,
-            caption: "CHƠI NGAY", fontSize: 52, shadowCaption: true);
-        ShadowLabel(Node(canvas, "Hint", new Vector2(600, 40), new Vector2(0, 150), new Vector2(0.5f, 0f)), "Chạm và giữ nốt nhạc thật đúng nhịp", 24,
+            caption: Labels.PlayNow, fontSize: 52, shadowCaption: true);
+        ShadowLabel(Node(canvas, "Hint", new Vector2(600, 40), new Vector2(0, 150), new Vector2(0.5f, 0f)), Labels.HomeHint, 24,
             Palette.Muted);
 
         var settings = MenuPanels.Settings(canvas);

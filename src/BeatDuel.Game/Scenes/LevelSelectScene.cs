@@ -62,23 +62,27 @@ public static class LevelSelectScene
         controller.listSongController = list;
 
         var inform = Node(view, "InformText", new Vector2(560, 60), at: new Vector2(0, -80), anchor: Top);
-        ShadowLabel(Node(inform, "Text", new Vector2(560, 60)), "Không tìm thấy bài hát nào", 30, Palette.Cream);
+        ShadowLabel(Node(inform, "Text", new Vector2(560, 60)), Labels.NothingFound, 30, Palette.Cream);
         inform.GameObject.SetActive(false);
         list.informText = inform.GameObject;
         // Ordering songs is not offered here, so the card only suggests another search.
         var order = Node(view, "OrderSong", new Vector2(500, 110), at: new Vector2(0, -160), anchor: Top);
         Picture(order, "panel-light", Palette.Cream);
-        Label(Fill(order, "Caption", left: 24, top: 16, right: 24, bottom: 16), "Chưa có bài này – thử tìm theo tên ca sĩ hoặc tên khác nhé!",
+        Label(Fill(order, "Caption", left: 24, top: 16, right: 24, bottom: 16), Labels.TryAnotherSearch,
             24, Palette.Ink);
         order.GameObject.SetActive(false);
         list.buttonOrderSong2 = order.GameObject;
+        var why = Node(view, "EmptyTabText", new Vector2(540, 120), at: new Vector2(0, -60), anchor: Top);
+        // The list shows and hides the line itself; its shadow follows.
+        list.emptyTabText = ShadowLabel(why, "", 28, Palette.Cream);
+        list.emptyTabText.GameObject.SetActive(false);
 
         BackKeyHandler.ForButton(IconButton(canvas, "BackButton", 84, "icon-back", controller.OnBackButtonClick, at: new Vector2(24, -24),
             anchor: new Vector2(0, 1)));
-        ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: Top), "CHƠI TỰ DO", 46, Palette.Gold);
+        ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: Top), Labels.FreePlay, 46, Palette.Gold);
 
         list.searchInputField = SearchBox(canvas, list);
-        Tabs(canvas, controller);
+        Tabs(canvas, controller, list.searchInputField);
         controller.unlockSongScreen = UnlockPopup(canvas, controller);
         MenuScreen.KeepClearOfBanner(canvas, view);
         MenuScreen.ToastLayer(canvas);
@@ -102,23 +106,29 @@ public static class LevelSelectScene
         var text = Fill(box, "Text", left: 28, top: 8, right: 20, bottom: 8);
         field.TextComponent = Label(text, "", 28, Palette.Ink, TextAnchor.MiddleLeft);
         var hint = Fill(box, "Placeholder", left: 28, top: 8, right: 20, bottom: 8);
-        field.Placeholder = Label(hint, "Tìm bài hát, ca sĩ...", 28, Palette.Hex(0x7a7090), TextAnchor.MiddleLeft);
+        field.Placeholder = Label(hint, Labels.SearchHint, 28, Palette.Hex(0x7a7090), TextAnchor.MiddleLeft);
         field.CharacterLimit = 40;
         field.OnValueChanged.AddListener(_ => list.searchSongValueChange());
         IconButton(canvas, "SearchButton", 72, "icon-search", list.searchSong, at: new Vector2(262, -124), anchor: Top);
         return field;
     }
 
-    private static void Tabs(RectTransform canvas, FreePlayController controller)
+    private static void Tabs(RectTransform canvas, FreePlayController controller, InputField search)
     {
+        // A tab shows its own songs, so the box no longer holds a search; emptying it puts back the tab shown.
+        void ClearSearch()
+        {
+            if (search.Text.Length > 0) search.Text = "";
+        }
+
         var bar = Node(canvas, "Tabs", new Vector2(600, 68), at: new Vector2(0, -210), anchor: Top);
         bar.GameObject.AddComponent<TabController>();
         (string caption, int tab)[] tabs =
         {
-            ("Tất cả", ListSongController.ALL_SONGS),
-            ("Yêu thích", ListSongController.FAVOURITE_SONGS),
-            ("Mới", ListSongController.NEWS_SONGS),
-            ("Online", ListSongController.YOUTUBE_SONGS),
+            (Labels.TabAll, ListSongController.ALL_SONGS),
+            (Labels.TabFavourites, ListSongController.FAVOURITE_SONGS),
+            (Labels.TabNew, ListSongController.NEWS_SONGS),
+            (Labels.TabOnline, ListSongController.YOUTUBE_SONGS),
         };
         for (int i = 0; i < tabs.Length; i++)
         {
@@ -141,6 +151,7 @@ public static class LevelSelectScene
             {
                 button.OnClick.AddListener(() =>
                 {
+                    ClearSearch();
                     header.setActive(true);
                     controller.selectListSong(ListSongController.ALL_SONGS);
                 });
@@ -148,7 +159,11 @@ public static class LevelSelectScene
             }
             else
             {
-                button.OnClick.AddListener(() => controller.selectListSong(tab));
+                button.OnClick.AddListener(() =>
+                {
+                    ClearSearch();
+                    controller.selectListSong(tab);
+                });
             }
             if (tab == ListSongController.FAVOURITE_SONGS) controller.tabFavoriteSongs = header;
             if (tab == ListSongController.NEWS_SONGS) controller.tabNewsSongs = header;
@@ -162,13 +177,13 @@ public static class LevelSelectScene
         Image(screen, new Color(0, 0, 0, 0.7f), raycast: true);
         var panel = Node(screen, "Panel", new Vector2(560, 620), at: new Vector2(0, 40));
         Picture(panel, "panel", Palette.Plum);
-        ShadowLabel(Node(panel, "Title", new Vector2(500, 60), at: new Vector2(0, -30), anchor: Top), "BÀI HÁT MỚI MỞ KHOÁ!",
+        ShadowLabel(Node(panel, "Title", new Vector2(500, 60), at: new Vector2(0, -30), anchor: Top), Labels.NewlyUnlocked,
             34, Palette.Gold);
         var card = SongRowTemplates.BuildUnlockCard(panel);
         ((RectTransform)card.Transform).AnchoredPosition = new Vector2(0, 10);
         controller.unlockSongUI = card;
         var close = Button(Node(panel, "CloseButton", new Vector2(300, 110), at: new Vector2(0, 24), anchor: new Vector2(0.5f, 0)),
-            controller.hideUnlockSongScreen, art: "button-red", color: Palette.Pink, caption: "ĐÓNG", fontSize: 36, shadowCaption: true);
+            controller.hideUnlockSongScreen, art: "button-red", color: Palette.Pink, caption: Labels.Close, fontSize: 36, shadowCaption: true);
         close.GameObject.AddComponent<ButtonSound>().buttonType = ButtonSound.SoundType.se_bt_cancel;
         BackKeyHandler.ForButton(close, BackLayer.Popup);
         screen.GameObject.SetActive(false);

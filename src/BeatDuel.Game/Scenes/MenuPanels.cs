@@ -3,6 +3,7 @@ using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Widgets;
 using static BeatDuel.Game.Widgets.UiKit;
@@ -31,7 +32,7 @@ internal static class MenuPanels
         var shade = Fill(canvas, SettingsName);
         shade.GameObject.SetActive(false);
         var panel = ShadedPanel(shade, new Vector2(580, 800), at: new Vector2(0, 10));
-        ShadowLabel(Node(panel, "Title", new Vector2(400, 70), at: new Vector2(0, -30), anchor: Top), "CÀI ĐẶT", 44, Palette.Gold);
+        ShadowLabel(Node(panel, "Title", new Vector2(400, 70), at: new Vector2(0, -30), anchor: Top), Labels.Settings, 44, Palette.Gold);
 
         var settings = shade.GameObject.AddComponent<SettingController>();
         void Close() => shade.GameObject.SetActive(false);
@@ -43,7 +44,7 @@ internal static class MenuPanels
         var vibration = Switch(panel, "VibrationButton", 2, settings.OnVibrationClick);
         var opponent = Switch(panel, "OpponentNoteButton", 3, settings.OnDisPlayOpNoteClick);
 
-        ShadowLabel(Node(panel, "DelayTitle", new Vector2(480, 44), at: new Vector2(0, -600), anchor: Top), "NOTE DELAY", 28, Palette.Sky);
+        ShadowLabel(Node(panel, "DelayTitle", new Vector2(480, 44), at: new Vector2(0, -600), anchor: Top), Labels.NoteDelay, 28, Palette.Sky);
         var delayRow = Node(panel, "Delay", new Vector2(480, 100), at: new Vector2(0, -660), anchor: Top);
         Button(Node(delayRow, "MinusButton", new Vector2(110, 100), anchor: new Vector2(0, 0.5f)), settings.OnMinusDelayTime,
             art: "button-purple", color: Palette.Violet, caption: "-", fontSize: 60, shadowCaption: true);
@@ -95,11 +96,11 @@ internal static class MenuPanels
         var prompt = root.GameObject.AddComponent<ExitGamePopup>();
         var shade = Fill(root, "Show");
         var panel = ShadedPanel(shade, new Vector2(560, 380));
-        ShadowLabel(Node(panel, "Question", new Vector2(500, 130), at: new Vector2(0, -60), anchor: Top), "Thoát trò chơi?", 44, Palette.Gold);
+        ShadowLabel(Node(panel, "Question", new Vector2(500, 130), at: new Vector2(0, -60), anchor: Top), Labels.ExitQuestion, 44, Palette.Gold);
         prompt.btnYes = Button(Node(panel, "BtnYes", new Vector2(220, 110), at: new Vector2(40, 50), anchor: new Vector2(0, 0)),
-            art: "button-red", color: Palette.Pink, caption: "THOÁT", fontSize: 38, shadowCaption: true);
+            art: "button-red", color: Palette.Pink, caption: Labels.Quit, fontSize: 38, shadowCaption: true);
         prompt.btnNo = Button(Node(panel, "BtnNo", new Vector2(220, 110), at: new Vector2(-40, 50), anchor: new Vector2(1, 0)),
-            art: "button-green", color: Palette.Mint, caption: "Ở LẠI", fontSize: 38, shadowCaption: true);
+            art: "button-green", color: Palette.Mint, caption: Labels.Stay, fontSize: 38, shadowCaption: true);
         prompt.gShow = shade.GameObject;
         shade.GameObject.SetActive(false);
         return prompt;
@@ -121,6 +122,8 @@ internal static class MenuPanels
         // One plain caption each: the prompt rewrites the first text it finds under a button.
         rate.btnYes = CaptionButton(panel, "RateYes", new Vector2(0, 0), new Vector2(30, 56), "button-green", Palette.Mint);
         rate.btnNo = CaptionButton(panel, "RateNo", new Vector2(1, 0), new Vector2(-30, 56), "button-red", Palette.Pink);
+        // The hub of the scene being built keeps the prompt, when the scene has a hub.
+        if (GameStatic.ins is { } hub && hub.IsActiveAndEnabled) hub.ratePopup = rate;
         return rate;
     }
 

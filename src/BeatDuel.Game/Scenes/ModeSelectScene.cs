@@ -18,7 +18,7 @@ namespace BeatDuel.Game.Scenes;
 /// </summary>
 public static class ModeSelectScene
 {
-    public static readonly string[] DifficultyNames = { "DỄ", "THƯỜNG", "KHÓ" };
+    public static readonly string[] DifficultyNames = Labels.Difficulties;
     private static readonly Color[] DifficultyColors = { Palette.Mint, Palette.Sky, Palette.Pink };
     private static readonly string[] DifficultyArt = { "button-green", "button-blue", "button-red" };
 
@@ -37,7 +37,7 @@ public static class ModeSelectScene
         BackKeyHandler.ForButton(IconButton(canvas, "HomeButton", 84, "icon-home", controller.OnClickHome, at: new Vector2(24, -24),
             anchor: new Vector2(0, 1)), busy: () => controller.InTransition);
         controller.gCharacterButton = CharacterButton(canvas, controller);
-        ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: Top), "CHỌN CHẾ ĐỘ", 46, Palette.Gold);
+        ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: Top), Labels.ChooseMode, 46, Palette.Gold);
 
         // The event button is bound to the event whose scene ships with the game. With it there are three mode
         // buttons, so they and the picker sit closer together.
@@ -47,13 +47,13 @@ public static class ModeSelectScene
         var size = new Vector2(480, height);
         int captionSize = withEvent ? 40 : 44;
         Button(Node(canvas, "StoryButton", size, at: new Vector2(0, first), anchor: Top), controller.OnClickStoryMode, art: "button-purple",
-            color: Palette.Violet, caption: "CỐT TRUYỆN", fontSize: captionSize, shadowCaption: true);
+            color: Palette.Violet, caption: Labels.Story, fontSize: captionSize, shadowCaption: true);
         Button(Node(canvas, "FreePlayButton", size, at: new Vector2(0, first - step), anchor: Top), controller.OnClickFreePlay,
-            art: "button-blue", color: Palette.Sky, caption: "CHƠI TỰ DO", fontSize: captionSize, shadowCaption: true);
+            art: "button-blue", color: Palette.Sky, caption: Labels.FreePlay, fontSize: captionSize, shadowCaption: true);
         if (withEvent)
         {
             Button(Node(canvas, "EventButton", size, at: new Vector2(0, first - 2 * step), anchor: Top), () => controller.OnClickEvent(eventId!),
-                art: "button-yellow", color: Palette.Gold, caption: "SỰ KIỆN", fontSize: captionSize, shadowCaption: true);
+                art: "button-yellow", color: Palette.Gold, caption: Labels.Event, fontSize: captionSize, shadowCaption: true);
         }
 
         float pickerTop = withEvent ? first - 3 * step + 6 : first - 2 * step - 20;
@@ -107,9 +107,9 @@ public static class ModeSelectScene
 
     private static readonly (BoostItem.BoostType type, string name, string caption, string art, Color fallback)[] Boosts =
     {
-        (BoostItem.BoostType.Health, "BoostHealth", "MÁU", "button-red", Palette.Pink),
-        (BoostItem.BoostType.SpeedDown, "BoostSpeedDown", "CHẬM", "button-blue", Palette.Sky),
-        (BoostItem.BoostType.SpeedUp, "BoostSpeedUp", "NHANH", "button-yellow", Palette.Gold),
+        (BoostItem.BoostType.Health, "BoostHealth", Labels.BoostHealth, "button-red", Palette.Pink),
+        (BoostItem.BoostType.SpeedDown, "BoostSpeedDown", Labels.BoostSlower, "button-blue", Palette.Sky),
+        (BoostItem.BoostType.SpeedUp, "BoostSpeedUp", Labels.BoostFaster, "button-yellow", Palette.Gold),
     };
 
     /// <summary>The three one-attempt boosts, each paid by a rewarded advert, framed and ticked while it is on.</summary>
@@ -174,7 +174,8 @@ public static class ModeSelectScene
             Icon(label, "Note", 38, "icon-music", Palette.Pink, at: new Vector2(-52, 0), anchor: new Vector2(0, 0.5f));
         }
 
-        var high = Node(panel, "Highscore", new Vector2(500, 36), at: new Vector2(0, -222), anchor: Top);
+        // Between the last track and the boosts, clear of both.
+        var high = Node(panel, "Highscore", new Vector2(500, 36), at: new Vector2(0, -204), anchor: Top);
         Label(high, "", 26, Palette.Sky);
         week.highScore = high.GameObject.AddComponent<HighScore>();
 
@@ -184,7 +185,7 @@ public static class ModeSelectScene
         BoostRow(play);
         var bottom = new Vector2(0.5f, 0f);
         Button(Node(play, "StartButton", new Vector2(400, 96), at: new Vector2(0, 14), anchor: bottom), controller.OnClickStartStoryMode,
-            art: "button-green", color: Palette.Mint, caption: "BẮT ĐẦU", fontSize: 44, shadowCaption: true);
+            art: "button-green", color: Palette.Mint, caption: Labels.StartWeek, fontSize: 44, shadowCaption: true);
         week.gStartGame = play.GameObject;
 
         var locked = Node(panel, "LockWeek", new Vector2(560, 150), at: new Vector2(0, 30), anchor: bottom);
@@ -193,7 +194,7 @@ public static class ModeSelectScene
             controller.OnClickTryWeekWithAds, art: "button-yellow", color: Palette.Gold);
         Icon(tryButton.Transform, "Ads", 70, "icon-ads", Palette.Sky, at: new Vector2(34, 4), anchor: new Vector2(0, 0.5f));
         ShadowLabel(Node(tryButton.Transform, "Caption", new Vector2(290, 100), at: new Vector2(-24, 6), anchor: new Vector2(1, 0.5f)),
-            "XEM QC\nCHƠI THỬ", 30, Color.White, depth: 2f);
+            Labels.TryWeek, 30, Color.White, depth: 2f);
         week.gLockWeek = locked.GameObject;
 
         // The server week page: only the week panel fills it, with the entry of the week shown.

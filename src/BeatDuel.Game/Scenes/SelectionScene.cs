@@ -21,17 +21,23 @@ public static class SelectionScene
 {
     private static readonly Template MapCell = new("SelectMapCell", p => BuildCell(p, true));
 
-    /// <summary>How one slot's tab looks: its caption, the preview's scale and where the preview stands.</summary>
-    private sealed record Kind(string Tab, ChoiceSlot Slot, float Scale, Vector3 Show);
+    /// <summary>How one slot's tab looks: its name, its caption, the preview's scale and where the preview stands.</summary>
+    private sealed record Kind(string Tab, string Caption, ChoiceSlot Slot, float Scale, Vector3 Show);
 
+    // The previews stand in the upper part of the screen, clear of the item panel even when the banner lifts it.
     private static readonly Kind[] Kinds =
     {
-        new("PLAYER", ChoiceSlot.Player, 1f, new Vector3(0f, -0.6f, 0f)),
-        new("OPPONENT", ChoiceSlot.Opponent, 1f, new Vector3(0f, -0.6f, 0f)),
-        new("GIRL", ChoiceSlot.Girlfriend, 1f, new Vector3(0f, -0.6f, 0f)),
-        new("ARROW", ChoiceSlot.NoteSkin, 0.8f, new Vector3(0f, 1.4f, 0f)),
-        new("MAP", ChoiceSlot.Map, 0.38f, new Vector3(0f, 1.25f, 0f)),
+        new("PLAYER", Labels.TabPlayer, ChoiceSlot.Player, 1f, new Vector3(0f, -0.2f, 0f)),
+        new("OPPONENT", Labels.TabOpponent, ChoiceSlot.Opponent, 1f, new Vector3(0f, -0.2f, 0f)),
+        new("GIRL", Labels.TabGirlfriend, ChoiceSlot.Girlfriend, 1f, new Vector3(0f, -0.2f, 0f)),
+        new("ARROW", Labels.TabNoteSkin, ChoiceSlot.NoteSkin, 0.8f, new Vector3(0f, 1.6f, 0f)),
+        new("MAP", Labels.TabMap, ChoiceSlot.Map, 0.32f, new Vector3(0f, 1.56f, 0f)),
     };
+
+    /// <summary>Half the reference canvas height: a point so far below the centre lies on its bottom edge.</summary>
+    private const float HalfHeight = 1137.7778f / 2f;
+
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     private sealed record Item(string Id, string Name, string Description, string? Icon);
 
@@ -44,15 +50,18 @@ public static class SelectionScene
             new GameObject("LevelController").AddComponent(new LevelController { songData = SongData.Load("catalogue") });
 
         Camera(Palette.Night);
-        var root = Canvas("SelectCanvas", match: 1f);
+        // The whole reference screen stays in view at any window shape: tall windows add room in the middle.
+        var root = Canvas("SelectCanvas", followScreenShape: true);
         var holder = Fill(root, "Selection");
         holder.GameObject.AddComponent<CharacterSelectionController>();
         // The way back belongs to the scene, not to a tab: it works whichever tab is shown.
         var leave = holder.GameObject.AddComponent<SceneController>();
-        Label(Node(root, "Title", new Vector2(400f, 70f), at: new Vector2(0f, 505f)), "CHOOSE", 40, Palette.Gold);
-        var back = Button(Node(root, "BtnBack", new Vector2(76f, 76f), at: new Vector2(-262f, 505f)), art: "icon-back");
+        Label(Node(root, "Title", new Vector2(400f, 70f), at: new Vector2(0f, 505f - HalfHeight), anchor: Top, pivot: Centre), Labels.Choose, 40,
+            Palette.Gold);
+        var back = Button(Node(root, "BtnBack", new Vector2(76f, 76f), at: new Vector2(-262f, 505f - HalfHeight), anchor: Top, pivot: Centre),
+            art: "icon-back");
 
-        var tabs = Node(root, "Tabs", new Vector2(620f, 64f), at: new Vector2(0f, 430f));
+        var tabs = Node(root, "Tabs", new Vector2(620f, 64f), at: new Vector2(0f, 430f - HalfHeight), anchor: Top, pivot: Centre);
         tabs.GameObject.AddComponent<TabController>();
         var rewards = EventRewards();
         var screens = new List<CharacterSelect>();
@@ -62,7 +71,7 @@ public static class SelectionScene
             var show = new GameObject("Show-" + kind.Tab);
             show.Transform.Position = kind.Show;
             var screen = BuildPanel(holder, kind, show.Transform, rewards);
-            var tab = BuildTab(tabs, kind.Tab, i, screen);
+            var tab = BuildTab(tabs, kind, i, screen);
             // A tab's preview stands in the world, outside its panel: it is shown and hidden with the tab.
             tab.listObjActive.Add(show);
             screen.tabCharacter = tab;
@@ -73,29 +82,41 @@ public static class SelectionScene
 
         foreach (var s in screens.Skip(1)) s.tabCharacter!.setActive(false);
         screens[0].Open();
+        // The item panels stand on the banner: their lower parts rise with it.
+        MenuScreen.KeepClearOfBanner(root, holder);
         MenuScreen.ToastLayer(root);
     }
 
-    private static TabHeader BuildTab(RectTransform parent, string caption, int index, CharacterSelect screen)
+    private static TabHeader BuildTab(RectTransform parent, Kind kind, int index, CharacterSelect screen)
     {
-        var rt = Node(parent, "Tab-" + caption, new Vector2(118f, 60f), at: new Vector2(-248f + 124f * index, 0f));
+        var rt = Node(parent, "Tab-" + kind.Tab, new Vector2(118f, 60f), at: new Vector2(-248f + 124f * index, 0f));
         var button = Button(rt, art: "button-purple");
         var dim = Image(Node(rt, "Inactive", new Vector2(118f, 60f)), new Color(0f, 0f, 0f, 0.45f));
         var tab = rt.GameObject.AddComponent<TabHeader>();
-        tab.text = Label(Node(rt, "Text", new Vector2(112f, 54f)), caption, 20);
+        tab.text = Label(Node(rt, "Text", new Vector2(112f, 54f)), kind.Caption, 18);
         tab.objInActive = dim.GameObject;
         tab.listObjActive.Add(screen.GameObject);
         button.OnClick.AddListener(screen.Open);
         return tab;
     }
 
+    /// <summary>Height of the item panel above the bottom of the screen (or of the banner).</summary>
+    private const float PanelHeight = 430f;
+
+    private const float ButtonsY = 250f;
+
     private static CharacterSelect BuildPanel(RectTransform parent, Kind kind, Transform show, Dictionary<string, string> rewards)
     {
         var t = Fill(parent, "Select-" + kind.Tab);
         var panel = t.GameObject;
         panel.SetActive(false);
-        Image(Node(t, "Frame", new Vector2(600f, 500f), at: new Vector2(0f, 140f)), new Color(1f, 1f, 1f, 0.06f));
-        Image(Node(t, "Bottom", new Vector2(640f, 470f), at: new Vector2(0f, -334f)), Palette.Plum, art: "panel", raycast: true);
+        // The preview's frame runs from below the tabs down behind the top of the item panel.
+        var frame = RectTransform.Create(t, "Frame", Bottom, new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero);
+        frame.OffsetMin = new Vector2(-300f, PanelHeight - 10f);
+        frame.OffsetMax = new Vector2(300f, -179f);
+        Image(frame, new Color(1f, 1f, 1f, 0.06f));
+        // The item panel, from the bottom up: the row of items, the two buttons, the description and the name.
+        Image(Node(t, "Bottom", new Vector2(640f, PanelHeight), anchor: Bottom), Palette.Plum, art: "panel", raycast: true);
 
         var screen = panel.AddComponent<CharacterSelect>();
         screen.selectId = kind.Slot.Prefix;
@@ -103,21 +124,23 @@ public static class SelectionScene
         screen.customScale = kind.Scale;
         screen.listSpriteDefault = new List<string> { kind.Slot.DefaultId };
         screen.tCharacterShow = show;
-        screen.tName = Label(Node(t, "Name", new Vector2(560f, 50f), at: new Vector2(0f, -140f)), "", 34, Palette.Gold);
-        screen.tDescription = Label(Node(t, "Description", new Vector2(560f, 60f), at: new Vector2(0f, -190f)), "", 22);
+        screen.tName = Label(Node(t, "Name", new Vector2(560f, 50f), at: new Vector2(0f, 385f), anchor: Bottom, pivot: Centre), "", 34,
+            Palette.Gold);
+        screen.tDescription = Label(Node(t, "Description", new Vector2(560f, 56f), at: new Vector2(0f, 332f), anchor: Bottom, pivot: Centre), "",
+            22);
 
-        var use = Button(Node(t, "BtnUse", new Vector2(240f, 80f), at: new Vector2(0f, -262f)), screen.OnPreviewUse, art: "button-green",
-            caption: "USE", fontSize: 32);
+        var use = Button(Node(t, "BtnUse", new Vector2(240f, 80f), at: new Vector2(0f, ButtonsY), anchor: Bottom, pivot: Centre),
+            screen.OnPreviewUse, art: "button-green", caption: Labels.Use, fontSize: 32);
         screen.gButtonUse = use.GameObject;
         // Both wait for the first preview: before it there is no item they could act on.
         use.GameObject.SetActive(false);
-        var unlockRect = Node(t, "BtnUnlock", new Vector2(240f, 80f), at: new Vector2(0f, -262f));
+        var unlockRect = Node(t, "BtnUnlock", new Vector2(240f, 80f), at: new Vector2(0f, ButtonsY), anchor: Bottom, pivot: Centre);
         var unlock = Button(unlockRect, screen.OnPreviewUnlockWithAds, art: "button-yellow", caption: "FREE", fontSize: 32);
         Image(Node(unlockRect, "InUse", new Vector2(44f, 44f), at: new Vector2(-88f, 0f)), Color.White, art: "icon-ads");
         screen.gButtonUnlockAds = unlock.GameObject;
         unlock.GameObject.SetActive(false);
 
-        var view = Node(t, "Row", new Vector2(620f, 190f), at: new Vector2(0f, -430f));
+        var view = Node(t, "Row", new Vector2(620f, 190f), at: new Vector2(0f, 12f), anchor: Bottom);
         Image(view, new Color(0f, 0f, 0f, 0.25f), raycast: true);
         view.GameObject.AddComponent<RectMask2D>();
         var contentRect = Node(view, "Cells", new Vector2(620f, 190f), anchor: new Vector2(0f, 0.5f));
@@ -162,6 +185,14 @@ public static class SelectionScene
         var go = bg.GameObject;
         go.SetActive(false);
         var select = Image(Node(t, "Select", new Vector2(138f, 178f)), Palette.Gold.WithAlpha(0.45f));
+        if (map)
+        {
+            // Every map tile is a little stage; the default map's tile has no singer's icon to put on it.
+            var stage = Image(Node(t, "Stage", new Vector2(116f, 90f), at: new Vector2(0f, 22f)), Color.White);
+            stage.Sprite = Resources.Load<Sprite>(ChoiceSlot.Map.TemplatePath(ChoiceSlot.Map.DefaultId) + "/far");
+            stage.PreserveAspect = true;
+            if (stage.Sprite is null) stage.GameObject.SetActive(false);
+        }
         var icon = Image(Node(t, "Icon", new Vector2(104f, 104f), at: new Vector2(0f, map ? 22f : 8f)), Color.White);
         icon.PreserveAspect = true;
         if (map) Label(Node(t, "Label", new Vector2(124f, 60f), at: new Vector2(0f, -52f)), "", 13);

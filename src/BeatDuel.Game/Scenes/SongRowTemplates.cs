@@ -15,13 +15,16 @@ public static class SongRowTemplates
 {
     public const string SongRowPath = "SongRow";
     public const string NoticeRowPath = "SongNoticeRow";
-    public const string NoticeText = "Xem quảng cáo hoặc đạt 3 sao ở bài trước để mở khoá các bài bên dưới";
+    public const string NoticeText = Labels.UnlockHint;
 
     public static void Register()
     {
         TemplateRegistry.Register(SongRowPath, BuildSongRow);
         TemplateRegistry.Register(NoticeRowPath, BuildNoticeRow);
     }
+
+    /// <summary>Room for a row's song name and singer: from beside the disc to short of the heart.</summary>
+    public const float NameWidth = 290f;
 
     private static RectTransform Root(string name, float height)
     {
@@ -48,7 +51,7 @@ public static class SongRowTemplates
 
         var ribbon = Node(card, "Unlocked", new Vector2(150, 34), at: new Vector2(-96, -20), anchor: new Vector2(1, 1));
         row.tabHeader = Image(ribbon, Palette.Mint);
-        Label(Fill(ribbon, "Text"), "ĐÃ MỞ", 20, Palette.Ink);
+        Label(Fill(ribbon, "Text"), Labels.Unlocked, 20, Palette.Ink);
 
         row.indexTxt = ShadowLabel(Node(card, "Index", new Vector2(120, 48), at: new Vector2(26, -18), anchor: topLeft), "1", 36, Palette.Gold,
             TextAnchor.MiddleLeft);
@@ -56,10 +59,13 @@ public static class SongRowTemplates
         row.avatar = MenuScreen.Spinner(card, "Disc", 170, "disc/0", Palette.Night, 8f, at: new Vector2(26, -70), anchor: topLeft);
         row.iconLock = Icon(card, "Lock", 90, "icon-lock", Palette.Gold, at: new Vector2(66, -110), anchor: topLeft).GameObject;
 
-        row.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(370, 56), at: new Vector2(214, -64), anchor: topLeft), "", 34,
+        // Name and singer end before the heart: a long one is drawn smaller, then cut short.
+        row.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(NameWidth, 56), at: new Vector2(214, -64), anchor: topLeft), "", 34,
             Color.White, TextAnchor.MiddleLeft);
-        row.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(370, 40), at: new Vector2(214, -118), anchor: topLeft), "", 26, Palette.Sky,
-            TextAnchor.MiddleLeft);
+        FitOneLine.On(row.songNameTxt, 24);
+        row.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(NameWidth, 40), at: new Vector2(214, -118), anchor: topLeft), "", 26,
+            Palette.Sky, TextAnchor.MiddleLeft);
+        FitOneLine.On(row.singerTxt, 20);
 
         var stars = Node(card, "Stars", new Vector2(170, 50), at: new Vector2(214, -166), anchor: topLeft);
         row.starContainer = stars.GameObject;
@@ -93,7 +99,7 @@ public static class SongRowTemplates
         row.gSelectMode = row.selectMode.GameObject;
 
         row.playButton = Button(Node(card, "PlayButton", new Vector2(220, 90), at: new Vector2(-18, 18), anchor: new Vector2(1, 0)), row.Play,
-            art: "button-green", color: Palette.Mint, caption: "CHƠI", fontSize: 38, shadowCaption: true).GameObject;
+            art: "button-green", color: Palette.Mint, caption: Labels.PlaySong, fontSize: 38, shadowCaption: true).GameObject;
 
         var unlock = Button(Node(card, "UnlockButton", new Vector2(220, 90), at: new Vector2(-18, 18), anchor: new Vector2(1, 0)),
             row.viewAdsToUnlock, art: "button-yellow", color: Palette.Gold);
@@ -129,6 +135,7 @@ public static class SongRowTemplates
         ui.avatar = MenuScreen.Spinner(card, "Disc", 180, "disc/0", Palette.Night, 5f, anchor: Top);
         ui.songNameTxt = ShadowLabel(Node(card, "SongName", new Vector2(460, 56), at: new Vector2(0, 56), anchor: new Vector2(0.5f, 0)), "", 36,
             Color.White);
+        FitOneLine.On(ui.songNameTxt, 24);
         ui.singerTxt = ShadowLabel(Node(card, "Singer", new Vector2(460, 40), at: new Vector2(0, 10), anchor: new Vector2(0.5f, 0)), "", 26,
             Palette.Sky, depth: 2f);
         return ui;

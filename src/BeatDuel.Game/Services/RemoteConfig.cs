@@ -17,8 +17,17 @@ public class RemoteConfig : Component
 
     private enum Kind { Colour, Integer, Decimal }
 
-    /// <summary>A remote key, the field it writes and the values it may take; one outside them keeps the field.</summary>
-    private readonly record struct Key(string Name, Kind Kind, Func<object> Get, Action<object> Set, double Min, double Max);
+    /// <summary>A remote key, the field it writes and, for a few, a value that would break the game and keeps the field.</summary>
+    private readonly record struct Key(string Name, Kind Kind, Func<object> Get, Action<object> Set, Guard? Guard = null);
+
+    /// <summary>What a value must be for the game to run with it, and how the refusal says so.</summary>
+    private sealed record Guard(Func<double, bool> Accepts, string Rule);
+
+    // A divisor of shares and rates, and the top of a clamp whose bottom is 1: below 1 the clamp throws.
+    private static readonly Guard AtLeastOne = new(v => v >= 1, "at least 1");
+
+    // The note speed divides the speed rate and the loose hit window.
+    private static readonly Guard NotZero = new(v => v != 0, "not 0");
 
     public static RemoteConfig? ins;
 
@@ -35,9 +44,8 @@ public class RemoteConfig : Component
     /// <summary>Raised after each application pass; the run state rebuilds its song list on it.</summary>
     public static event ConfigLoadedHandler? onRemoteConfigLoad;
 
-    // The order of application: colours, then whole numbers, then decimals. The ranges are far wider than any
-    // tuning the game has seen; they only keep out values that would break it (no health, endless gaps, a
-    // note speed of 1e38).
+    // The order of application: colours, then whole numbers, then decimals. Every whole number and every finite
+    // decimal is taken as it comes, except where it would crash the game or divide by zero.
     private static readonly Key[] Keys =
     [
         Colour("maColor", () => GameConst.maColor, v => GameConst.maColor = v),
@@ -45,38 +53,38 @@ public class RemoteConfig : Component
         Colour("brColor", () => GameConst.brColor, v => GameConst.brColor = v),
         Colour("buColor", () => GameConst.buColor, v => GameConst.buColor = v),
         Colour("daColor", () => GameConst.daColor, v => GameConst.daColor = v),
-        Integer("NATUSONG", () => GameConst.defaultAdsToUnlock, v => GameConst.defaultAdsToUnlock = v, 0, 1000),
-        Integer("NSTUSONG", () => GameConst.defaultStarsToUnlock, v => GameConst.defaultStarsToUnlock = v, 0, 1000),
-        Integer("NTPGCSADS", () => GameConst.minSongPlaysForInterstitial, v => GameConst.minSongPlaysForInterstitial = v, 0, 100_000),
-        Integer("TBTAVIDEO", () => GameConst.minSecondsBetweenInterstitials, v => GameConst.minSecondsBetweenInterstitials = v, 0, 86_400),
-        Integer("TBTAVIDEO2", () => GameConst.minSecondsBetweenSideInterstitials, v => GameConst.minSecondsBetweenSideInterstitials = v, 0, 86_400),
-        Integer("NTPGCSRATE", () => GameConst.ntpgcsRate, v => GameConst.ntpgcsRate = v, 0, 100_000),
-        Integer("MNBGEN", () => GameConst.mnbGen, v => GameConst.mnbGen = v, 0, 100_000),
-        Integer("TPGSCSA", () => GameConst.minLaunchesForInterstitial, v => GameConst.minLaunchesForInterstitial = v, 0, 100_000),
-        Integer("MAXHEL", () => GameConst.defaultMaxHealth, v => GameConst.defaultMaxHealth = v, 1, 100_000),
-        Integer("MAXHLNC", () => GameConst.maxBoxLength, v => GameConst.maxBoxLength = v, 1, 1000),
-        Integer("HINSAM", () => GameConst.healthGainPerHit, v => GameConst.healthGainPerHit = v, 0, 1000),
-        Integer("HDCSAM", () => GameConst.healthLossPerMiss, v => GameConst.healthLossPerMiss = v, 0, 1000),
-        Switch("ISOPNINTU", () => GameConst.tutorialOpponentNotes, v => GameConst.tutorialOpponentNotes = v),
-        Switch("ISSHADSPU", () => GameConst.serverBannersEnabled, v => GameConst.serverBannersEnabled = v),
-        Switch("ISSHOWCHAR", () => GameConst.showCharacters, v => GameConst.showCharacters = v),
-        Switch("ISBINGAME", () => GameConst.keepBannerInGame, v => GameConst.keepBannerInGame = v),
-        Switch("ISUSEBSER", () => GameConst.useBackupServer, v => GameConst.useBackupServer = v),
-        Integer("NUMBCFCHAR", () => GameConst.focusSwitchBeats, v => GameConst.focusSwitchBeats = v, 1, 1000),
-        Integer("MAXWSIGAME", () => GameConst.maxWeek, v => GameConst.maxWeek = v, 0, 1_000_000),
-        Switch("ISSHCHSELEC", () => GameConst.characterButtonEnabled, v => GameConst.characterButtonEnabled = v),
-        Switch("ISCLLAPI", () => GameConst.serverConfigEnabled, v => GameConst.serverConfigEnabled = v),
-        Integer("SDWEEKSRT", () => GameConst.weekOrder, v => GameConst.weekOrder = v, 0, int.MaxValue),
-        Integer("CTSBTCHPL", () => GameConst.notesPerSideSwitch, v => GameConst.notesPerSideSwitch = v, 1, 100_000),
-        Decimal("DBSPEED", () => GameConst.baseBoxSpeed, v => GameConst.baseBoxSpeed = v, 0.1, 1000),
-        Decimal("DBSIZE", () => GameConst.boxUnitSize, v => GameConst.boxUnitSize = v, 0.01, 100),
-        Decimal("DTPMUSIC", () => GameConst.musicTickOffset, v => GameConst.musicTickOffset = v, -10, 10),
-        Decimal("DTCDEF", () => GameConst.defaultTickOffset, v => GameConst.defaultTickOffset = v, -10, 10),
-        Decimal("MINTCF", () => GameConst.focusSwitchDelay, v => GameConst.focusSwitchDelay = v, 0, 600),
-        Decimal("MINDCF", () => GameConst.focusSwitchMinGap, v => GameConst.focusSwitchMinGap = v, 0, 1000),
-        Decimal("OBOXT", () => GameConst.tapLineTolerance, v => GameConst.tapLineTolerance = v, 0.01, 100),
-        Decimal("LINEPOSY", () => GameConst.tapAreaY, v => GameConst.tapAreaY = v, -100, 100),
-        Decimal("MINTSOAMN", () => GameConst.minOpponentNoteGap, v => GameConst.minOpponentNoteGap = v, -600, 600),
+        Integer("NATUSONG", () => GameConst.defaultAdsToUnlock, v => GameConst.defaultAdsToUnlock = v),
+        Integer("NSTUSONG", () => GameConst.defaultStarsToUnlock, v => GameConst.defaultStarsToUnlock = v),
+        Integer("NTPGCSADS", () => GameConst.minSongPlaysForInterstitial, v => GameConst.minSongPlaysForInterstitial = v),
+        Integer("TBTAVIDEO", () => GameConst.minSecondsBetweenInterstitials, v => GameConst.minSecondsBetweenInterstitials = v),
+        Integer("TBTAVIDEO2", () => GameConst.minSecondsBetweenSideInterstitials, v => GameConst.minSecondsBetweenSideInterstitials = v),
+        Integer("NTPGCSRATE", () => GameConst.ntpgcsRate, v => GameConst.ntpgcsRate = v),
+        Integer("MNBGEN", () => GameConst.mnbGen, v => GameConst.mnbGen = v),
+        Integer("TPGSCSA", () => GameConst.minLaunchesForInterstitial, v => GameConst.minLaunchesForInterstitial = v),
+        Integer("MAXHEL", () => GameConst.defaultMaxHealth, v => GameConst.defaultMaxHealth = v, AtLeastOne),
+        Integer("MAXHLNC", () => GameConst.maxBoxLength, v => GameConst.maxBoxLength = v, AtLeastOne),
+        Integer("HINSAM", () => GameConst.healthGainPerHit, v => GameConst.healthGainPerHit = v),
+        Integer("HDCSAM", () => GameConst.healthLossPerMiss, v => GameConst.healthLossPerMiss = v),
+        Integer("ISOPNINTU", () => GameConst.tutorialOpponentNotes, v => GameConst.tutorialOpponentNotes = v),
+        Integer("ISSHADSPU", () => GameConst.serverBannersEnabled, v => GameConst.serverBannersEnabled = v),
+        Integer("ISSHOWCHAR", () => GameConst.showCharacters, v => GameConst.showCharacters = v),
+        Integer("ISBINGAME", () => GameConst.keepBannerInGame, v => GameConst.keepBannerInGame = v),
+        Integer("ISUSEBSER", () => GameConst.useBackupServer, v => GameConst.useBackupServer = v),
+        Integer("NUMBCFCHAR", () => GameConst.focusSwitchBeats, v => GameConst.focusSwitchBeats = v),
+        Integer("MAXWSIGAME", () => GameConst.maxWeek, v => GameConst.maxWeek = v),
+        Integer("ISSHCHSELEC", () => GameConst.characterButtonEnabled, v => GameConst.characterButtonEnabled = v),
+        Integer("ISCLLAPI", () => GameConst.serverConfigEnabled, v => GameConst.serverConfigEnabled = v),
+        Integer("SDWEEKSRT", () => GameConst.weekOrder, v => GameConst.weekOrder = v),
+        Integer("CTSBTCHPL", () => GameConst.notesPerSideSwitch, v => GameConst.notesPerSideSwitch = v),
+        Decimal("DBSPEED", () => GameConst.baseBoxSpeed, v => GameConst.baseBoxSpeed = v, NotZero),
+        Decimal("DBSIZE", () => GameConst.boxUnitSize, v => GameConst.boxUnitSize = v),
+        Decimal("DTPMUSIC", () => GameConst.musicTickOffset, v => GameConst.musicTickOffset = v),
+        Decimal("DTCDEF", () => GameConst.defaultTickOffset, v => GameConst.defaultTickOffset = v),
+        Decimal("MINTCF", () => GameConst.focusSwitchDelay, v => GameConst.focusSwitchDelay = v),
+        Decimal("MINDCF", () => GameConst.focusSwitchMinGap, v => GameConst.focusSwitchMinGap = v),
+        Decimal("OBOXT", () => GameConst.tapLineTolerance, v => GameConst.tapLineTolerance = v),
+        Decimal("LINEPOSY", () => GameConst.tapAreaY, v => GameConst.tapAreaY = v),
+        Decimal("MINTSOAMN", () => GameConst.minOpponentNoteGap, v => GameConst.minOpponentNoteGap = v),
     ];
 
     static RemoteConfig()
@@ -169,27 +177,24 @@ public class RemoteConfig : Component
     private static int ReadInt(Key key, int current)
     {
         string text = GetRemoteString(key.Name);
-        int v = ParseInt(text, current);
-        return InRange(key, v, text, current) ? v : current;
+        if (text.Length == 0 || !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return current;
+        return Accepted(key, v, text, current) ? v : current;
     }
 
     private static float ReadFloat(Key key, float current)
     {
         string text = GetRemoteString(key.Name);
         if (text.Length == 0 || !TryParseFloat(text, out float v)) return current;
-        if (!InRange(key, v, text, current)) return current;
+        if (!Accepted(key, v, text, current)) return current;
         Log.Info(key.Name + " = " + v.ToString(CultureInfo.InvariantCulture));
         return v;
     }
 
-    private static bool InRange(Key key, double value, string text, object current)
+    private static bool Accepted(Key key, double value, string text, object current)
     {
-        // A decimal is compared as the single-precision value it is stored as, so a bound itself is allowed.
-        double min = key.Kind == Kind.Decimal ? (float)key.Min : key.Min, max = key.Kind == Kind.Decimal ? (float)key.Max : key.Max;
-        if (value >= min && value <= max) return true;
-        Log.Warning("RemoteConfig :: " + key.Name + " = " + Engine.Net.Http.LogHead(text.Trim()) + " is outside "
-                    + key.Min.ToString(CultureInfo.InvariantCulture) + " to " + key.Max.ToString(CultureInfo.InvariantCulture)
-                    + ", keeping " + Convert.ToString(current, CultureInfo.InvariantCulture));
+        if (key.Guard is not { } guard || guard.Accepts(value)) return true;
+        Log.Warning("RemoteConfig :: " + key.Name + " = " + Engine.Net.Http.LogHead(text.Trim()) + " is refused (" + guard.Rule
+                    + "), keeping " + Convert.ToString(current, CultureInfo.InvariantCulture));
         return false;
     }
 
@@ -199,15 +204,11 @@ public class RemoteConfig : Component
         return text.Length > 0 && Color.TryParseHtml(text.Trim(), out var c) ? c : defaultValue;
     }
 
-    private static Key Colour(string name, Func<Color> get, Action<Color> set)
-        => new(name, Kind.Colour, () => get(), v => set((Color)v), double.NegativeInfinity, double.PositiveInfinity);
+    private static Key Colour(string name, Func<Color> get, Action<Color> set) => new(name, Kind.Colour, () => get(), v => set((Color)v));
 
-    private static Key Integer(string name, Func<int> get, Action<int> set, int min, int max)
-        => new(name, Kind.Integer, () => get(), v => set((int)v), min, max);
+    private static Key Integer(string name, Func<int> get, Action<int> set, Guard? guard = null)
+        => new(name, Kind.Integer, () => get(), v => set((int)v), guard);
 
-    /// <summary>An on/off value: 0 or 1.</summary>
-    private static Key Switch(string name, Func<int> get, Action<int> set) => Integer(name, get, set, 0, 1);
-
-    private static Key Decimal(string name, Func<float> get, Action<float> set, double min, double max)
-        => new(name, Kind.Decimal, () => get(), v => set((float)v), min, max);
+    private static Key Decimal(string name, Func<float> get, Action<float> set, Guard? guard = null)
+        => new(name, Kind.Decimal, () => get(), v => set((float)v), guard);
 }

@@ -23,25 +23,36 @@ public static class CharacterTemplates
         => id.Length == 0 || id.Contains('/') ? "" : TemplateAssets.Read(Prefix + id, DescriptionJsonContext.ReadCharacter)?.DisplayName ?? "";
 
     /// <summary>
-    /// The name of a dialogue line's speaker: for the player's side the singer the player has on the stage now; for
-    /// the opponent on the stage the singer the song is listed under (the name the score line and the song list
-    /// show); else the singer of that id.
+    /// The singer on the stage who speaks a dialogue line: the player's speaker is the singer in the player's place,
+    /// any other speaker the one on the other side: the opponent in a story box, the girlfriend (the teacher, who
+    /// may be the opponent herself) in a tutorial hint. None off the play screen.
     /// </summary>
-    public static string SpeakerName(string speaker)
+    public static Character? SpeakerOnStage(string speaker, bool teacherSpeaks)
     {
         var map = GameController.THIS?.mapData;
-        if (speaker == PlayerSpeaker)
-        {
-            string? onStage = map?.myPlayer?.GameObject.SourceTemplate?.Name;
-            string name = onStage is null ? "" : DisplayName(onStage);
-            return name.Length > 0 ? name : DisplayName(ChoiceSlot.Player.DefaultId);
-        }
-        var run = LevelController.ins;
-        if (speaker == map?.opPlayer?.GameObject.SourceTemplate?.Name && run is not null
-            && run.currentSongId >= 0 && run.currentSongId < run.listSong.Count && run.GetCurrentSong().singer is { Length: > 0 } singer)
-            return singer;
-        return DisplayName(speaker);
+        Character? singer = speaker == PlayerSpeaker ? map?.myPlayer : teacherSpeaks ? map?.girlFriendPlayer ?? map?.opPlayer : map?.opPlayer;
+        return singer.IsAlive() ? singer : null;
     }
+
+    /// <summary>
+    /// The name a dialogue line's speaker goes by: the singer standing in that speaker's place, the song's own
+    /// opponent under the name the song is listed under (the name the score line and the song list show). Off the
+    /// play screen, the singer of that id.
+    /// </summary>
+    public static string SpeakerName(string speaker, bool teacherSpeaks)
+    {
+        string? id = SpeakerOnStage(speaker, teacherSpeaks)?.GameObject.SourceTemplate?.Name;
+        if (id is null) return speaker == PlayerSpeaker ? DisplayName(ChoiceSlot.Player.DefaultId) : DisplayName(speaker);
+        var run = LevelController.ins;
+        if (id == GameController.THIS?.songOpponentId && run is not null && run.currentSongId >= 0 && run.currentSongId < run.listSong.Count
+            && run.GetCurrentSong().singer is { Length: > 0 } listed)
+            return listed;
+        string name = DisplayName(id);
+        return name.Length > 0 ? name : DisplayName(speaker);
+    }
+
+    /// <summary>The portrait of a dialogue line's speaker: the icon of the singer in that place; none keeps the box's own.</summary>
+    public static Sprite? SpeakerPortrait(string speaker, bool teacherSpeaks) => SpeakerOnStage(speaker, teacherSpeaks)?.icon;
 
     private static Template? Make(string path)
     {

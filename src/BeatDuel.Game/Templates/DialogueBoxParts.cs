@@ -2,6 +2,7 @@ using System.Numerics;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game.Scenes;
 using BeatDuel.Game.Widgets;
 using static BeatDuel.Game.Widgets.UiKit;
 
@@ -16,7 +17,7 @@ internal sealed record DialogueBoxLayout(Vector2 At, Vector2 Size, float Portrai
 /// </summary>
 internal static class DialogueBoxParts
 {
-    public const string ContinueText = "Chạm để tiếp tục ▶";
+    public const string ContinueText = Labels.TapToGoOn;
 
     private const float PortraitX = 210f;
     private const float TextWidth = 560f;
@@ -25,11 +26,16 @@ internal static class DialogueBoxParts
     private static readonly Color CueColor = Palette.Muted;
 
     /// <summary>The box's panel, which holds its <see cref="Dialog"/>; built hidden when asked, before the dialogue wakes.</summary>
+    /// <param name="teacherSpeaks">The other speaker is the girlfriend (the tutorial's teacher), not the opponent.</param>
     public static RectTransform Build(Transform? parent, string canvasName, int sortingOrder, DialogueBoxLayout layout, string otherSpeaker,
-        bool hidden = false)
+        bool hidden = false, bool teacherSpeaks = false)
     {
         var canvas = Canvas(canvasName, sortingOrder, parent: parent);
-        var panel = Node(canvas, "Panel", layout.Size, at: layout.At);
+        // The box stands in the part of the screen above the banner, which moves it up by half the banner's height:
+        // enough for a box whose bottom edge is at least that far from the screen's bottom without the banner.
+        var clear = Fill(canvas, "AboveBanner");
+        MenuScreen.KeepClearOfBanner(canvas, clear);
+        var panel = Node(clear, "Panel", layout.Size, at: layout.At);
         if (hidden) panel.GameObject.SetActive(false);
         Image(panel, Palette.Ink.WithAlpha(0.9f), raycast: true);
         var dialog = panel.GameObject.AddComponent<Dialog>();
@@ -43,7 +49,8 @@ internal static class DialogueBoxParts
         var cue = Label(Node(panel, "ContinueCue", new Vector2(240f, 28f), at: new Vector2(size.X / 2f - 130f, -size.Y / 2f + 18f)), ContinueText, 18,
             CueColor, TextAnchor.MiddleRight);
         cue.GameObject.SetActive(false);
-        dialog.speakerName = CharacterTemplates.SpeakerName;
+        dialog.speakerName = speaker => CharacterTemplates.SpeakerName(speaker, teacherSpeaks);
+        dialog.speakerPortrait = speaker => CharacterTemplates.SpeakerPortrait(speaker, teacherSpeaks);
         dialog.continueCue = cue.GameObject;
         return panel;
     }

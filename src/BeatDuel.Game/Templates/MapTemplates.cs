@@ -69,8 +69,16 @@ public static class MapTemplates
 
         map.myPlayer = Singer(d.Player, root.Transform, owner);
         map.opPlayer = Singer(d.Opponent, root.Transform, owner);
-        if (d.GirlfriendIsOpponent) map.girlFriendPlayer = map.opPlayer;
-        else if (d.Girlfriend is not null) map.girlFriendPlayer = Singer(d.Girlfriend, root.Transform, owner);
+        if (d.GirlfriendIsOpponent)
+        {
+            map.girlFriendPlayer = map.opPlayer;
+            map.girlfriendSpot = d.Girlfriend is null ? null : Singer(d.Girlfriend, root.Transform, owner);
+            map.girlfriendSpot?.GameObject.SetActive(false);
+        }
+        else if (d.Girlfriend is not null)
+        {
+            map.girlFriendPlayer = Singer(d.Girlfriend, root.Transform, owner);
+        }
 
         foreach (BeatObjectDescription beat in d.BeatObjects)
         {

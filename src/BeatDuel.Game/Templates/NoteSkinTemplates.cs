@@ -19,7 +19,8 @@ public static class NoteSkinTemplates
     public const string ShortPart = "short";
     public const string LongPart = "long";
 
-    // Notes draw above the stage and its intro items; the lane targets just below the notes.
+    // Notes draw above the stage, the lane targets just below them; the stage's intro, outro and lose pictures
+    // draw above the notes, which stand still under them once play stops.
     public const int TargetOrder = 290;
     public const int HitOrder = 295;
     public const int BodyOrder = 300;

@@ -10,7 +10,8 @@ namespace BeatDuel.Game.Templates;
 
 /// <summary>
 /// A developer scene ("--dev --scene StageTest"): a real stage with its three singers bobbing on a 120 bpm beat,
-/// a real note skin's tap area and a few of its notes, for looking at the stage templates.
+/// a real note skin's tap area and a few of its notes, for looking at the stage templates, with the stage's music
+/// check.
 /// </summary>
 public static class StageTestScene
 {
@@ -29,6 +30,8 @@ public static class StageTestScene
             Log.Error("StageTest :: no stage " + Stage);
             return;
         }
+        // The stage's music check runs on the stage looked at.
+        new GameObject("MapDataUnitTest").AddComponent<MapDataUnitTest>().listMap.Add(map);
 
         var ticker = new GameObject("Beat").AddComponent<BPMTick>();
         ticker.bpm = 120;

@@ -58,7 +58,7 @@ public static class TutorialTemplates
     private static GameObject BuildDialogue(Transform? parent)
     {
         // Above the tap line, so the note and the hand it is about stay in sight.
-        var panel = DialogueBoxParts.Build(parent, "TutorialDialogue", DialogueCanvasOrder, HintBox, "Teacher", hidden: true);
+        var panel = DialogueBoxParts.Build(parent, "TutorialDialogue", DialogueCanvasOrder, HintBox, "Teacher", hidden: true, teacherSpeaks: true);
         var dialog = panel.GameObject.GetComponent<Dialog>()!;
         dialog.dialogTextId = OpponentNoteTextId;
         var map = GameController.THIS?.mapData;

@@ -32,6 +32,8 @@ public static class UiTemplates
         var bg = Image(Fill(root, "bg"), Color.Black.WithAlpha(0f), raycast: true);
         var text = Label(Node(root, "LoadingText", new Vector2(600f, 60f), at: new Vector2(0f, 140f), anchor: new Vector2(0.5f, 0f), pivot: Centre),
             "0%", 34);
+        // Unseen, like the background, until the overlay is shown.
+        text.Color = text.Color.WithAlpha(0f);
 
         var overlay = root.GameObject.AddComponent<AlphaLoading>();
         overlay.bg = bg;

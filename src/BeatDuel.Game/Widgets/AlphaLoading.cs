@@ -22,8 +22,15 @@ public class AlphaLoading : Component, IBackKeyTarget
 {
     public const string TemplatePath = "AlphaLoadingCanvas";
 
-    /// <summary>Longest the overlay waits for the pictures of the scene behind it, in seconds of real time.</summary>
-    public const float MaxPictureWait = 5f;
+    /// <summary>
+    /// Longest a hide at a screen's start waits for that screen's pictures before the fade, in seconds of real
+    /// time: about three times the longest wait the first frames of the menus and the play screen were seen to
+    /// need in the window.
+    /// </summary>
+    public const float MaxPictureWait = 1f;
+
+    /// <summary>A hide this soon after a scene was entered uncovers that scene's first frames.</summary>
+    private const float SceneStartSeconds = 0.1f;
 
     public int maxTimeDestroy = 999999;
     public static AlphaLoading? instance;
@@ -107,9 +114,13 @@ public class AlphaLoading : Component, IBackKeyTarget
 
     private IEnumerator HideCor()
     {
-        // The scene behind may still be reading its pictures: it is uncovered once they can be drawn.
-        float until = GameTime.RealtimeSinceStartup + MaxPictureWait;
-        while (GraphicsDevice.PicturesLoading > 0 && GameTime.RealtimeSinceStartup < until) yield return null;
+        // A screen just entered may still be reading its pictures: it is uncovered once they can be drawn, so its
+        // first frame shows no empty places. Any other hide fades at once and the overlay goes 0.5 s later.
+        if (GameTime.TimeSinceLevelLoad <= SceneStartSeconds && GraphicsDevice.PicturesLoading > 0)
+        {
+            float until = GameTime.RealtimeSinceStartup + MaxPictureWait;
+            while (GraphicsDevice.PicturesLoading > 0 && GameTime.RealtimeSinceStartup < until) yield return null;
+        }
         Fade(0f, 0.5f);
         yield return Wait.Realtime(0.5f);
         Destroy(GameObject);
@@ -124,6 +135,9 @@ public class AlphaLoading : Component, IBackKeyTarget
 
     public void ShowCustomLoadingText(string text)
     {
+        // A status line is meant to be read: an overlay made fresh for it (the one shown went with an earlier
+        // hide) comes up with it rather than writing it unseen.
+        if (!IsShowing) StartLoading();
         hasCustomText = true;
         SetText(text);
     }
@@ -169,9 +183,11 @@ public class AlphaLoading : Component, IBackKeyTarget
     {
     }
 
+    /// <summary>The background and the line over it come and go together: no percentage stands alone over a screen.</summary>
     private void Fade(float alpha, float duration)
     {
         if (bg.IsAlive()) bg!.DOFade(alpha, duration).SetUpdate(true);
+        if (loadingText.IsAlive()) loadingText!.DOFade(alpha, duration).SetUpdate(true);
     }
 
     private void SetText(string s)

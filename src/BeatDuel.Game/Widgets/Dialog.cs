@@ -1,6 +1,7 @@
 using BeatDuel.Engine.Audio;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Tweening;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
@@ -42,6 +43,9 @@ public class Dialog : Component, IPointerUpHandler
 
     /// <summary>The name shown for a speaker of the text file; without it the name stays empty.</summary>
     public Func<string, string>? speakerName;
+
+    /// <summary>The portrait shown for a speaker of the text file; none keeps the portrait's own picture.</summary>
+    public Func<string, Sprite?>? speakerPortrait;
 
     /// <summary>Shown once a line is typed out, to say that a tap goes on.</summary>
     public GameObject? continueCue;
@@ -133,6 +137,9 @@ public class Dialog : Component, IPointerUpHandler
             opPlayer?.SetActive(!isPlayer);
         }
 
+        GameObject? talking = isUseCustomCharacter || isPlayer ? myPlayer : opPlayer;
+        // Named portraits show themselves; the two-sided box shows the singer in the speaker's place.
+        if (!isUseCustomCharacter && speakerPortrait?.Invoke(speaker) is { } face && talking?.GetComponent<Image>() is { } picture) picture.Sprite = face;
         if (speakerText is not null) speakerText.Value = speakerName?.Invoke(speaker) ?? "";
         continueCue?.SetActive(false);
         StopVoice();
@@ -158,7 +165,6 @@ public class Dialog : Component, IPointerUpHandler
             _line.voiceSequence = voice;
         }
 
-        GameObject? talking = isUseCustomCharacter || isPlayer ? myPlayer : opPlayer;
         talking?.GetComponent<ImageAnimate>()?.Play();
 
         // An empty text finishes typing at once.

@@ -110,6 +110,37 @@ public class CameraAndSortingTests : IDisposable
         Assert.Equal(rs.Where(r => r != rs[11]).Reverse().Select(r => r.Name), list.Select(r => r.Name));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void RenderersSwitchedOffAndOnInAnyOrderAreListedWhileOnAndNeverTwice(int seed)
+    {
+        // More renderers than the list first has room for, switched on and off between collections and within them.
+        var rng = new Random(seed);
+        var rs = Enumerable.Range(0, 150).Select(i =>
+        {
+            var r = new GameObject("r" + i).AddComponent<SpriteRenderer>();
+            r.SortingOrder = rng.Next(3);
+            return r;
+        }).ToList();
+        var enabledAt = rs.ToDictionary(r => r, r => rs.IndexOf(r));
+        int clock = rs.Count;
+        var list = new List<Renderer>();
+        for (int round = 0; round < 30; round++)
+        {
+            for (int k = 0; k < 120; k++)
+            {
+                var r = rs[rng.Next(rs.Count)];
+                r.Enabled = !r.Enabled;
+                if (r.Enabled) enabledAt[r] = clock++;
+            }
+            if (round % 3 != 2) continue;
+            Renderer.CollectSorted(list);
+            var expected = rs.Where(r => r.Enabled).OrderBy(r => r.SortingOrder).ThenBy(r => enabledAt[r]).Select(r => r.Name);
+            Assert.Equal(expected, list.Select(r => r.Name));
+        }
+    }
+
     [Fact]
     public void SpriteBoundsFollowPivotScaleAndFlip()
     {

@@ -122,4 +122,48 @@ public class InputTests : IDisposable
         Assert.Empty(EngineInput.Touches);
         Assert.Null(EngineInput.GetLaneTouchPoint(0));
     }
+    /// <summary>
+    /// What a device reported between two frames (a fake host: "A+" key A down, "A-" up, "M+"/"M-" the left
+    /// button), and what each of the following frames shows: keys that went down (↓) or up (↑) and the touches.
+    /// </summary>
+    [Theory]
+    [InlineData("A+ A-", "A↓ | A↑ | ")]
+    [InlineData("A+ A- A+ A-", "A↓ | A↑ | A↓ | A↑ | ")]
+    [InlineData("A+ A- B+ B-", "A↓ B↓ | A↑ B↑ | ")]
+    [InlineData("M+ M-", "0:Began | 0:Ended | ")]
+    [InlineData("M+ M- M+ M-", "0:Began | 0:Ended | 0:Began | 0:Ended | ")]
+    [InlineData("M+ M- A+ A-", "A↓ 0:Began | A↑ 0:Ended | ")]
+    [InlineData("J+ J-", "J↓ 102:Began | J↑ 102:Ended | ")]
+    [InlineData("A- M-", " | ")]
+    public void APressAndItsReleaseBetweenTwoFramesAreEachSeenForAFrame(string events, string frames)
+    {
+        EngineInput.SetLaneTouchPoints([new(100, 50), new(200, 50), new(300, 50), new(400, 50)]);
+        var raw = EngineInput.Raw;
+        raw.MousePosition = new Vector2(10, 20);
+        foreach (var e in events.Split(' '))
+        {
+            bool down = e[^1] == '+';
+            if (e[0] == 'M') { if (down) raw.PressMouse(0); else raw.ReleaseMouse(0); }
+            else
+            {
+                var key = Enum.Parse<Keys>(e[..^1]);
+                if (down) raw.Press(key); else raw.Release(key);
+            }
+        }
+        var seen = new List<string>();
+        for (int i = 0; i < frames.Split('|').Length; i++)
+        {
+            _host.Step();
+            var parts = new List<string>();
+            foreach (var k in new[] { Keys.A, Keys.B, Keys.J })
+            {
+                if (EngineInput.GetKeyDown(k)) parts.Add(k + "↓");
+                if (EngineInput.GetKeyUp(k)) parts.Add(k + "↑");
+            }
+            parts.AddRange(EngineInput.Touches.Select(t => t.FingerId + ":" + t.Phase));
+            seen.Add(string.Join(" ", parts));
+        }
+        Assert.Equal(frames, string.Join(" | ", seen));
+        Assert.Equal(0, raw.PendingEvents);
+    }
 }

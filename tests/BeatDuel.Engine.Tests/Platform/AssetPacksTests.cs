@@ -47,6 +47,77 @@ public sealed class AssetPacksTests : IDisposable
         Assert.Equal("{\"stage\":1}", request.AssetBundle!.LoadAsset<TextAsset>("song-a")!.Text);
     }
 
+    /// <summary>Asks for the pack and steps until it is done; the frames it took.</summary>
+    private int Deliver(out AssetPackRequest request)
+    {
+        request = AssetPacks.RetrieveAssetBundlePack("week7");
+        int frames = 0;
+        while (!request.IsDone && frames < 1000)
+        {
+            _host.Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    [Theory]
+    // the settings file ("" none); frames at 0.1 s the first delivery takes; whether it fails
+    [InlineData("", 10, false)]
+    [InlineData("{\"downloadSeconds\": 3}", 30, false)]
+    [InlineData("{\"downloadSeconds\": 2, \"failureRate\": 1}", 10, true)]
+    [InlineData("{\"downloadSeconds\": -4, \"failureRate\": 7}", 10, false)]
+    [InlineData("{\"downloadSeconds\": 2", 10, false)]
+    public void The_settings_file_scripts_the_delay_and_the_failures_of_a_delivery(string file, int frames, bool fails)
+    {
+        if (file != "") File.WriteAllText(Path.Combine(_host.DataDir, AssetPacks.ScriptFileName), file);
+        AssetPacks.Script = AssetPackScript.Load(Path.Combine(_host.DataDir, AssetPacks.ScriptFileName));
+
+        Assert.InRange(Deliver(out var request), frames - 1, frames + 1);
+        Assert.Equal(fails ? AssetDeliveryErrorCode.NetworkError : AssetDeliveryErrorCode.NoError, request.Error);
+        Assert.Equal(!fails, AssetPacks.IsInstalled("week7"));
+    }
+
+    [Fact]
+    public void A_failure_rate_fails_about_that_share_of_downloads_drawn_the_same_from_one_seed()
+    {
+        File.WriteAllText(Path.Combine(_host.DataDir, AssetPacks.ScriptFileName), "{\"downloadSeconds\": 0, \"failureRate\": 0.5, \"seed\": 7}");
+        var runs = new List<List<bool>>();
+        for (int run = 0; run < 2; run++)
+        {
+            AssetPacks.Script = AssetPackScript.Load(Path.Combine(_host.DataDir, AssetPacks.ScriptFileName));
+            var failed = new List<bool>();
+            for (int i = 0; i < 40; i++)
+            {
+                string name = "run" + run + "-" + i;
+                Directory.CreateDirectory(Path.Combine(_root, "packs", name));
+                var request = AssetPacks.RetrieveAssetBundlePack(name);
+                _host.Step(2);
+                Assert.True(request.IsDone);
+                failed.Add(request.Error == AssetDeliveryErrorCode.NetworkError);
+            }
+            Assert.InRange(failed.Count(f => f), 10, 30);
+            runs.Add(failed);
+        }
+        Assert.Equal(runs[0], runs[1]);
+    }
+
+    [Fact]
+    public void A_delivered_pack_is_there_at_once_when_asked_again_and_after_a_restart()
+    {
+        Assert.Equal(10, Deliver(out _));
+
+        var again = AssetPacks.RetrieveAssetBundlePack("week7");
+        Assert.True(again.IsDone);
+        Assert.Equal(AssetDeliveryStatus.Completed, again.Status);
+        Assert.NotNull(again.AssetBundle);
+
+        // A restart: the engine's state is gone, the device keeps what it was given.
+        BeatDuel.Engine.Core.GameLoop.ResetWorld();
+        var afterRestart = AssetPacks.RetrieveAssetBundlePack("week7");
+        Assert.True(afterRestart.IsDone);
+        Assert.Equal("{\"stage\":1}", afterRestart.AssetBundle!.LoadAsset<TextAsset>("song-a")!.Text);
+    }
+
     [Theory]
     [InlineData("week9")]
     [InlineData("../packs/week7")]

@@ -49,10 +49,9 @@ public sealed partial class CatalogueContentTests
     [Fact]
     public void The_built_in_song_table_is_the_main_catalogues_packaged_songs_in_order()
     {
-        // A packaged song missing from the table would count as having no chart.
-        var packaged = ContentFiles.Songs()
-            .Where(s => s.Catalogue == "catalogue.json" && s.Record.GetProperty("isIncludeInBuild").GetBoolean())
-            .Select(s => s.Id);
+        // A packaged chart missing from the table would count as having none. Every song of the main catalogue has
+        // its chart in the game, those whose stage comes in a pack too.
+        var packaged = ContentFiles.Songs().Where(s => s.Catalogue == "catalogue.json").Select(s => s.Id);
         Assert.Equal(packaged, ListSongController.listSongIds);
     }
 
@@ -75,7 +74,7 @@ public sealed partial class CatalogueContentTests
         {
             Assert.True(Sprite(song.Record.GetProperty("opCharacterIcon").GetString()), song.Id + " opponent icon");
             Assert.True(Sprite(song.Record.GetProperty("myCharacterIcon").GetString()), song.Id + " player icon");
-            var map = DescriptionJsonContext.ReadMap(Text("maps/" + song.Id) ?? "");
+            var map = DescriptionJsonContext.ReadMap(Text(StagePath(song)) ?? "");
             Assert.NotNull(map);
             CheckMap(map);
             if (song.Catalogue == "catalogue.json" && song.Week <= 3)
@@ -88,6 +87,35 @@ public sealed partial class CatalogueContentTests
         }
         foreach (var id in new[] { "tutorial-long-note", "tutorial-wrong-tap" })
             CheckDialogue(Text("maps/" + id) ?? "", "default-gf");
+    }
+
+    private static bool InBuild(ContentFiles.SongEntry song) => song.Record.GetProperty("isIncludeInBuild").GetBoolean();
+
+    private static string WeekId(ContentFiles.SongEntry song) => song.Record.GetProperty("weekId").GetString() ?? "";
+
+    /// <summary>A packaged song's stage is under "maps/"; one left out of the build is in its week's pack.</summary>
+    private static string StagePath(ContentFiles.SongEntry song) => InBuild(song) ? "maps/" + song.Id : "packs/" + WeekId(song) + "/" + song.Id;
+
+    [Fact]
+    public void Songs_left_out_of_the_build_bring_their_stage_in_one_pack_per_week_and_only_there()
+    {
+        var packed = ContentFiles.Songs().Where(s => !InBuild(s)).ToList();
+        Assert.NotEmpty(packed);
+        foreach (var week in packed.GroupBy(s => (s.Catalogue, s.Week)))
+        {
+            // The run goes on within a week only while the pack held is that week's.
+            Assert.Single(week.Select(WeekId).Distinct());
+            Assert.Matches("^[a-z0-9-]+$", WeekId(week.First()));
+            Assert.All(ContentFiles.Songs().Where(s => s.Catalogue == week.Key.Catalogue && s.Week == week.Key.Week), s => Assert.False(InBuild(s), s.Id));
+        }
+        foreach (var song in packed)
+        {
+            Assert.Null(Text("maps/" + song.Id));
+            Assert.NotNull(Text(StagePath(song)));
+            // Its chart and its audio stay in the game: only the stage is delivered.
+            Assert.NotNull(Text("Level/" + song.AudioName));
+        }
+        Assert.DoesNotContain(ContentFiles.Songs().Where(InBuild), s => Text("packs/" + WeekId(s) + "/" + s.Id) is not null && WeekId(s) != "");
     }
 
     private static void CheckDialogue(string text, string opponent)
@@ -122,7 +150,11 @@ public sealed partial class CatalogueContentTests
         }
         foreach (var spot in new[] { map.Player, map.Opponent, map.Girlfriend })
             if (spot is not null) Assert.NotNull(Text("chars/" + spot.Character));
-        Assert.Equal(map.GirlfriendIsOpponent, map.Girlfriend is null);
+        // Every stage keeps a spot for a girlfriend, also one whose opponent stands in for her.
+        Assert.NotNull(map.Girlfriend);
+        // The stage's intro, outro and lose pictures come in front of the notes, which freeze under them.
+        Assert.All(map.StartAnimations.Concat(map.EndAnimations).Concat(map.LoseAnimations).Where(a => a.Kind == "animation"),
+            a => Assert.True(a.SortingOrder > NoteSkinTemplates.HeadOrder, map.Id + " has a picture under the notes"));
         Assert.True(Audio(map.BackgroundMusicStart), map.Id + " start music");
         Assert.True(Audio(map.BackgroundMusicEnd), map.Id + " end music");
         foreach (var s in new[] { map.JudgementText.Perfect, map.JudgementText.Good, map.JudgementText.Cool, map.JudgementText.Bad })

@@ -31,6 +31,30 @@ public class DevSceneTests
         }
     }
 
+    [Fact]
+    public void The_stage_test_scene_checks_the_music_of_the_stage_it_shows()
+    {
+        bool development = AppShell.IsDevelopment;
+        AppShell.IsDevelopment = true;
+        try
+        {
+            using var world = new PlayWorld();
+            SceneManager.LoadImmediately(SceneNames.StageTest);
+            world.Host.Step(2);
+
+            var check = EngineObject.FindObjectsOfType<MapDataUnitTest>().Single();
+            var stage = EngineObject.FindObjectsOfType<MapData>().Single();
+            Assert.Equal(new[] { stage }, check.listMap);
+            Assert.True(world.LoggedLine("TestAllMusicFileInMapData"));
+            // A stage's music comes with each song, none with the stage itself: the check says so.
+            Assert.True(world.LoggedLine("Chua gan file nhac cho map " + stage.GameObject.Name));
+        }
+        finally
+        {
+            AppShell.IsDevelopment = development;
+        }
+    }
+
     [Theory]
     [InlineData(SceneNames.TestCharacter)]
     [InlineData(SceneNames.DataTest)]

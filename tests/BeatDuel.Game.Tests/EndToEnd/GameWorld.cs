@@ -216,6 +216,13 @@ internal sealed class GameWorld : IDisposable
 
     public void Tap(string buttonName) => Tap(Button(buttonName));
 
+    /// <summary>Types the text on the keyboard in one frame, as into a focused text box.</summary>
+    public void Type(string text)
+    {
+        EngineInput.Raw.Typed.Append(text);
+        Step();
+    }
+
     public void Dispose()
     {
         AdsManager.RealTime = _realTime;

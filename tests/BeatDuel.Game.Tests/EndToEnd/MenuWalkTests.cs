@@ -161,6 +161,33 @@ public class MenuWalkTests
         world.AssertCleanLog();
     }
 
+    [Fact]
+    public void Each_note_skin_previews_its_own_look()
+    {
+        using var world = new GameWorld();
+        world.BootToModeSelect();
+        world.Tap("CharacterButton");
+        Arrive(world, "CharacterSelect");
+        world.Tap("Tab-ARROW");
+        var screen = ShownScreen();
+        AssertPreviewOfCurrent(world, screen);
+        Assert.True(world.Until(() => screen.tParentIcon!.GetComponentsInChildren<CharacterSelectCell>().Count == 3, 60 * 3), "not every skin is listed");
+
+        // What the preview draws of each skin, picture by picture.
+        var looks = new Dictionary<string, string>();
+        foreach (var cell in screen.tParentIcon!.GetComponentsInChildren<CharacterSelectCell>())
+        {
+            world.Tap(cell.GameObject);
+            Assert.True(world.Until(() => screen.currentCell == cell && screen.tCharacterShow!.ChildCount == 1
+                && screen.tCharacterShow.Children[0].GameObject.Name == cell.characterModel, 60 * 3), cell.characterModel + " is not previewed");
+            var drawn = screen.tCharacterShow!.GetComponentsInChildren<SpriteRenderer>(false).Where(r => r.Enabled && r.Sprite is not null).ToList();
+            Assert.NotEmpty(drawn);
+            looks[cell.characterModel] = string.Join("|", drawn.Select(r => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(r.Sprite!.Texture.Pixels))));
+        }
+        Assert.Equal(["default-note", "note-candy", "note-neon"], looks.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(looks.Count, looks.Values.Distinct().Count());
+    }
+
     [Theory]
     [InlineData("FreePlayButton", "LevelSelect", "BackButton")]
     [InlineData("EventButton", "le-hoi-trang", "BtnQuit")]

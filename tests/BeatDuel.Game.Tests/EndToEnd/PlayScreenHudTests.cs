@@ -6,6 +6,7 @@ using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Menus;
 using BeatDuel.Game.Tests.Foundation;
 using BeatDuel.Game.Tests.Play;
+using BeatDuel.Game.Widgets;
 
 namespace BeatDuel.Game.Tests.EndToEnd;
 
@@ -45,7 +46,7 @@ public class PlayScreenHudTests
             return play.isPlaying() && !ui.gStartGameCountDown!.ActiveSelf;
         }, 60 * 20, new PlayBot()));
 
-        Assert.Equal(["3", "2", "1", "GO!"], shown);
+        Assert.Equal(["3", "2", "1", Labels.CountdownGo], shown);
         Assert.Equal(["intro1", "intro2", "intro3", "intro4", "intro5"],
             device.OneShots.Select(o => o.clip).Where(c => c.StartsWith("intro", StringComparison.Ordinal)));
     }

@@ -1,6 +1,8 @@
 using BeatDuel.Engine.Core;
+using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
+using BeatDuel.Game.Menus;
 using BeatDuel.Game.Services;
 using BeatDuel.Game.Tests.Play;
 using BeatDuel.Game.Widgets;
@@ -109,5 +111,38 @@ public class PlayerJourneyTests
         world.Tap("BtnExit");
         world.Reach("Home");
         world.AssertCleanLog();
+    }
+    [Fact]
+    public void After_the_tutorial_a_player_meets_it_again_only_with_a_runs_first_song_which_in_the_event_is_its_first_weeks_first_song()
+    {
+        using var world = new GameWorld();
+        // A player who has answered the rate prompt: home shows none on the way back.
+        Prefs.SetInt(RatePopup.RatedKey, 1);
+        world.Boot();
+        world.Reach("Home");
+        world.Tap("PlayButton");
+        world.Reach("Game");
+        var tutorial = PlayToResult(world, "tutorial");
+        world.Tap("BtnContinue");
+        Assert.True(world.Until(() => world.Play is { } p && p != tutorial && p.isLevelBuilt, 60 * 20), "the run did not go on");
+        var story = world.Play!;
+        Assert.Null(story.GetComponent<TutorialController>());
+        Assert.True(world.Until(() => story.isPlaying(), 60 * 20, new PlayBot()));
+        world.Tap("BtnPause");
+        world.Tap("BtnExit");
+        world.Reach("Home");
+        world.Tap("PlayButton");
+        world.Reach("ModeSelect");
+
+        world.Tap("EventButton");
+        world.Reach("le-hoi-trang");
+        world.Tap("BtnNext");
+        world.Reach("Game");
+        var eventSong = world.UntilPlayScreen();
+        Assert.Equal(0, LevelController.ins!.currentSongId);
+        // The event's list starts with it: its hints come back, and that song cannot be lost.
+        Assert.NotNull(eventSong.GetComponent<TutorialController>());
+        Assert.True(world.Until(() => eventSong.gameState == GameController.GameState.PAUSE_TUTORIAL, 60 * 60, new PlayBot { IgnoreNotes = true }),
+            "no tutorial hint in the event's first song");
     }
 }

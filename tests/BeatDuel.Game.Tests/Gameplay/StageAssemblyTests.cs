@@ -79,6 +79,11 @@ public sealed class StageAssemblyTests : IDisposable
                 Girlfriend.TheOpponent => map.opPlayer,
                 _ => null,
             };
+            if (girlfriend == Girlfriend.TheOpponent)
+            {
+                map.girlfriendSpot = Singer(id + "-gfspot", go.Transform);
+                map.girlfriendSpot.GameObject.SetActive(false);
+            }
             map.musicInst = new AudioClip(id + "-inst", 1f);
             map.musicVoice = new AudioClip(id + "-voice", 1f);
             if (ownNotes)
@@ -142,9 +147,11 @@ public sealed class StageAssemblyTests : IDisposable
     [InlineData(null, "bf-x", "op-x", "gf-x", "song-map", "bf-x", "op-x", "gf-x")]
     // A map without a girlfriend ignores the girlfriend choice.
     [InlineData("stage-nogf", null, null, "gf-x", "stage-nogf-map", "song-bf", "song-op", null)]
-    // A girlfriend who is the opponent goes with it.
-    [InlineData("stage-shared", null, "op-x", "gf-x", "stage-shared-map", "song-bf", "op-x", "op-x")]
-    [InlineData("stage-shared", null, null, null, "stage-shared-map", "song-bf", "song-op", "song-op")]
+    // A stage whose girlfriend is its opponent: once another singer takes the opponent's place, her own place is
+    // filled on the stage's spot for her, by the chosen girlfriend, else the song's own, else the stage's.
+    [InlineData("stage-shared", null, "op-x", "gf-x", "stage-shared-map", "song-bf", "op-x", "gf-x")]
+    [InlineData("stage-shared", null, null, null, "stage-shared-map", "song-bf", "song-op", "song-gf")]
+    [InlineData("stage-shared", null, "op-x", null, "stage-shared-map", "song-bf", "op-x", "song-gf")]
     public void The_stage_takes_the_chosen_items_and_else_the_songs_own(string? map, string? player, string? opponent,
         string? girlfriend, string expectMap, string expectPlayer, string? expectOpponent, string? expectGirlfriend)
     {
@@ -200,6 +207,28 @@ public sealed class StageAssemblyTests : IDisposable
 
         Assert.Equal("song-shared-op", NameOf(placed.opPlayer));
         Assert.Equal("stage-b-gf", NameOf(placed.girlFriendPlayer));
+    }
+
+    [Theory]
+    // The song's own stage, its opponent kept: she is both, beside nobody.
+    [InlineData(null, "song-shared-op")]
+    // A chosen opponent on it: the stage's own singer for her spot stands there, the song lends no girlfriend.
+    [InlineData("op-x", "song-shared-gfspot")]
+    public void A_girlfriend_who_is_the_opponent_stands_on_her_own_spot_once_someone_else_sings_against_the_player(
+        string? opponent, string expectGirlfriend)
+    {
+        _song.id = "song-shared";
+        Choose(ChoiceSlot.Opponent, opponent);
+
+        var placed = Assemble().Map!;
+
+        Assert.Equal(opponent ?? "song-shared-op", NameOf(placed.opPlayer));
+        Assert.Equal(expectGirlfriend, NameOf(placed.girlFriendPlayer));
+        Assert.True(placed.girlFriendPlayer!.GameObject.ActiveInHierarchy);
+        _host.Step();
+        // No hidden singer is left over on the stage.
+        Assert.Equal(new[] { "song-shared-bf", opponent ?? "song-shared-op", expectGirlfriend }.Distinct().Order(StringComparer.Ordinal),
+            _stage.GetComponentsInChildren<Character>(true).Select(c => c.GameObject.Name).Order(StringComparer.Ordinal));
     }
 
     [Fact]

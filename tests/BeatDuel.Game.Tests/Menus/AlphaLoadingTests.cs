@@ -1,3 +1,4 @@
+using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Testing;
@@ -60,6 +61,90 @@ public class AlphaLoadingTests
         var next = AlphaLoading.Instance;
         Assert.NotSame(overlay, next);
         Assert.Equal(0, next!.percent);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_line_comes_and_goes_with_the_background_and_an_end_without_a_showing_shows_none(bool shown)
+    {
+        using var host = Host();
+        var overlay = AlphaLoading.Instance!;
+        var text = overlay.loadingText!;
+        if (shown)
+        {
+            overlay.StartLoading();
+            host.StepSeconds(0.5f);
+            Assert.Equal(1f, text.Color.A, 1e-3f);
+        }
+        // A screen's start ends the overlay whether or not anything showed it.
+        overlay.EndLoading();
+        Assert.Equal(shown ? 1f : 0f, text.Color.A, 1e-3f);
+        while (overlay.IsAlive())
+        {
+            Assert.Equal(overlay.bg!.Color.A, text.Color.A, 1e-3f);
+            Assert.True(shown || text.Color.A == 0f, "\"" + text.Value + "\" stood over a screen nothing covered");
+            host.Step();
+        }
+        Assert.Equal(0f, text.Color.A, 1e-3f);
+    }
+
+    /// <summary>A GPU that takes any picture; uploads come only once a picture is decoded.</summary>
+    private sealed class AnyGpu : IGraphicsDevice
+    {
+        public object Upload(Texture2D texture, ReadOnlySpan<byte> pixels, object? previous) => previous ?? new object();
+
+        public void Release(object copy)
+        {
+        }
+    }
+
+    [Theory]
+    // hidden as a screen starts while its pictures decode: the fade waits for them, a second at most
+    [InlineData(true, 1.5f)]
+    // hidden later, pictures decoding or not: the overlay goes half a second after the hide
+    [InlineData(false, 0.5f)]
+    public void A_hide_waits_only_for_the_pictures_of_a_screen_that_is_starting(bool atSceneStart, float latest)
+    {
+        using var host = Host();
+        string oldRoot = Resources.ContentRoot;
+        var root = Path.Combine(host.DataDir, "content");
+        Directory.CreateDirectory(root);
+        // Large enough that its decode outlasts many headless frames.
+        const int side = 2048;
+        File.WriteAllBytes(Path.Combine(root, "big.png"), Png.Encode(new byte[side * side * 4], side, side));
+        Resources.ContentRoot = root;
+        GraphicsDevice.Current = new AnyGpu();
+        // Frames go on while the picture decodes, as in the window.
+        GraphicsDevice.WaitForDecodes = false;
+        try
+        {
+            SceneManager.Register("Behind", () => { });
+            SceneManager.LoadImmediately("Behind");
+            var overlay = AlphaLoading.Instance!;
+            overlay.StartLoading();
+            host.StepSeconds(atSceneStart ? 0f : 1f);
+            if (atSceneStart) SceneManager.LoadImmediately("Behind");
+            var picture = Resources.Load<Texture2D>("big");
+            Assert.NotNull(picture);
+            Assert.True(GraphicsDevice.PicturesLoading > 0);
+
+            overlay.EndLoading();
+            float hidden = GameTime.RealtimeSinceStartup;
+            while (overlay.IsAlive() && GameTime.RealtimeSinceStartup - hidden < 6f) host.Step();
+
+            float gone = GameTime.RealtimeSinceStartup - hidden;
+            Assert.InRange(gone, 0.5f, latest + 0.05f);
+            // At a screen's start the background stood until the picture was in or the wait ran out.
+            if (atSceneStart) Assert.True(gone > 0.55f, "no wait for the starting screen's picture");
+            PictureLoads.Finish(() => host.Step());
+        }
+        finally
+        {
+            GraphicsDevice.Current = null;
+            GraphicsDevice.WaitForDecodes = true;
+            Resources.ContentRoot = oldRoot;
+        }
     }
 
     [Fact]

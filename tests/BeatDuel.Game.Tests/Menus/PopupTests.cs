@@ -5,7 +5,10 @@ using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Engine.UI;
+using BeatDuel.Game;
+using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Menus;
+using BeatDuel.Game.Scenes;
 
 namespace BeatDuel.Game.Tests.Menus;
 
@@ -49,6 +52,17 @@ public class PopupTests
     }
 
     private static string Caption(Button b) => b.GetComponentInChildren<Text>()!.Value;
+
+    [Fact]
+    public void The_hub_of_a_scene_keeps_the_rate_prompt_made_in_it()
+    {
+        using var host = new TestHost();
+        GameBootstrap.RegisterAll();
+        var hub = new GameObject("GameStatic").AddComponent<GameStatic>();
+        HomeScene.Build();
+        Assert.NotNull(hub.ratePopup);
+        Assert.Same(EngineObject.FindObjectsOfType<RatePopup>().Single(), hub.ratePopup);
+    }
 
     [Fact]
     public void Popup_jumps_between_its_anchors_and_shows_its_panel()
@@ -181,7 +195,10 @@ public class PopupTests
     public void The_store_link_opens_only_as_https(string url, bool opened)
     {
         using var host = new TestHost();
+        var seen = new List<string>();
+        BeatDuel.Engine.Platform.AppShell.UrlOpener = seen.Add;
         Assert.Equal(opened, RatePopup.OpenStorePage(url));
+        Assert.Equal(opened ? 1 : 0, seen.Count);
     }
 
     [Fact]

@@ -23,6 +23,21 @@ public class FlowTests
 
     private static bool MusicPlaying(GameController play) => play.musicController!.musicPlayer!.instSource!.IsPlaying;
 
+    [Fact]
+    public void The_level_build_logs_the_song_record_once_and_before_its_chart()
+    {
+        using var world = new PlayWorld();
+        Ready(world);
+        List<string> lines;
+        lock (world.Host.Logs) lines = world.Host.Logs.Select(l => l.message).ToList();
+
+        int record = lines.FindIndex(l => l.StartsWith("id :: ong-tam-ken_gio-dau-mua - fileID :: ", StringComparison.Ordinal));
+        int chart = lines.IndexOf("Load file name ong-tam-ken_gio-dau-mua");
+        Assert.True(record >= 0 && chart >= 0, "record line " + record + ", chart line " + chart);
+        Assert.True(record < chart, "the record came after the chart's line");
+        Assert.Single(lines, l => l.StartsWith("id :: ", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(1.2f, 1.8f, 3.0f)]
     [InlineData(3.5f, 0.5f, 4.0f)]
@@ -141,7 +156,7 @@ public class FlowTests
     }
 
     [Fact]
-    public void An_opponent_that_is_also_the_girlfriend_is_replaced_once_and_the_girlfriend_choice_leaves_it()
+    public void An_opponent_that_was_also_the_girlfriend_is_replaced_once_and_the_chosen_girlfriend_takes_her_own_place()
     {
         using var world = new PlayWorld();
         Prefs.SetString(ChoiceSlot.Opponent.InUseKey, "op-sam");
@@ -149,25 +164,86 @@ public class FlowTests
         var play = Ready(world, "tutorial");
         var map = play.mapData!;
         Assert.True(map.opPlayer.IsAlive());
-        Assert.Same(map.opPlayer, map.girlFriendPlayer);
+        Assert.True(map.girlFriendPlayer.IsAlive());
         Assert.StartsWith("op-sam", map.opPlayer!.GameObject.Name);
+        Assert.StartsWith("gf-hoa", map.girlFriendPlayer!.GameObject.Name);
+        Assert.True(map.girlFriendPlayer.GameObject.ActiveInHierarchy);
         // A chosen opponent is used for one level build.
         Assert.False(Prefs.HasKey(ChoiceSlot.Opponent.InUseKey));
     }
 
-    [Theory]
-    [InlineData(false, GameController.GameState.PLAYING)]
-    [InlineData(true, GameController.GameState.PAUSE)]
-    public void Key_P_toggles_play_only_in_development_runs(bool development, GameController.GameState after)
+    /// <summary>The song under way, its notes scrolling with the music, in a release run.</summary>
+    private static GameController Playing(PlayWorld world)
     {
-        using var world = new PlayWorld();
+        AppShell.IsDevelopment = false;
         var play = Ready(world);
         play.SkipAnimation();
-        Assert.True(world.Host.RunUntil(() => play.gameState == GameController.GameState.PLAYING, 60 * 5));
-        AppShell.IsDevelopment = development;
-        EngineInput.Raw.Held.Add(Keys.P);
+        Assert.True(world.Host.RunUntil(() => MusicPlaying(play), 60 * 6));
+        world.Host.StepSeconds(0.5f);
+        return play;
+    }
+
+    /// <summary>
+    /// Key P in each state: in play it pauses as the pause button does, in a pause it resumes as the pause
+    /// screen's play button does (whoever paused), in any other state it changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("playing", GameController.GameState.PAUSE, true, false)]
+    [InlineData("paused by the button", GameController.GameState.PREPARING, false, true)]
+    [InlineData("paused by leaving the window", GameController.GameState.PREPARING, false, true)]
+    [InlineData("tutorial hint", GameController.GameState.PAUSE_TUTORIAL, false, false)]
+    [InlineData("lost", GameController.GameState.GAME_OVER, false, false)]
+    [InlineData("song over", GameController.GameState.PRE_GAME_OVER, false, false)]
+    public void Key_P_pauses_play_and_resumes_a_pause_and_leaves_every_other_state(string before, GameController.GameState after,
+        bool panelShown, bool backInPlay)
+    {
+        using var world = new PlayWorld();
+        var play = Playing(world);
+        var ui = play.gameUI!;
+        switch (before)
+        {
+            case "paused by the button": ui.OnPauseButtonClick(ui.gPausePanel); break;
+            case "paused by leaving the window": GameLoop.ApplicationPause(true); break;
+            case "tutorial hint": play.PauseTutorial(); break;
+            case "lost": play.gameState = GameController.GameState.GAME_OVER; break;
+            case "song over": play.gameState = GameController.GameState.PRE_GAME_OVER; break;
+        }
         world.Host.Step();
-        EngineInput.Raw.Held.Remove(Keys.P);
+        bool musicBefore = MusicPlaying(play);
+
+        world.Host.PressKey(Keys.P);
+
         Assert.Equal(after, play.gameState);
+        Assert.Equal(panelShown, ui.gPausePanel!.ActiveSelf);
+        if (after == GameController.GameState.PAUSE) Assert.False(MusicPlaying(play));
+        else if (!backInPlay) Assert.Equal(musicBefore, MusicPlaying(play));
+        if (backInPlay)
+        {
+            Assert.True(world.Host.RunUntil(() => play.gameState == GameController.GameState.PLAYING && MusicPlaying(play), 60 * 5));
+        }
+    }
+
+    [Fact]
+    public void Leaving_the_window_in_play_stops_the_song_and_the_notes_until_it_comes_back()
+    {
+        using var world = new PlayWorld();
+        var play = Playing(world);
+        GameLoop.ApplicationPause(true);
+        world.Host.Step();
+        float songTime = play.musicController!.GetCurrentTimePlay(), moving = play.movingTime;
+        int score = play.score, misses = play.missCount;
+
+        world.Host.StepSeconds(3f);
+
+        Assert.Equal(GameController.GameState.PAUSE, play.gameState);
+        Assert.False(MusicPlaying(play));
+        Assert.Equal(songTime, play.musicController.GetCurrentTimePlay(), 3);
+        Assert.Equal(moving, play.movingTime);
+        Assert.Equal((score, misses), (play.score, play.missCount));
+
+        GameLoop.ApplicationPause(false);
+        Assert.Equal(GameController.GameState.PREPARING, play.gameState);
+        Assert.True(world.Host.RunUntil(() => MusicPlaying(play), 60 * 5));
+        Assert.Equal(songTime, play.musicController.GetCurrentTimePlay(), 1);
     }
 }

@@ -77,15 +77,48 @@ public class PlayRulesTests
         Assert.False(play.IsBoxTouchedLoose(0f, 0f, Note(play, 0f, 2.05f), false, false));
     }
 
-    [Fact]
-    public void Two_notes_in_one_lane_give_the_lower_one_first()
+    [Theory]
+    // name:x:y, with L for a long note; the notes are made in that order
+    [InlineData("A:0.8:0.5 B:0.8:-0.3", 0.8f, "B,A")]
+    [InlineData("A:0.8:0 B:0.8:0", 0.8f, "A,B")]
+    [InlineData("L:0.8:0:L S:0.8:0", 0.8f, "S,L")]
+    // a touch between two lanes reaches the notes of both
+    [InlineData("A:0:0.3 B:1:-0.2", 0.5f, "B,A")]
+    [InlineData("A:1:0 B:0:0 C:1:0", 0.5f, "A,B,C")]
+    [InlineData("A:0:0 B:3:0", 0.5f, "A")]
+    public void The_notes_of_a_column_come_lowest_first_and_at_one_height_short_ones_then_the_oldest(string notes, float x, string expected)
     {
         using var host = new TestHost();
         var play = Judge(host);
-        var upper = Note(play, 0.8f, 0.5f);
-        var lower = Note(play, 0.8f, -0.3f);
-        var found = play.getBoxTouched(0.8f, false, false);
-        Assert.Equal(new[] { lower, upper }, found);
+        var made = new Dictionary<BoxBase, string>();
+        foreach (var note in notes.Split(' '))
+        {
+            var p = note.Split(':');
+            bool isLong = p.Length > 3;
+            var box = Note(play, float.Parse(p[1], CultureInfo.InvariantCulture), float.Parse(p[2], CultureInfo.InvariantCulture), sizeY: isLong ? 3.2f : 1.6f, isLong: isLong);
+            made[box] = p[0];
+        }
+        Assert.Equal(expected, string.Join(",", play.getBoxTouched(x, false, false).Select(b => made[b])));
+    }
+
+    [Fact]
+    public void A_note_that_comes_into_play_while_a_frame_s_touches_are_judged_is_judged_with_them()
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        var tapped = Note(play, 0.8f, 0f);
+        BoxBase? added = null;
+        List<BoxBase>? found = null;
+        play.onTouchBox += _ =>
+        {
+            added ??= Note(play, 0.8f, 0.2f);
+            found = play.getBoxTouched(0.8f, false, false).ToList();
+        };
+        EngineInput.InjectTouches(new BeatDuel.Engine.Input.Touch(0, new Vector2(0.8f, 0f), Vector2.Zero, BeatDuel.Engine.Input.TouchPhase.Began));
+        host.Step();
+        play.HandleTouch();
+        Assert.True(tapped.isTouched);
+        Assert.Equal(new[] { added }, found);
     }
 
     [Theory]
@@ -222,6 +255,33 @@ public class PlayRulesTests
         play.numberPlayerBoxJudged = judged;
         play.missCount = misses;
         Assert.Equal(expected, play.GetAccuracy());
+    }
+
+    [Theory]
+    // missed at the bottom line, then caught while its body still crosses the hit line: one note, missed once
+    [InlineData(-3.1f, 1, 0f, 0f)]
+    // caught in the loose window just above the line: one note, not missed
+    [InlineData(0.9f, 0, 100f, 100f)]
+    public void A_long_note_counts_once_among_the_judged_notes(float noteY, int misses, float accuracy, float perfect)
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        var bottom = new GameObject("Bottom");
+        bottom.Transform.LocalPosition = new Vector3(0f, -3f, 0f);
+        play.bottom1Transform = bottom.Transform;
+        play.gameState = GameController.GameState.PLAYING;
+        var note = Note(play, 0f, noteY, sizeY: 6f, isLong: true);
+        host.Step();
+
+        var found = play.getBoxTouched(0f, false, false);
+        Assert.Equal(new[] { note }, found);
+        play.TouchBoxBegin(note);
+
+        Assert.True(note.isTouched);
+        Assert.Equal(misses, play.missCount);
+        Assert.Equal(1, play.numberPlayerBoxJudged);
+        Assert.Equal(accuracy, play.GetAccuracy());
+        Assert.Equal(perfect, play.GetPerfectPercent());
     }
 
     /// <summary>

@@ -116,8 +116,9 @@ public class PlayThroughTests
         var play = world.Load();
         Assert.NotNull(play.GetComponent<TutorialController>());
 
-        // The tutorial holds each note of the player, short or long, at its hand until it is tapped: a player who
-        // answers the hints and taps nothing else misses none of them.
+        // The tutorial holds each short note of the player at its hand until it is tapped; long notes play on (the
+        // first after the teacher's word): a player who answers the hints and taps nothing else misses only the
+        // long notes, and the song still cannot be lost.
         var playerLongNotes = new HashSet<int>();
         bool Ended()
         {
@@ -128,7 +129,7 @@ public class PlayThroughTests
         Assert.True(world.PlayUntil(Ended, new PlayBot { IgnoreNotes = true }, 60 * 200), "no result screen");
         Assert.False(world.Host.Logged("PreGameOver"));
         Assert.True(playerLongNotes.Count > 0);
-        Assert.Equal(0, play.missCount);
+        Assert.Equal(playerLongNotes.Count, play.missCount);
         Assert.Equal(play.numberPlayerBoxPass, play.missCount + play.perfectCount);
     }
 

@@ -91,6 +91,27 @@ public class SpawnTests
         Assert.Equal(shown, opponents.Select(b => b.isShowNote).ToArray());
     }
 
+    [Theory]
+    // the first note still on screen; gone below the screen; gone before the second was even spawned
+    [InlineData(0.4f)]
+    [InlineData(1.5f)]
+    [InlineData(6f)]
+    public void A_missed_note_after_a_missed_note_mutes_the_voice_however_far_apart(float gap)
+    {
+        using var world = new PlayWorld();
+        GameController.notDie = true;
+        var play = Charted(world, null, [ChartFixture.Player(2f, 0)], [ChartFixture.Player(2f + gap, 1)]);
+        var voice = play.musicController!.musicPlayer!.voiceSource!;
+        BoxBase? Reached(int id) => Spawned(play).FirstOrDefault(b => b.boxID == id && b.isTriggerPerfect);
+
+        Assert.True(world.PlayUntil(() => Reached(1) is not null, null, 60 * 10));
+        // The first note of the attempt has nothing before it.
+        Assert.Equal(1f, voice.Volume);
+        Assert.True(world.PlayUntil(() => Reached(2) is not null, null, 60 * 15));
+        Assert.Equal(1, play.missCount);
+        Assert.Equal(0f, voice.Volume);
+    }
+
     [Fact]
     public void A_chord_comes_down_at_one_height_in_its_own_lanes()
     {

@@ -241,11 +241,14 @@ public class LevelControllerRunTests
     }
 
     [Theory]
-    [InlineData(false, "cl 3")]
-    [InlineData(true, "cl 3")]
-    [InlineData(true, "nl")]
-    [InlineData(true, "cli d")]
-    public void Jump_commands_do_nothing_outside_the_play_screen(bool menuHub, string line)
+    // no hub at all, or a menu's hub without a play controller
+    [InlineData(false, "cl 3", 3)]
+    [InlineData(true, "cl 3", 3)]
+    [InlineData(true, "nl", 3)]
+    [InlineData(true, "cw 2", 3)]
+    [InlineData(true, "cli d", 4)]
+    [InlineData(false, "cli zzz", 0)]
+    public void Jump_commands_outside_the_play_screen_set_the_song_without_a_reload(bool menuHub, string line, int expectedIndex)
     {
         using var world = new ProgressWorld();
         AppShell.IsDevelopment = true;
@@ -253,11 +256,12 @@ public class LevelControllerRunTests
         SceneManager.Register("Game", () => loads++);
         var run = CreateRun(Catalogue(Songs));
         if (menuHub) CreateHub(null);
+        run.currentSongId = 2;
 
-        DebugConsole.Execute(line);
+        Assert.True(DebugConsole.Execute(line));
         world.Host.Step();
 
-        Assert.Equal(0, run.currentSongId);
+        Assert.Equal(expectedIndex, run.currentSongId);
         Assert.Equal(0, loads);
     }
 

@@ -72,32 +72,36 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(text, Prefs.GetString(key));
     }
 
-    public static TheoryData<string, string, string, object, bool> Ranges => new()
+    public static TheoryData<string, string, string, object, bool> Guards => new()
     {
         // key, remote text, field, the field afterwards, refused
-        { "DBSPEED", "1e38", nameof(GameConst.baseBoxSpeed), 8f, true },
         { "DBSPEED", "0", nameof(GameConst.baseBoxSpeed), 8f, true },
         { "MAXHEL", "0", nameof(GameConst.defaultMaxHealth), 30, true },
-        { "MAXWSIGAME", "-5", nameof(GameConst.maxWeek), 100000, true },
-        { "NATUSONG", "-5", nameof(GameConst.defaultAdsToUnlock), 3, true },
-        { "TBTAVIDEO2", "1000000", nameof(GameConst.minSecondsBetweenSideInterstitials), 60, true },
-        { "NUMBCFCHAR", "0", nameof(GameConst.focusSwitchBeats), 4, true },
-        { "ISCLLAPI", "2", nameof(GameConst.serverConfigEnabled), 0, true },
-        { "OBOXT", "-1", nameof(GameConst.tapLineTolerance), 1.0f, true },
+        { "MAXHLNC", "0", nameof(GameConst.maxBoxLength), 3, true },
+        { "MAXHEL", "1", nameof(GameConst.defaultMaxHealth), 1, false },
+        { "DBSPEED", "1e38", nameof(GameConst.baseBoxSpeed), 1e38f, false },
+        // Switches are read as "above 0", so any whole number is one.
+        { "ISCLLAPI", "2", nameof(GameConst.serverConfigEnabled), 2, false },
+        { "ISOPNINTU", "-1", nameof(GameConst.tutorialOpponentNotes), -1, false },
+        { "MAXWSIGAME", "-5", nameof(GameConst.maxWeek), -5, false },
+        { "NATUSONG", "-5", nameof(GameConst.defaultAdsToUnlock), -5, false },
+        { "TBTAVIDEO2", "1000000", nameof(GameConst.minSecondsBetweenSideInterstitials), 1000000, false },
+        { "NUMBCFCHAR", "0", nameof(GameConst.focusSwitchBeats), 0, false },
+        { "SDWEEKSRT", "-213", nameof(GameConst.weekOrder), -213, false },
+        { "OBOXT", "-1", nameof(GameConst.tapLineTolerance), -1f, false },
         { "MINTSOAMN", "-0.25", nameof(GameConst.minOpponentNoteGap), -0.25f, false },
         { "DBSIZE", "0.01", nameof(GameConst.boxUnitSize), 0.01f, false },
-        { "MAXHEL", "1", nameof(GameConst.defaultMaxHealth), 1, false },
     };
 
     [Theory]
-    [MemberData(nameof(Ranges))]
-    public void A_value_outside_its_range_keeps_the_field_with_a_log_line(string key, string text, string field, object expected, bool refused)
+    [MemberData(nameof(Guards))]
+    public void Only_a_value_that_would_break_the_game_keeps_the_field_with_a_log_line(string key, string text, string field, object expected, bool refused)
     {
         WriteLive(new() { [key] = text });
         CreateAndGoLive();
 
         Assert.Equal(expected, Field(field));
-        Assert.Equal(refused, _host.Logged("RemoteConfig :: " + key + " = " + text + " is outside "));
+        Assert.Equal(refused, _host.Logged("RemoteConfig :: " + key + " = " + text + " is refused ("));
         if (refused) Assert.DoesNotContain(_host.LogLines(LogLevel.Info), l => l.StartsWith(key + " = ", StringComparison.Ordinal));
     }
 

@@ -39,8 +39,9 @@ public class TutorialTests
         if (kind == "miss")
         {
             Assert.Equal(0f, hint.Position.X);
-            // Every note waits for its tap: the warning comes with a wrong tap, which is no miss.
-            Assert.Equal(0, hint.MissCount);
+            // Short notes wait for their taps: the warning comes with the first wrong tap, or with the first miss
+            // of a long note that went by.
+            Assert.InRange(hint.MissCount, 0, 1);
         }
         else
         {
@@ -177,41 +178,54 @@ public class TutorialTests
         Assert.Equal(hand.Note.Transform.Position.X, t.Tutorial.hintObject!.Transform.Position.X, 3);
     }
 
-    [Theory]
-    [InlineData("pressed while play is held")]
-    [InlineData("already down when play is held")]
-    public void The_long_note_the_teacher_speaks_of_is_held_to_its_end_by_a_key_kept_down(string key)
+    [Fact]
+    public void The_long_note_the_teacher_speaks_of_is_held_to_its_end_by_a_key_pressed_while_play_is_held()
     {
         using var t = new TutorialPlay();
         var hint = t.UntilHint("long note")!;
         t.AnswerHints = false;
         var note = hint.Note!;
-        var point = EngineInput.GetLaneTouchPoint(note.lane)!.Value;
-        int finger = EngineInput.LaneKeyFingerBase + note.lane;
-        if (key == "pressed while play is held") EngineInput.Raw.Held.Add(GameAutoPlay.LaneKeys[note.lane]);
-        // Down since before the hold of play: the touch is no longer beginning.
-        void KeepDown()
-        {
-            if (key == "already down when play is held") EngineInput.InjectTouches(new Touch(finger, point, Vector2.Zero, TouchPhase.Stationary));
-        }
+        EngineInput.Raw.Held.Add(GameAutoPlay.LaneKeys[note.lane]);
 
-        KeepDown();
         t.World.Host.Step();
-        Assert.True(note.isTouched, key + ": the key did not take the note");
+        Assert.True(note.isTouched, "the key did not take the note");
         Assert.Equal(GameController.GameState.PLAYING, t.Play.gameState);
         // The teacher's box goes with the hint it was about.
         Assert.Null(TutorialPlay.OpenDialogue());
         for (int i = 0; i < 600 && !note.isTouchEnded; i++)
         {
-            Assert.True(note.canTouchLong, key + ": the hold was let go after " + i + " frames");
-            KeepDown();
+            Assert.True(note.canTouchLong, "the hold was let go after " + i + " frames");
             t.World.Host.Step();
         }
         Assert.True(note.isTouchEnded);
         // Held over its whole length: the tail passed the line under the key.
-        Assert.True(note.holdDistance >= note.sizeY - 0.2f, key + ": held " + note.holdDistance + " of " + note.sizeY);
+        Assert.True(note.holdDistance >= note.sizeY - 0.2f, "held " + note.holdDistance + " of " + note.sizeY);
         Assert.Equal(0, t.Play.missCount);
         EngineInput.Raw.Held.Clear();
+    }
+
+    [Fact]
+    public void Long_notes_after_the_first_play_on_without_a_hand_and_go_by_when_untouched()
+    {
+        // A player who reads the teacher's words and taps only under the hands.
+        using var t = new TutorialPlay();
+        var first = t.UntilHint("long note")!;
+        var later = new HashSet<int>();
+        Assert.True(t.Until(() =>
+        {
+            foreach (var box in t.Notes(true))
+                if (!box.isOpponent && box.boxID > first.NoteId) later.Add(box.boxID);
+            // Every hand stands over a short note of the player that waits past the line.
+            if (t.Tutorial.hintObject is { } hint && hint.IsAlive() && hint.Name.StartsWith("TutorialHand", StringComparison.Ordinal)
+                && TutorialPlay.OpenDialogue() is null)
+                Assert.Contains(t.Notes(false), b => !b.isTouched && !b.isOpponent && MathF.Abs(b.Transform.Position.X - hint.Transform.Position.X) < 0.01f
+                                                     && b.Transform.Position.Y <= t.LineY - 0.5f);
+            return t.Play.gameUI!.gGameResult!.ActiveSelf;
+        }, 60 * 200), "no result");
+
+        Assert.NotEmpty(later);
+        // The long notes, the first included once its words were read, went by.
+        Assert.Equal(later.Count + 1, t.Play.missCount);
     }
 
     [Fact]

@@ -107,13 +107,29 @@ public static class NotePainter
     public static Canvas Target(NoteSkinRecipe skin, int lane, bool pressed)
     {
         var c = new Canvas(Size, Size);
-        var grey = skin.style == "neon" ? Rgba.Hex("2a2a44") : Rgba.Hex("8fa3b8");
         var scale = pressed ? 0.88f : 1;
+        if (skin.style == "candy") return CandyTarget(c, skin, lane, pressed, scale);
+        var grey = skin.style == "neon" ? Rgba.Hex("2a2a44") : Rgba.Hex("8fa3b8");
         var arrow = Arrow(lane, scale);
         var edge = skin.style == "neon" ? Rgba.Hex(skin.colors[lane]).WithAlpha(0.7f) : Rgba.Hex("3c4a5c");
         c.Fill(arrow.Grow(5), edge);
         c.Fill(arrow, pressed ? Rgba.Hex(skin.colors[lane]).Mix(grey, 0.5f) : grey);
         c.Fill(Arrow(lane, 0.6f * scale, 3), (pressed ? grey.Darker(0.2f) : grey.Lighter(0.25f)).WithAlpha(0.6f));
+        return c;
+    }
+
+    /// <summary>
+    /// A candy skin's target: the rounded arrow of its notes in sugar-pale stripes of the lane's colour, edged in
+    /// the skin's outline, so the tap area reads as that skin and not as the classic grey one.
+    /// </summary>
+    private static Canvas CandyTarget(Canvas c, NoteSkinRecipe skin, int lane, bool pressed, float scale)
+    {
+        var color = Rgba.Hex(skin.colors[lane]);
+        var pale = color.Mix(Rgba.White, pressed ? 0.35f : 0.7f);
+        var round = Arrow(lane, scale, 10);
+        c.Fill(round.Grow(6), Rgba.Hex(skin.outline).WithAlpha(0.85f));
+        c.Fill(round, (x, y) => ((int)((x + y) / 14) % 2 == 0) ? pale : pale.Lighter(0.5f));
+        c.Fill(Arrow(lane, 0.55f * scale, 6).Translate(-6, -6), Rgba.White.WithAlpha(0.3f));
         return c;
     }
 

@@ -10,7 +10,10 @@ public sealed record MapDescription
     public List<StageLayerDescription> Layers { get; set; } = [];
     public SingerSpotDescription Player { get; set; } = new();
     public SingerSpotDescription Opponent { get; set; } = new();
-    /// <summary>None: the stage has no girlfriend.</summary>
+    /// <summary>
+    /// None: the stage has no girlfriend. When the opponent is the girlfriend, the spot where a girlfriend of her own
+    /// stands once another singer takes the opponent's place.
+    /// </summary>
     public SingerSpotDescription? Girlfriend { get; set; }
     /// <summary>The opponent is also the girlfriend (one singer object for both).</summary>
     public bool GirlfriendIsOpponent { get; set; }
