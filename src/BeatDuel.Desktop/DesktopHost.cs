@@ -42,7 +42,7 @@ public sealed class DesktopHost
     public int Run()
     {
         // One running game per data folder: a second would write over the first one's progress.
-        if (!PersistentData.ClaimFolder()) return FolderInUseNotice.Show(PersistentData.Root, _options);
+        if (PersistentData.ClaimFolder() == FolderClaim.HeldByAnother) return FolderInUseNotice.Show(PersistentData.Root, _options);
         OpenLogFile();
         AppShell.IsDevelopment = _options.Development;
         AppShell.PlatformName = "Desktop";

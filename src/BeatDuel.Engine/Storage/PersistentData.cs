@@ -281,42 +281,68 @@ public static class PersistentData
     private static string? _lockedRoot;
 
     /// <summary>
-    /// Takes the folder for this run: true when this run holds it (now or already), false when another running game
-    /// holds it (said in the log). The hold lasts until <see cref="ReleaseFolder"/> or the end of the process.
+    /// Takes the folder for this run: <see cref="FolderClaim.Owned"/> when this run holds it (now or already),
+    /// <see cref="FolderClaim.HeldByAnother"/> when another running game holds it, <see cref="FolderClaim.Unavailable"/>
+    /// when no lock can be made there at all (a full or read-only disk: the game runs on and its writes say what fails).
+    /// Each is said in the log. The hold lasts until <see cref="ReleaseFolder"/> or the end of the process.
     /// </summary>
-    public static bool ClaimFolder()
+    public static FolderClaim ClaimFolder()
     {
         string root = Root;
         lock (Gate)
         {
-            if (_lock is not null && _lockedRoot == root) return true;
+            if (_lock is not null && _lockedRoot == root) return FolderClaim.Owned;
             string path = Path.Combine(root, LockFileName);
             try
             {
                 // Exclusive while open: a second open anywhere, this process included, fails until it is closed.
-                var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
                 _lock?.Dispose();
                 _lock = stream;
                 _lockedRoot = root;
-                stream.SetLength(0);
-                stream.Write(Utf8.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
-                stream.Flush();
-                return true;
+                try
+                {
+                    stream.SetLength(0);
+                    stream.Write(Utf8.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
+                    stream.Flush();
+                }
+                catch (IOException)
+                {
+                    // The hold is what counts; the number inside is only for a person looking at the folder.
+                }
+                return FolderClaim.Owned;
+            }
+            catch (IOException e) when (IsHeldElsewhere(e))
+            {
+                Log.Error("PersistentData :: the data folder " + root + " is in use by another running copy of the game");
+                return FolderClaim.HeldByAnother;
             }
             catch (Exception e) when (IsFileError(e))
             {
-                Log.Error("PersistentData :: the data folder " + root + " is in use by another running copy of the game (" + e.Message + ")");
-                return false;
+                Log.Warning("PersistentData :: cannot lock the data folder " + root + " (" + e.Message + "); a second copy of the game would not be told");
+                return FolderClaim.Unavailable;
             }
         }
     }
+
+    // The open failed because another open holds the file, not because the file cannot be made: a sharing or lock
+    // violation on Windows, the lock's "would block" (EWOULDBLOCK: 11 on Linux, 35 on macOS) elsewhere.
+    private static bool IsHeldElsewhere(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
 
     /// <summary>Lets go of the folder taken by <see cref="ClaimFolder"/>.</summary>
     public static void ReleaseFolder()
     {
         lock (Gate)
         {
-            _lock?.Dispose();
+            try
+            {
+                _lock?.Dispose();
+            }
+            catch (Exception e) when (IsFileError(e))
+            {
+                // Closing lets go of the hold whatever else the close reports.
+            }
             _lock = null;
             _lockedRoot = null;
         }

@@ -193,8 +193,8 @@ public class PersistentDataTests
         string lockFile = data.PathOf(PersistentData.LockFileName);
         try
         {
-            Assert.True(PersistentData.ClaimFolder());
-            Assert.True(PersistentData.ClaimFolder());
+            Assert.Equal(FolderClaim.Owned, PersistentData.ClaimFolder());
+            Assert.Equal(FolderClaim.Owned, PersistentData.ClaimFolder());
             // What a second copy of the game meets while this one runs.
             Assert.ThrowsAny<IOException>(() => new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None).Dispose());
             PersistentData.ReleaseFolder();
@@ -202,14 +202,25 @@ public class PersistentDataTests
             // The other copy holds it now: this one is refused, and says why.
             using (new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
             {
-                Assert.False(PersistentData.ClaimFolder());
+                Assert.Equal(FolderClaim.HeldByAnother, PersistentData.ClaimFolder());
                 Assert.True(data.Logged(LogLevel.Error, "is in use by another running copy of the game"));
             }
-            Assert.True(PersistentData.ClaimFolder());
+            Assert.Equal(FolderClaim.Owned, PersistentData.ClaimFolder());
         }
         finally
         {
             PersistentData.ReleaseFolder();
         }
+    }
+    [Fact]
+    public void A_folder_where_no_lock_can_be_made_is_not_taken_for_another_running_game()
+    {
+        using var data = new TempDataFolder();
+        // Something the lock file cannot be opened as, as on a disk that takes no new file.
+        Directory.CreateDirectory(data.PathOf(PersistentData.LockFileName));
+
+        Assert.Equal(FolderClaim.Unavailable, PersistentData.ClaimFolder());
+        Assert.True(data.Logged(LogLevel.Warning, "cannot lock the data folder"));
+        Assert.False(data.Logged(LogLevel.Error, "in use by another running copy"));
     }
 }
