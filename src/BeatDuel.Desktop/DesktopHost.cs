@@ -57,6 +57,13 @@ public sealed class DesktopHost
             Log.CloseFile();
             return 3;
         }
+        // Work that needs no window runs while the window opens: the font's glyphs, the compiling of the game's
+        // code, and the JSON reader's set-up for each kind of content document.
+        NativeHeap.Register();
+        _fonts.BeginLoad();
+        JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
+        var contentRoot = Engine.Content.Resources.ContentRoot;
+        JitWarmup.Run(() => Game.Foundation.ReaderWarmUp.Run(contentRoot));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The loop keeps running while the window is minimised, so the game hears of it and pauses.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
@@ -91,11 +98,10 @@ public sealed class DesktopHost
             Game.Scenes.GameScene.AutoPlay = _options.AutoPlay;
         }
         if (_options.Development) SceneManager.Register(WidgetTestScene, WidgetTest.Build);
-        using var probe = _options is { Development: true, Probe: { } script, ProbeLog: { } probeLog }
-            ? new ProbeRun(script, probeLog, seconds => _longFrame = seconds)
+        using IDisposable? probe = _options is { Development: true, Probe: { } script, ProbeLog: { } probeLog }
+            ? script == MemoryRun.Script ? new MemoryRun(probeLog, DescribeHeld) : new ProbeRun(script, probeLog, seconds => _longFrame = seconds)
             : null;
         StartFirstScene();
-        JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
 
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -128,6 +134,7 @@ public sealed class DesktopHost
         // The quit handlers, then the engine's last writes (the stored preferences among them).
         GameLoop.NotifyQuitting();
         GameLoop.UnregisterSystem(FramePhase.Draw, DrawFrame);
+        NativeHeap.Unregister();
         AudioDevice.Current.Shutdown();
         GraphicsDevice.Current = null;
         _textures.UnloadAll();
@@ -139,6 +146,9 @@ public sealed class DesktopHost
         PersistentData.ReleaseFolder();
         return _exitCode;
     }
+
+    private string DescribeHeld()
+        => _textures.Describe() + ", " + (AudioDevice.Current is RaylibAudioDevice sound ? sound.Describe() : "no sound device");
 
     /// <summary>
     /// A window left for another or minimised is the desktop's app in the background: the game is paused, its

@@ -29,37 +29,97 @@ internal sealed class FontSet : ITextMeasurer
         "/usr/share/fonts/google-noto/NotoSans-Regular.ttf",
     ];
 
-    /// <summary>Letters, Vietnamese included, and the punctuation and signs the game's texts use.</summary>
+    /// <summary>
+    /// Latin letters with Vietnamese ones, and the punctuation and signs the game's texts use. Only the letters
+    /// Vietnamese takes from the further Latin blocks (the horned o and u, the letters with a dot or hook below and
+    /// the tones): the rest of those blocks, and combining marks the window cannot place anyway, would double the
+    /// atlas the whole run holds.
+    /// </summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>();
         void Range(int a, int b) { for (int c = a; c <= b; c++) list.Add(c); }
         Range(0x20, 0x7E);
         Range(0xA0, 0xFF);
-        Range(0x100, 0x24F);
-        Range(0x300, 0x36F);
-        Range(0x1E00, 0x1EFF);
+        Range(0x100, 0x17F);
+        list.AddRange([0x1A0, 0x1A1, 0x1AF, 0x1B0]);
+        Range(0x1EA0, 0x1EF9);
         Range(0x2010, 0x2027);
         Range(0x2030, 0x203A);
         list.AddRange([0x20AB, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x25B6, 0x25C0, 0x25CF]);
         return list.ToArray();
     }
 
-    internal void Load()
+    /// <summary>The glyphs rasterised and packed into an atlas image off the frame thread; the GPU part waits for the window.</summary>
+    private unsafe sealed class Prepared
+    {
+        public string Path = "";
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Raylib_cs.Image Atlas;
+    }
+
+    private Task<Prepared?>? _preparing;
+
+    /// <summary>
+    /// Starts reading the font and rasterising its glyphs on a worker, which needs no window, so the atlas is
+    /// ready by the time the window is open instead of costing the first frame its time.
+    /// </summary>
+    internal void BeginLoad() => _preparing ??= Task.Run(Prepare);
+
+    private static unsafe Prepared? Prepare()
     {
         var path = Find();
-        if (path is not null)
+        if (path is null) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var cps = Codepoints();
+        var p = new Prepared { Path = path, Count = cps.Length };
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            p.Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Default);
+        if (p.Glyphs is null) return null;
+        Rectangle* recs = null;
+        p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, p.Count, BaseSize, GlyphPadding, 0);
+        p.Recs = recs;
+        // Drawing reads the atlas only: the glyphs' own bitmaps go.
+        for (int i = 0; i < p.Count; i++)
         {
-            var cps = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+            Raylib.UnloadImage(p.Glyphs[i].Image);
+            p.Glyphs[i].Image = default;
+        }
+        return p;
+    }
+
+    private const int GlyphPadding = 4;
+
+    internal unsafe void Load()
+    {
+        BeginLoad();
+        var p = _preparing!.GetAwaiter().GetResult();
+        if (p is not null && p.Atlas.Width > 0)
+        {
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = p.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(p.Atlas),
+                Recs = p.Recs,
+                Glyphs = p.Glyphs,
+            };
+            Raylib.UnloadImage(p.Atlas);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 Font = font;
                 IsSystemFont = true;
-                FilePath = path;
-                Log.Info("Font :: " + path);
+                FilePath = p.Path;
+                Log.Info("Font :: " + p.Path + " (" + font.GlyphCount + " glyphs, atlas " + font.Texture.Width + " x " + font.Texture.Height + ")");
             }
+            else Raylib.UnloadFont(font);
         }
         if (!IsSystemFont)
         {

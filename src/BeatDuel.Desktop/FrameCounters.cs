@@ -51,13 +51,13 @@ internal sealed class FrameCounters
         }
         if (_builtScene is not null)
         {
-            Log.Info("Desktop :: scene \"" + _builtScene + "\": built in a frame of " + Ms(_buildFrameMs) + ", first frame " + Ms(ms));
+            Log.Info("Desktop :: scene \"" + _builtScene + "\": built in a frame of " + Ms(_buildFrameMs) + ", first frame " + Ms(ms) + ", " + SinceLaunch());
             _builtScene = null;
         }
         if (_frames == 0)
         {
             // The first scene was built before the loop started.
-            Log.Info("Desktop :: scene \"" + scene + "\": first frame " + Ms(ms));
+            Log.Info("Desktop :: scene \"" + scene + "\": first frame " + Ms(ms) + ", " + SinceLaunch());
             _scene = scene;
         }
         else if (scene != _scene)
@@ -77,6 +77,13 @@ internal sealed class FrameCounters
         Log.Info("Desktop :: " + _frames + " frames, " + perFrame + " bytes allocated per frame after the first " + SteadyFrom);
         Log.Info("Desktop :: our code per frame after the first: mean " + Ms(_totalMs / (_frames - 1)) + ", worst " + Ms(_worstMs)
             + " (frame " + _worstFrame + "), " + _overBudget + " frames over " + Ms(BudgetMs));
+    }
+
+    /// <summary>How long ago the process started, for the launch figures.</summary>
+    private static string SinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return Ms((DateTime.Now - self.StartTime).TotalMilliseconds) + " after launch";
     }
 
     private static string Ms(double ms) => ms.ToString("0.00", CultureInfo.InvariantCulture) + " ms";

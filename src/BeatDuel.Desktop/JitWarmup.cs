@@ -15,6 +15,18 @@ internal static class JitWarmup
         thread.Start();
     }
 
+    /// <summary>Runs a piece of first-use work on a background thread, where its one-time costs are paid early.</summary>
+    public static void Run(Action work)
+    {
+        var thread = new Thread(() =>
+        {
+            try { work(); }
+            catch (Exception e) { Engine.Core.Log.Warning("Desktop :: warm-up failed :: " + e.Message); }
+        })
+        { IsBackground = true, Name = "warm-up" };
+        thread.Start();
+    }
+
     private static void Compile(Assembly[] assemblies)
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;

@@ -158,6 +158,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return freed;
     }
 
+    /// <summary>The effects' decoded sounds held now, for the memory probe.</summary>
+    internal string Describe()
+    {
+        long bytes = 0;
+        foreach (var (_, sound) in _sounds) bytes += (long)sound.FrameCount * sound.Stream.Channels * sound.Stream.SampleSize / 8;
+        return _sounds.Count + " sounds (" + (bytes / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " MB)";
+    }
+
     public void Shutdown()
     {
         if (!_open) return;

@@ -71,6 +71,14 @@ internal sealed class TextureCache : IGraphicsDevice
         if (_all.Remove(u)) Raylib.UnloadTexture(u.Gpu);
     }
 
+    /// <summary>The GPU copies held now, for the memory probe.</summary>
+    internal string Describe()
+    {
+        long bytes = 0;
+        foreach (var u in _all) bytes += (long)u.Gpu.Width * u.Gpu.Height * 4;
+        return _all.Count + " textures (" + (bytes / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " MB)";
+    }
+
     internal void UnloadAll()
     {
         foreach (var u in _all) Raylib.UnloadTexture(u.Gpu);

@@ -57,9 +57,21 @@ public static class ArtJob
             for (var i = 0; i < frames; i++)
             {
                 var k = i;
-                jobs.Add(() => output.Write($"maps/common/{name}_{k}.png", draw(k, frames).ToPng()));
+                jobs.Add(() => output.Write($"maps/common/{name}_{k}.png", Half(draw(k, frames)).ToPng()));
             }
         return jobs;
+    }
+
+    /// <summary>
+    /// The full-screen start, win and lose frames are soft shapes in motion that cover the play view: stored at
+    /// half their painted size and drawn at twice the scale (the stage descriptions say 2), which keeps the look and
+    /// a quarter of the memory.
+    /// </summary>
+    private static Canvas Half(Canvas full)
+    {
+        var half = new Canvas(full.Width / 2, full.Height / 2);
+        half.Draw(full, 0, 0, scale: 0.5f);
+        return half;
     }
 
     /// <summary>

@@ -36,6 +36,10 @@ public sealed class FrameDrawer
             if (_clips.Count > 0) backend.EndClip();
         }
         _clips.Clear();
+        // The lists are this frame's only: kept, they would hold a scene that ends this frame, and every picture
+        // it shows, past the release of what no scene uses.
+        _canvases.Clear();
+        _renderers.Clear();
         _to = null!;
     }
 

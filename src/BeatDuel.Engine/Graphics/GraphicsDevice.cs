@@ -78,8 +78,7 @@ public static class GraphicsDevice
         if (device is null || texture.IsDestroyed) return null;
         var copy = texture.Gpu;
         if (copy is not null && copy.Version == texture.Version) return copy.Handle;
-        var pixels = texture.PixelsForUpload();
-        if (pixels is null) return copy?.Handle;
+        if (!texture.TryGetPixelsForUpload(out var pixels)) return copy?.Handle;
         int version = texture.Version;
         var handle = device.Upload(texture, pixels, copy?.Handle);
         if (copy is null)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -31,7 +32,11 @@ public static class Png
     {
         try
         {
-            return DecodeChecked(data, out width, out height);
+            var head = ReadChunks(data);
+            (width, height) = (head.Width, head.Height);
+            var rgba = new byte[head.Width * head.Height * 4];
+            DecodePixels(data, head, rgba);
+            return rgba;
         }
         catch (Exception e) when (e is not InvalidDataException)
         {
@@ -40,15 +45,38 @@ public static class Png
         }
     }
 
-    private static byte[] DecodeChecked(ReadOnlySpan<byte> data, out int width, out int height)
+    /// <summary>As <see cref="Decode"/>, into native memory the caller frees once the pixels are on the GPU.</summary>
+    internal static PixelBuffer DecodeToBuffer(ReadOnlySpan<byte> data, out int width, out int height)
     {
-        if (!TryReadSize(data, out width, out height)) throw new InvalidDataException("not a PNG file");
+        PixelBuffer? rgba = null;
+        try
+        {
+            var head = ReadChunks(data);
+            (width, height) = (head.Width, head.Height);
+            rgba = new PixelBuffer(head.Width * head.Height * 4);
+            DecodePixels(data, head, rgba.Span);
+            return rgba;
+        }
+        catch (Exception e)
+        {
+            rgba?.Dispose();
+            if (e is InvalidDataException) throw;
+            throw new InvalidDataException("damaged PNG data :: " + e.Message, e);
+        }
+    }
+
+    private sealed record Header(int Width, int Height, int BitDepth, int ColorType, int Interlace, byte[]? Palette,
+        byte[]? AlphaTable, ushort[]? Key, List<(int Offset, int Length)> Data);
+
+    private static Header ReadChunks(ReadOnlySpan<byte> data)
+    {
+        if (!TryReadSize(data, out int width, out int height)) throw new InvalidDataException("not a PNG file");
         if ((long)width * height > 64L * 1024 * 1024) throw new InvalidDataException("PNG too large");
         int bitDepth = 0, colorType = 0, interlace = 0;
         byte[]? palette = null;
         byte[]? alphaTable = null;
         ushort[]? transparentKey = null;
-        using var idat = new MemoryStream();
+        var idat = new List<(int, int)>();
         int pos = 8;
         bool sawEnd = false;
         while (pos + 8 <= data.Length)
@@ -73,43 +101,55 @@ public static class Png
                 else if (colorType == 2 && body.Length >= 6)
                     transparentKey = [BinaryPrimitives.ReadUInt16BigEndian(body), BinaryPrimitives.ReadUInt16BigEndian(body[2..]), BinaryPrimitives.ReadUInt16BigEndian(body[4..])];
             }
-            else if (type.SequenceEqual("IDAT"u8)) idat.Write(body);
+            else if (type.SequenceEqual("IDAT"u8)) { if (length > 0) idat.Add((pos + 8, length)); }
             else if (type.SequenceEqual("IEND"u8)) { sawEnd = true; break; }
             pos += 12 + length;
         }
-        if (!sawEnd && idat.Length == 0) throw new InvalidDataException("PNG has no image data");
+        if (!sawEnd && idat.Count == 0) throw new InvalidDataException("PNG has no image data");
 
-        int channels = colorType switch
-        {
-            0 => 1,
-            2 => 3,
-            3 => 1,
-            4 => 2,
-            6 => 4,
-            _ => throw new InvalidDataException("unknown PNG colour type " + colorType),
-        };
+        // An unknown colour type is told before a bit depth that does not fit it.
+        _ = Channels(colorType);
         if (bitDepth is not (1 or 2 or 4 or 8 or 16) || (colorType is 2 or 4 or 6 && bitDepth < 8) || (colorType == 3 && bitDepth > 8))
             throw new InvalidDataException("unsupported PNG bit depth " + bitDepth);
         if (colorType == 3 && palette is null) throw new InvalidDataException("PNG palette missing");
+        return new Header(width, height, bitDepth, colorType, interlace, palette, alphaTable, transparentKey, idat);
+    }
 
-        int bitsPerPixel = channels * bitDepth;
+    private static int Channels(int colorType) => colorType switch
+    {
+        0 => 1,
+        2 => 3,
+        3 => 1,
+        4 => 2,
+        6 => 4,
+        _ => throw new InvalidDataException("unknown PNG colour type " + colorType),
+    };
+
+    private static unsafe void DecodePixels(ReadOnlySpan<byte> data, Header head, Span<byte> rgba)
+    {
+        int width = head.Width, height = head.Height;
+        int channels = Channels(head.ColorType);
+        int bitsPerPixel = channels * head.BitDepth;
         int bytesPerPixel = Math.Max(1, bitsPerPixel / 8);
         // Only as many bytes as the image needs are inflated, so a small hostile file cannot fill the memory.
-        long expected = ExpectedLength(width, height, bitsPerPixel, interlace != 0);
-        var raw = new byte[expected];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        long expected = ExpectedLength(width, height, bitsPerPixel, head.Interlace != 0);
+        using var raw = new PixelBuffer(checked((int)expected));
+        fixed (byte* bytes = data)
         {
-            int got = z.ReadAtLeast(raw, raw.Length, throwOnEndOfStream: false);
+            // The compressed bytes are read where they lie; only a picture split over several data chunks is joined.
+            using Stream compressed = head.Data.Count == 1
+                ? new UnmanagedMemoryStream(bytes + head.Data[0].Offset, head.Data[0].Length)
+                : Joined(data, head.Data);
+            using var z = new ZLibStream(compressed, CompressionMode.Decompress);
+            int got = z.ReadAtLeast(raw.Span, raw.Length, throwOnEndOfStream: false);
             if (got < raw.Length) throw new InvalidDataException("PNG image data is short");
         }
 
-        var rgba = new byte[width * height * 4];
-        var ctx = new PixelContext(colorType, bitDepth, channels, palette, alphaTable, transparentKey);
+        var ctx = new PixelContext(head.ColorType, head.BitDepth, channels, head.Palette, head.AlphaTable, head.Key);
         int offset = 0;
-        if (interlace == 0)
+        if (head.Interlace == 0)
         {
-            Unfilter(raw, ref offset, width, height, bitsPerPixel, bytesPerPixel, rgba, width, 0, 0, 1, 1, ctx);
+            Unfilter(raw.Span, ref offset, width, height, bitsPerPixel, bytesPerPixel, rgba, width, 0, 0, 1, 1, ctx);
         }
         else
         {
@@ -120,10 +160,17 @@ public static class Png
                 int pw = (width - sx[p] + dx[p] - 1) / dx[p];
                 int ph = (height - sy[p] + dy[p] - 1) / dy[p];
                 if (pw <= 0 || ph <= 0) continue;
-                Unfilter(raw, ref offset, pw, ph, bitsPerPixel, bytesPerPixel, rgba, width, sx[p], sy[p], dx[p], dy[p], ctx);
+                Unfilter(raw.Span, ref offset, pw, ph, bitsPerPixel, bytesPerPixel, rgba, width, sx[p], sy[p], dx[p], dy[p], ctx);
             }
         }
-        return rgba;
+    }
+
+    private static MemoryStream Joined(ReadOnlySpan<byte> data, List<(int Offset, int Length)> chunks)
+    {
+        var joined = new MemoryStream();
+        foreach (var (offset, length) in chunks) joined.Write(data.Slice(offset, length));
+        joined.Position = 0;
+        return joined;
     }
 
     private static long ExpectedLength(int w, int h, int bitsPerPixel, bool interlaced)
@@ -140,40 +187,52 @@ public static class Png
 
     private sealed record PixelContext(int ColorType, int BitDepth, int Channels, byte[]? Palette, byte[]? AlphaTable, ushort[]? Key);
 
-    private static void Unfilter(byte[] raw, ref int offset, int w, int h, int bitsPerPixel, int bpp, byte[] rgba, int fullWidth,
+    private static void Unfilter(ReadOnlySpan<byte> raw, ref int offset, int w, int h, int bitsPerPixel, int bpp, Span<byte> rgba, int fullWidth,
         int x0, int y0, int stepX, int stepY, PixelContext ctx)
     {
         int stride = (w * bitsPerPixel + 7) / 8;
-        var prev = new byte[stride];
-        var cur = new byte[stride];
-        for (int y = 0; y < h; y++)
+        var prevArray = ArrayPool<byte>.Shared.Rent(stride);
+        var curArray = ArrayPool<byte>.Shared.Rent(stride);
+        try
         {
-            if (offset + 1 + stride > raw.Length) throw new InvalidDataException("PNG image data is short");
-            byte filter = raw[offset++];
-            Buffer.BlockCopy(raw, offset, cur, 0, stride);
-            offset += stride;
-            for (int i = 0; i < stride; i++)
+            Span<byte> prev = prevArray.AsSpan(0, stride), cur = curArray.AsSpan(0, stride);
+            prev.Clear();
+            for (int y = 0; y < h; y++)
             {
-                int a = i >= bpp ? cur[i - bpp] : 0;
-                int b = prev[i];
-                int c = i >= bpp ? prev[i - bpp] : 0;
-                cur[i] = filter switch
+                if (offset + 1 + stride > raw.Length) throw new InvalidDataException("PNG image data is short");
+                byte filter = raw[offset++];
+                raw.Slice(offset, stride).CopyTo(cur);
+                offset += stride;
+                for (int i = 0; i < stride; i++)
                 {
-                    0 => cur[i],
-                    1 => (byte)(cur[i] + a),
-                    2 => (byte)(cur[i] + b),
-                    3 => (byte)(cur[i] + ((a + b) >> 1)),
-                    4 => (byte)(cur[i] + Paeth(a, b, c)),
-                    _ => throw new InvalidDataException("unknown PNG filter " + filter),
-                };
+                    int a = i >= bpp ? cur[i - bpp] : 0;
+                    int b = prev[i];
+                    int c = i >= bpp ? prev[i - bpp] : 0;
+                    cur[i] = filter switch
+                    {
+                        0 => cur[i],
+                        1 => (byte)(cur[i] + a),
+                        2 => (byte)(cur[i] + b),
+                        3 => (byte)(cur[i] + ((a + b) >> 1)),
+                        4 => (byte)(cur[i] + Paeth(a, b, c)),
+                        _ => throw new InvalidDataException("unknown PNG filter " + filter),
+                    };
+                }
+                int row = y0 + y * stepY;
+                for (int x = 0; x < w; x++)
+                {
+                    int col = x0 + x * stepX;
+                    WritePixel(cur, x, rgba, (row * fullWidth + col) * 4, ctx);
+                }
+                var swap = prev;
+                prev = cur;
+                cur = swap;
             }
-            int row = y0 + y * stepY;
-            for (int x = 0; x < w; x++)
-            {
-                int col = x0 + x * stepX;
-                WritePixel(cur, x, rgba, (row * fullWidth + col) * 4, ctx);
-            }
-            (prev, cur) = (cur, prev);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(prevArray);
+            ArrayPool<byte>.Shared.Return(curArray);
         }
     }
 
@@ -184,7 +243,7 @@ public static class Png
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    private static int Sample(byte[] line, int index, int depth)
+    private static int Sample(ReadOnlySpan<byte> line, int index, int depth)
     {
         switch (depth)
         {
@@ -204,7 +263,7 @@ public static class Png
         _ => (byte)(v * 255 / ((1 << depth) - 1)),
     };
 
-    private static void WritePixel(byte[] line, int x, byte[] rgba, int o, PixelContext ctx)
+    private static void WritePixel(ReadOnlySpan<byte> line, int x, Span<byte> rgba, int o, PixelContext ctx)
     {
         int d = ctx.BitDepth;
         switch (ctx.ColorType)

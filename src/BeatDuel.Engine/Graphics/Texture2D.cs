@@ -1,3 +1,4 @@
+using System.Buffers;
 using BeatDuel.Engine.Core;
 
 namespace BeatDuel.Engine.Graphics;
@@ -6,12 +7,18 @@ namespace BeatDuel.Engine.Graphics;
 /// An image in memory: 8-bit RGBA pixels, top row first. A texture read from a file knows its size at once; with a
 /// graphics device its file is read and decoded off the frame thread straight away, the pixels go to the GPU once
 /// decoded and are then dropped, unless a caller has read or written them (they are read from the file again if a
-/// caller asks later). Headless, the file is decoded on the first use of the pixels.
+/// caller asks later). Pixels decoded for the GPU alone are held outside the managed heap and freed once uploaded,
+/// so loading a scene leaves no garbage behind. Headless, the file is decoded on the first use of the pixels.
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
+    /// <summary>The largest picture side read from a file or downloaded; a larger one is refused before anything is allocated.</summary>
+    public const int MaxSide = 4096;
+
     // None while the pixels are only in the file (not read yet, or dropped after upload).
     private byte[]? _pixels;
+    // Decoded for the GPU and nobody else: freed once uploaded.
+    private PixelBuffer? _forUpload;
     private Background.Job<Decoded>? _decoding;
     // The pixels in memory are the file's as decoded, so they can be dropped and read again.
     private bool _pixelsFromFile;
@@ -49,7 +56,7 @@ public sealed class Texture2D : EngineObject
     internal GraphicsDevice.GpuCopy? Gpu { get; set; }
 
     /// <summary>The decoded pixels are in memory now.</summary>
-    public bool HasPixelsInMemory => _pixels is not null;
+    public bool HasPixelsInMemory => _pixels is not null || _forUpload is not null;
 
     /// <summary>The file is being read and decoded off the frame thread.</summary>
     public bool IsDecoding => _decoding is not null;
@@ -61,6 +68,12 @@ public sealed class Texture2D : EngineObject
         int n;
         using (var f = File.OpenRead(path)) n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
         if (!Png.TryReadSize(head[..n], out int w, out int h)) return null;
+        if (w > MaxSide || h > MaxSide)
+        {
+            // Refused on its header alone: a blank pixel stands in and nothing is decoded or queued.
+            Log.Error("Texture2D :: cannot read \"" + path + "\" :: it claims " + w + " x " + h + " pixels, more than " + MaxSide + " x " + MaxSide);
+            return new Texture2D(1, 1) { Name = Path.GetFileNameWithoutExtension(path) };
+        }
         var tex = new Texture2D(path, w, h) { Name = Path.GetFileNameWithoutExtension(path) };
         if (GraphicsDevice.Current is not null) tex.BeginDecode();
         return tex;
@@ -84,18 +97,31 @@ public sealed class Texture2D : EngineObject
             // Needed on the frame thread now: taken over here unless a worker has it already.
             _decoding.Take();
             TryFinishDecode();
-            return _pixels!;
         }
+        if (_forUpload is { } native)
+        {
+            // A caller wants them after all: they move to the managed heap, where the caller can hold them.
+            _pixels = native.Span.ToArray();
+            FreeUploadPixels();
+            return _pixels;
+        }
+        if (_pixels is not null) return _pixels;
         var file = SourcePath!;
-        Adopt(DecodeFile(file), file);
+        Adopt(DecodeFile(file, forUpload: false), file);
         return _pixels!;
+    }
+
+    private void FreeUploadPixels()
+    {
+        _forUpload?.Dispose();
+        _forUpload = null;
     }
 
     /// <summary>Starts reading and decoding the file off the frame thread, unless the pixels are in memory or on the way.</summary>
     internal void BeginDecode()
     {
-        if (_pixels is not null || _decoding is not null || SourcePath is not { } file || IsDestroyed) return;
-        _decoding = Background.Soon(() => DecodeFile(file));
+        if (HasPixelsInMemory || _decoding is not null || SourcePath is not { } file || IsDestroyed) return;
+        _decoding = Background.Soon(() => DecodeFile(file, forUpload: true));
         TextureLoads.Track(this);
     }
 
@@ -108,51 +134,72 @@ public sealed class Texture2D : EngineObject
         if (task is null) return true;
         if (!task.Task.IsCompleted) return false;
         _decoding = null;
-        if (_pixels is null && SourcePath is { } file) Adopt(task.Take(), file);
+        var decoded = task.Take();
+        if (!HasPixelsInMemory && SourcePath is { } file) Adopt(decoded, file);
+        else decoded.ForUpload?.Dispose();
         return true;
     }
 
-    /// <summary>The pixels for the GPU, when they are ready; none while they are being decoded.</summary>
-    internal byte[]? PixelsForUpload()
+    /// <summary>The pixels for the GPU, when they are ready; false while they are being decoded.</summary>
+    internal bool TryGetPixelsForUpload(out ReadOnlySpan<byte> pixels)
     {
-        if (_pixels is not null) return _pixels;
-        if (_decoding is not null && !TryFinishDecode()) return null;
-        if (_pixels is null && SourcePath is not null && _decoding is null)
+        pixels = default;
+        if (_decoding is not null && !TryFinishDecode()) return false;
+        if (_pixels is not null) pixels = _pixels;
+        else if (_forUpload is not null) pixels = _forUpload.Span;
+        else
         {
             // Not started yet (loaded before the device was there): start now and draw it once it is ready.
-            BeginDecode();
-            return null;
+            if (SourcePath is not null) BeginDecode();
+            return false;
         }
-        return _pixels;
+        return true;
     }
 
     /// <summary>The GPU has the pixels: drop them unless a caller keeps them or they cannot be read again.</summary>
     internal void Uploaded()
     {
+        FreeUploadPixels();
         if (_kept || !_pixelsFromFile || SourcePath is null) return;
         _pixels = null;
         _pixelsFromFile = false;
     }
 
-    private readonly record struct Decoded(byte[]? Pixels, int Width, int Height, string? Error);
+    private readonly record struct Decoded(byte[]? Pixels, PixelBuffer? ForUpload, int Width, int Height, string? Error);
 
-    private static Decoded DecodeFile(string file)
+    private static Decoded DecodeFile(string file, bool forUpload)
     {
+        byte[]? bytes = null;
         try
         {
-            var px = Png.Decode(File.ReadAllBytes(file), out int w, out int h);
-            return new Decoded(px, w, h, null);
+            // The file's bytes are needed only while decoding: a pooled buffer holds them.
+            using var f = File.OpenRead(file);
+            int length = checked((int)f.Length);
+            bytes = ArrayPool<byte>.Shared.Rent(length);
+            f.ReadExactly(bytes, 0, length);
+            int w, h;
+            if (forUpload)
+            {
+                var native = Png.DecodeToBuffer(bytes.AsSpan(0, length), out w, out h);
+                return new Decoded(null, native, w, h, null);
+            }
+            var px = Png.Decode(bytes.AsSpan(0, length), out w, out h);
+            return new Decoded(px, null, w, h, null);
         }
         catch (Exception e)
         {
             // On a worker: whatever the file held, the frame thread gets a blank picture and a log line.
-            return new Decoded(null, 0, 0, e.Message);
+            return new Decoded(null, null, 0, 0, e.Message);
+        }
+        finally
+        {
+            if (bytes is not null) ArrayPool<byte>.Shared.Return(bytes);
         }
     }
 
     private void Adopt(Decoded d, string file)
     {
-        if (d.Pixels is null)
+        if (d.Pixels is null && d.ForUpload is null)
         {
             Log.Error("Texture2D :: cannot read \"" + file + "\" :: " + d.Error);
             _pixels = new byte[Width * Height * 4];
@@ -160,6 +207,7 @@ public sealed class Texture2D : EngineObject
             return;
         }
         _pixels = d.Pixels;
+        _forUpload = d.ForUpload;
         _pixelsFromFile = true;
         Width = d.Width;
         Height = d.Height;
@@ -173,6 +221,7 @@ public sealed class Texture2D : EngineObject
             var px = Png.Decode(data, out int w, out int h);
             // A decode of the old file still under way is no longer wanted.
             _decoding = null;
+            FreeUploadPixels();
             _pixels = px;
             _pixelsFromFile = false;
             _kept = true;

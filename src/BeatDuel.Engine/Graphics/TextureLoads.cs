@@ -41,13 +41,21 @@ internal static class TextureLoads
         for (int i = 0; i < InFlight.Count; i++)
         {
             var t = InFlight[i];
-            if (wait) t.WaitForDecode();
-            if (outOfTime || !t.TryFinishDecode())
+            try
             {
-                InFlight[kept++] = t;
-                continue;
+                if (wait) t.WaitForDecode();
+                if (outOfTime || !t.TryFinishDecode())
+                {
+                    InFlight[kept++] = t;
+                    continue;
+                }
+                if (!t.IsDestroyed) GraphicsDevice.CopyOf(t);
             }
-            if (!t.IsDestroyed) GraphicsDevice.CopyOf(t);
+            catch (Exception e)
+            {
+                // One picture that cannot be made ready leaves the queue, once, and the others go on.
+                Log.Error("Texture2D :: cannot upload \"" + t.Name + "\" :: " + e.Message);
+            }
             if (!wait && Stopwatch.GetElapsedTime(start) > UploadBudget) outOfTime = true;
         }
         InFlight.RemoveRange(kept, InFlight.Count - kept);

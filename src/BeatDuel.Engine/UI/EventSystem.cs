@@ -211,14 +211,22 @@ public static class EventSystem
     public static GameObject? Raycast(Vector2 screen)
     {
         Canvas.CollectSorted(CanvasScratch);
-        for (int i = CanvasScratch.Count - 1; i >= 0; i--)
+        try
         {
-            var raycaster = CanvasScratch[i].GameObject.GetComponent<GraphicRaycaster>();
-            if (raycaster is not null && !raycaster.Enabled) continue;
-            var hit = HitIn(CanvasScratch[i].Transform, screen);
-            if (hit is not null) return hit;
+            for (int i = CanvasScratch.Count - 1; i >= 0; i--)
+            {
+                var raycaster = CanvasScratch[i].GameObject.GetComponent<GraphicRaycaster>();
+                if (raycaster is not null && !raycaster.Enabled) continue;
+                var hit = HitIn(CanvasScratch[i].Transform, screen);
+                if (hit is not null) return hit;
+            }
+            return null;
         }
-        return null;
+        finally
+        {
+            // Held past the touch, the list would keep a finished scene's canvases, and all they show, alive.
+            CanvasScratch.Clear();
+        }
     }
 
     private static GameObject? HitIn(Transform t, Vector2 p)

@@ -15,6 +15,8 @@ internal static class UILayout
             c.ApplyScreen();
             Walk(c.Transform);
         }
+        // Only for this pass: kept, it would hold a finished scene's canvases alive until the next frame's pass.
+        Canvases.Clear();
     }
 
     private static void Walk(Transform t)

@@ -108,4 +108,67 @@ public class UnloadUnusedAssetsTests : IDisposable
         Assert.Null(GraphicsDevice.CopyOf(sprite.Texture));
         Assert.NotSame(sprite, Resources.Load<Sprite>("pics/a"));
     }
+
+    private sealed class Holder : Component
+    {
+        public Component? Held;
+    }
+
+    /// <summary>A back end that draws nothing, for a frame walked as the window walks it.</summary>
+    private sealed class NoDraw : IDrawBackend
+    {
+        public void Clear(Color color) { }
+        public void DrawQuad(Texture2D? texture, object? copy, Rect source, Rect destination, System.Numerics.Vector2 origin, float rotation, Color color) { }
+        public void DrawCircle(System.Numerics.Vector2 centre, float radius, Color color) { }
+        public void DrawTriangles(Texture2D? texture, object? copy, ReadOnlySpan<DrawVertex> vertices, Color color) { }
+        public void DrawGlyph(int codepoint, System.Numerics.Vector2 position, float size, Color color) { }
+        public void BeginClip(int x, int y, int width, int height) { }
+        public void EndClip() { }
+    }
+
+    [Theory]
+    [InlineData("laid out")]
+    [InlineData("touched")]
+    [InlineData("drawn")]
+    public void AScenesCanvasPicturesAreFreedWhenItEnds(string use)
+    {
+        Screen.SetSize(640, 1138);
+        SceneManager.Register("One", () =>
+        {
+            var canvas = BeatDuel.Engine.Tests.UI.Ui.Canvas();
+            var box = BeatDuel.Engine.Tests.UI.Ui.Box(canvas, "picture", 0, 0, 200, 200);
+            var image = box.GameObject.AddComponent<BeatDuel.Engine.UI.Image>();
+            image.Sprite = Resources.Load<Sprite>("pics/a");
+            // A screen's controller on its canvas, holding what it shows.
+            canvas.GameObject.AddComponent<Holder>().Held = image;
+        });
+        SceneManager.Register("Two", () => Show("b", "pics/b"));
+        // The window's drawer lives for the whole run and walks every frame, the one that ends a scene included.
+        var drawer = new FrameDrawer();
+        var nothing = new NoDraw();
+        void Draw() => drawer.Draw(nothing);
+        if (use == "drawn") GameLoop.RegisterSystem(FramePhase.Draw, Draw);
+        try
+        {
+            SceneManager.LoadImmediately("One");
+            RecordingGpu.FinishLoads(_host);
+            if (use == "touched")
+            {
+                // A press on the picture: the pointer's look-up of what is under it walks the scene's canvases.
+                BeatDuel.Engine.Input.Input.Raw.MousePosition = new System.Numerics.Vector2(320, 569);
+                BeatDuel.Engine.Input.Input.Raw.MouseLeft = true;
+                _host.Step();
+                BeatDuel.Engine.Input.Input.Raw.MouseLeft = false;
+                _host.Step();
+            }
+            SceneManager.LoadScene("Two");
+            _host.Step();
+        }
+        finally
+        {
+            GameLoop.UnregisterSystem(FramePhase.Draw, Draw);
+        }
+
+        Assert.Equal(["a"], _gpu.Released);
+    }
 }

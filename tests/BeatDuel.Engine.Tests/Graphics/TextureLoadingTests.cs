@@ -132,4 +132,63 @@ public class TextureLoadingTests : IDisposable
         Assert.True(missing.IsDone);
         Assert.Null(missing.Asset);
     }
+
+    [Fact]
+    public void APictureDecodedForTheGpuAloneLeavesNoPixelsOnTheManagedHeap()
+    {
+        // 512 x 512 RGBA is 1 MB of pixels; the file itself is a few kilobytes.
+        var px = new byte[512 * 512 * 4];
+        for (int i = 0; i < px.Length; i += 4) (px[i + 1], px[i + 3]) = ((byte)(i / 4 % 512), 255);
+        File.WriteAllBytes(Path.Combine(Resources.ContentRoot, "wide.png"), Png.Encode(px, 512, 512));
+        GraphicsDevice.Current = _gpu;
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+
+        var tex = Resources.Load<Texture2D>("wide")!;
+        RecordingGpu.FinishLoads(_host);
+
+        Assert.Equal(["wide"], _gpu.Uploads);
+        Assert.False(tex.HasPixelsInMemory);
+        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 256 * 1024, "the decoded pixels went through the managed heap");
+        Assert.Equal(Color.FromBytes(0, 7, 0, 255), tex.GetPixel(7, 3));
+    }
+
+    /// <summary>A PNG signature and a header chunk claiming the size, and nothing else.</summary>
+    private static byte[] HeaderOnly(uint width, uint height)
+    {
+        var file = new byte[8 + 25];
+        new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }.CopyTo(file, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(8), 13);
+        "IHDR"u8.CopyTo(file.AsSpan(12));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(20), height);
+        file[24] = 8;
+        file[25] = 6;
+        return file;
+    }
+
+    [Theory]
+    [InlineData(2147483647u, 2u)]
+    [InlineData(50000u, 50000u)]
+    [InlineData(65536u, 65536u)]
+    [InlineData(4097u, 16u)]
+    public void APictureClaimingTooLargeASizeFailsOnceAndHoldsUpNoOther(uint width, uint height)
+    {
+        File.WriteAllBytes(Path.Combine(Resources.ContentRoot, "huge.png"), HeaderOnly(width, height));
+        GraphicsDevice.Current = _gpu;
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+
+        var huge = Resources.Load<Texture2D>("huge")!;
+        var red = Resources.Load<Texture2D>("red")!;
+        RecordingGpu.FinishLoads(_host);
+        GraphicsDevice.CopyOf(huge);
+        _host.Step(30);
+
+        Assert.Contains("red", _gpu.Uploads);
+        Assert.Equal(Red, red.GetPixel(0, 0));
+        Assert.Equal((1, 1), (huge.Width, huge.Height));
+        Assert.Equal(Color.Clear, huge.GetPixel(0, 0));
+        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 16L * 1024 * 1024, "blank pixels were made for the claimed size");
+        Assert.Single(_host.LogLines(LogLevel.Error), l => l.Contains("huge.png", StringComparison.Ordinal));
+        Assert.DoesNotContain(_host.LogLines(LogLevel.Error), l => l.Contains("system failed", StringComparison.Ordinal));
+    }
 }
