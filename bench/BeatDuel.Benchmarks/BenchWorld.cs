@@ -27,5 +27,24 @@ internal sealed class BenchWorld : IDisposable
     public StandInGpu Gpu { get; } = new();
     public LevelController Run { get; }
 
+    /// <summary>
+    /// Loads the home screen and steps until it stands with every picture loaded; the next play is then a song of
+    /// the first story week.
+    /// </summary>
+    public void SettleAtHomeBeforeAStorySong()
+    {
+        SceneManager.LoadScene("Home");
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        int frames = 0;
+        while ((SceneManager.ActiveScene.Name != "Home" || GraphicsDevice.PicturesLoading > 0 || frames < 120) && DateTime.UtcNow < deadline)
+        {
+            GameLoop.RunFrame(1f / 60f);
+            frames++;
+        }
+        if (SceneManager.ActiveScene.Name != "Home" || GraphicsDevice.PicturesLoading > 0) throw new InvalidOperationException("the home screen did not settle");
+        Run.currentSongId = 1;
+        Run.gameMode = LevelController.GameMode.StoryMode;
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -23,13 +23,11 @@ public class SceneEntryBenchmark
     public string Scene = SceneNames.Game;
 
     private BenchWorld? _world;
-    private LevelController? _run;
 
     [GlobalSetup]
     public void Setup()
     {
         _world = new BenchWorld();
-        _run = _world.Run;
         if (!SceneManager.IsRegistered(Scene) || !SceneManager.IsRegistered("Home")) throw new InvalidOperationException("scene not registered");
         // The window compiles the game's code in the background while its first screens show, so the player's
         // first entry runs optimised code. Here the same entry is made until the runtime has optimised what it
@@ -45,21 +43,7 @@ public class SceneEntryBenchmark
     /// <summary>More than the calls after which the runtime optimises a method.</summary>
     private const int WarmEntries = 40;
 
-    private void SettleAtHome()
-    {
-        SceneManager.LoadScene("Home");
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        int frames = 0;
-        while ((SceneManager.ActiveScene.Name != "Home" || GraphicsDevice.PicturesLoading > 0 || frames < 120) && DateTime.UtcNow < deadline)
-        {
-            GameLoop.RunFrame(1f / 60f);
-            frames++;
-        }
-        if (SceneManager.ActiveScene.Name != "Home") throw new InvalidOperationException("home screen not reached");
-        // The next play is a song of the first story week.
-        _run!.currentSongId = 1;
-        _run.gameMode = LevelController.GameMode.StoryMode;
-    }
+    private void SettleAtHome() => _world!.SettleAtHomeBeforeAStorySong();
 
     [IterationSetup(Targets = [nameof(HomeFrame), nameof(ChangeFrame)])]
     public void AtHome() => SettleAtHome();

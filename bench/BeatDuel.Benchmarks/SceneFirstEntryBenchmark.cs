@@ -40,18 +40,7 @@ public class SceneFirstEntryBenchmark
     [IterationSetup]
     public void AtHome()
     {
-        SceneManager.LoadScene("Home");
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        int frames = 0;
-        while ((SceneManager.ActiveScene.Name != "Home" || GraphicsDevice.PicturesLoading > 0 || frames < 120) && DateTime.UtcNow < deadline)
-        {
-            GameLoop.RunFrame(1f / 60f);
-            frames++;
-        }
-        if (SceneManager.ActiveScene.Name != "Home" || GraphicsDevice.PicturesLoading > 0) throw new InvalidOperationException("the home screen did not settle");
-        // The next play is a song of the first story week.
-        _world!.Run.currentSongId = 1;
-        _world.Run.gameMode = LevelController.GameMode.StoryMode;
+        _world!.SettleAtHomeBeforeAStorySong();
         _framesBefore = _draw.Frames;
     }
 

@@ -41,6 +41,8 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        // One running game per data folder: a second would write over the first one's progress.
+        if (PersistentData.ClaimFolder() == FolderClaim.HeldByAnother) return FolderInUseNotice.Show(PersistentData.Root, _options);
         OpenLogFile();
         AppShell.IsDevelopment = _options.Development;
         AppShell.PlatformName = "Desktop";
@@ -143,6 +145,7 @@ public sealed class DesktopHost
         Raylib.CloseWindow();
         Log.Info("Desktop :: closed");
         Log.CloseFile();
+        PersistentData.ReleaseFolder();
         return _exitCode;
     }
 

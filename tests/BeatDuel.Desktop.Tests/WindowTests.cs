@@ -45,6 +45,25 @@ public class WindowTests : IDisposable
         Assert.Contains("no display to open the window on", await err);
     }
 
+    [Fact]
+    public void ASecondGameOnTheSameDataFolderSaysSoAndLeavesTheFirstOnesProgressAlone()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"isSfxOn\":{\"t\":\"i\",\"v\":0}}");
+        var shot = Path.Combine(_dir, "in-use.png");
+        // The first game holds the folder as it does for its whole run.
+        using var first = new FileStream(Path.Combine(data, "beatduel.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+        var (exit, log) = RunWindow("--dev", "--scene", "Home", "--screenshot", shot, "--frames", "10");
+
+        Assert.True(exit == 5, "exit code " + exit + ":\n" + log);
+        Assert.Contains("another BeatDuel is running on " + data, log);
+        Assert.True(File.Exists(shot), "the notice was not drawn:\n" + log);
+        Assert.Equal("{\"isSfxOn\":{\"t\":\"i\",\"v\":0}}", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.DoesNotContain(Directory.GetFiles(data), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
     private static int DistinctColours(byte[] px)
     {
         var seen = new HashSet<int>();

@@ -454,11 +454,7 @@ public readonly struct JsonNode
         if (_owner is not BuiltContainer { IsObject: true } c) throw new InvalidOperationException("Set needs an object made with JsonNode.Object()");
         int i = c.IndexOf(key);
         if (i >= 0) c.Values[i] = value;
-        else
-        {
-            c.Keys!.Add(key);
-            c.Values.Add(value);
-        }
+        else c.AddMember(key, value);
         return this;
     }
 
@@ -543,7 +539,8 @@ public readonly struct JsonNode
         sb.Append(isObject ? '}' : ']');
     }
 
-    private static void WriteString(StringBuilder sb, ReadOnlySpan<char> s)
+    /// <summary>Writes the text as a JSON string, quotes included.</summary>
+    internal static void WriteString(StringBuilder sb, ReadOnlySpan<char> s)
     {
         sb.Append('"');
         int runStart = 0;

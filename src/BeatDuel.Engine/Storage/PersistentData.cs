@@ -231,14 +231,14 @@ public static class PersistentData
     /// </summary>
     internal static string? TryWriteFileAtomic(string path, ReadOnlySpan<byte> data, bool replace)
     {
-        string temp = path + ".tmp";
+        string temp = TemporaryPathOf(path);
         try
         {
             lock (Gate)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                // A stale temporary file goes first, and the new one must be new: whatever was planted under that
-                // name (a link included) is never written through.
+                // A stale temporary file of this run goes first, and the new one must be new: whatever was planted
+                // under that name (a link included) is never written through.
                 File.Delete(temp);
                 using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
@@ -260,6 +260,91 @@ public static class PersistentData
             {
             }
             return e.Message;
+        }
+    }
+
+    // Another running copy of the game (or one that died mid-write) may have a temporary file beside the same file:
+    // each run names its own with a token of its own, so no run removes or renames another's half-written file.
+    // Writes within a run take the gate one at a time, so no two of them share a name either.
+    private static readonly string RunToken =
+        Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4)).ToLowerInvariant();
+
+    /// <summary>The temporary file this run writes before it renames it to <paramref name="path"/>.</summary>
+    public static string TemporaryPathOf(string path) => path + "." + RunToken + ".tmp";
+
+    // ---- one running game per folder -------------------------------------------------------------
+
+    /// <summary>The file a running game holds locked for as long as it runs, so a second one on the folder knows.</summary>
+    public const string LockFileName = "beatduel.lock";
+
+    private static FileStream? _lock;
+    private static string? _lockedRoot;
+
+    /// <summary>
+    /// Takes the folder for this run: <see cref="FolderClaim.Owned"/> when this run holds it (now or already),
+    /// <see cref="FolderClaim.HeldByAnother"/> when another running game holds it, <see cref="FolderClaim.Unavailable"/>
+    /// when no lock can be made there at all (a full or read-only disk: the game runs on and its writes say what fails).
+    /// Each is said in the log. The hold lasts until <see cref="ReleaseFolder"/> or the end of the process.
+    /// </summary>
+    public static FolderClaim ClaimFolder()
+    {
+        string root = Root;
+        lock (Gate)
+        {
+            if (_lock is not null && _lockedRoot == root) return FolderClaim.Owned;
+            string path = Path.Combine(root, LockFileName);
+            try
+            {
+                // Exclusive while open: a second open anywhere, this process included, fails until it is closed.
+                var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+                _lock?.Dispose();
+                _lock = stream;
+                _lockedRoot = root;
+                try
+                {
+                    stream.SetLength(0);
+                    stream.Write(Utf8.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
+                    stream.Flush();
+                }
+                catch (IOException)
+                {
+                    // The hold is what counts; the number inside is only for a person looking at the folder.
+                }
+                return FolderClaim.Owned;
+            }
+            catch (IOException e) when (IsHeldElsewhere(e))
+            {
+                Log.Error("PersistentData :: the data folder " + root + " is in use by another running copy of the game");
+                return FolderClaim.HeldByAnother;
+            }
+            catch (Exception e) when (IsFileError(e))
+            {
+                Log.Warning("PersistentData :: cannot lock the data folder " + root + " (" + e.Message + "); a second copy of the game would not be told");
+                return FolderClaim.Unavailable;
+            }
+        }
+    }
+
+    // The open failed because another open holds the file, not because the file cannot be made: a sharing or lock
+    // violation on Windows, the lock's "would block" (EWOULDBLOCK: 11 on Linux, 35 on macOS) elsewhere.
+    private static bool IsHeldElsewhere(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
+
+    /// <summary>Lets go of the folder taken by <see cref="ClaimFolder"/>.</summary>
+    public static void ReleaseFolder()
+    {
+        lock (Gate)
+        {
+            try
+            {
+                _lock?.Dispose();
+            }
+            catch (Exception e) when (IsFileError(e))
+            {
+                // Closing lets go of the hold whatever else the close reports.
+            }
+            _lock = null;
+            _lockedRoot = null;
         }
     }
 

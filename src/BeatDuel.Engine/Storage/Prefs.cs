@@ -291,24 +291,42 @@ public static class Prefs
         _asideReason = "";
     }
 
+    // Written straight out rather than built as a document first: a store of many keys is written whole on every
+    // save, and this keeps a save one pass over the keys with no tree of nodes to throw away.
     private static string Serialize()
     {
         var keys = new List<string>(Values.Keys);
         keys.Sort(StringComparer.Ordinal);
-        var doc = JsonNode.Object();
-        foreach (string key in keys)
+        var sb = new StringBuilder(2 + keys.Count * 40);
+        sb.Append('{');
+        for (int i = 0; i < keys.Count; i++)
         {
-            var e = Values[key];
-            var item = JsonNode.Object();
+            if (i > 0) sb.Append(',');
+            var e = Values[keys[i]];
+            JsonNode.WriteString(sb, keys[i]);
             switch (e.Type)
             {
-                case ValueType.Int: item.Set("t", "i").Set("v", e.Int); break;
-                case ValueType.Float: item.Set("t", "f").Set("v", e.Float); break;
-                default: item.Set("t", "s").Set("v", e.Text); break;
+                case ValueType.Int:
+                    sb.Append(":{\"t\":\"i\",\"v\":").Append(e.Int.ToString(CultureInfo.InvariantCulture));
+                    break;
+                case ValueType.Float:
+                    {
+                        // Shortest exact form; NaN and infinities, which JSON has no number for, as text.
+                        string text = e.Float.ToString("R", CultureInfo.InvariantCulture);
+                        sb.Append(":{\"t\":\"f\",\"v\":");
+                        if (float.IsFinite(e.Float)) sb.Append(text);
+                        else JsonNode.WriteString(sb, text);
+                        break;
+                    }
+                default:
+                    sb.Append(":{\"t\":\"s\",\"v\":");
+                    JsonNode.WriteString(sb, e.Text);
+                    break;
             }
-            doc.Set(key, item);
+            sb.Append('}');
         }
-        return doc.ToString();
+        sb.Append('}');
+        return sb.ToString();
     }
 
     // ---- loading -------------------------------------------------------------------------------

@@ -19,6 +19,7 @@ public sealed class TestHost : IDisposable
         Log.Written += Record;
         Environment.SetEnvironmentVariable("BEATDUEL_DATA_DIR", DataDir);
         GameLoop.ResetWorld();
+        GameRandom.Seed(GameRandom.TestSeed);
         // Frames here outrun the decoding workers: a frame waits for them, so tests see the same frames every run.
         Graphics.GraphicsDevice.WaitForDecodes = true;
         Created?.Invoke(this);

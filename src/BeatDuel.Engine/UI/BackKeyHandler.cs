@@ -37,10 +37,20 @@ public sealed class BackKeyHandler : Component, IBackKeyTarget
     }
 
     /// <summary>
-    /// The back key presses this button, whenever a tap could: it is usable and nothing covers its middle.
+    /// The back key presses this button, whenever a tap could: it is usable and nothing covers its middle. While
+    /// <paramref name="busy"/> holds (the screen is already on its way somewhere) the key is taken and does
+    /// nothing, though a tap on the button still works.
     /// </summary>
-    public static BackKeyHandler ForButton(Button button, BackLayer layer = BackLayer.Screen)
-        => Add(button.GameObject, layer, () => button.OnClick.Invoke(), () => CanBeTapped(button));
+    public static BackKeyHandler ForButton(Button button, BackLayer layer = BackLayer.Screen, Func<bool>? busy = null)
+        => Add(button.GameObject, layer, () =>
+        {
+            if (busy?.Invoke() == true)
+            {
+                Log.Info("BackKey :: " + button.Name + " waits: the screen is busy");
+                return;
+            }
+            button.OnClick.Invoke();
+        }, () => CanBeTapped(button));
 
     private static bool CanBeTapped(Button button)
     {

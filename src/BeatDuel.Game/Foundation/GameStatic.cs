@@ -230,7 +230,7 @@ public class GameStatic : Component
     {
         var locked = getListSongLocked();
         if (locked.Count == 0) return;
-        int pick = locked.Count == 1 ? 0 : Random.Shared.Next(0, locked.Count - 1);
+        int pick = locked.Count == 1 ? 0 : GameRandom.Next(0, locked.Count - 1);
         UnlockSong(locked[pick].id, count);
     }
 

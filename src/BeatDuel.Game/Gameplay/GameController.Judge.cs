@@ -256,7 +256,7 @@ public partial class GameController
         PlayServices.Vibrate(PlayServices.Haptic.Medium);
         musicController?.musicPlayer?.SetVolume(true, 0f);
         if (!notDie) healthBar?.Decrease(1);
-        AudioManager2.Instance.PlaySFX(MissSounds[Random.Shared.Next(MissSounds.Length)], "", 0.1f);
+        AudioManager2.Instance.PlaySFX(MissSounds[GameRandom.Next(MissSounds.Length)], "", 0.1f);
         perfectCombo = 0;
         onMissOrWrongTapBox?.Invoke(null);
     }

@@ -132,7 +132,7 @@ public class LevelController : Component
 
     public Song GetCurrentSong() => listSong[currentSongId];
 
-    public Song SetRandomSong() => listSong[Random.Shared.Next(listSong.Count)];
+    public Song SetRandomSong() => listSong[GameRandom.Next(listSong.Count)];
 
     // Runs
 

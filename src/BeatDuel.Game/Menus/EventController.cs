@@ -35,6 +35,8 @@ public class EventController : SceneController
     // Set while the reward panel waits or a week is starting, so a second tap cannot run either twice.
     private bool _busy;
 
+    public override bool InTransition => _busy || isLoadingScene;
+
     private static LevelController? Run => LevelController.ins.IsAlive() ? LevelController.ins : null;
 
     private static EventData? Data => Run?.eventSongData?.eventData;

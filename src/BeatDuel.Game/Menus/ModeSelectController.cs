@@ -22,6 +22,8 @@ public class ModeSelectController : SceneController
     /// <summary>Set when a transition from this screen has begun; cleared only when a start fails on its asset pack.</summary>
     public bool isBusy;
 
+    public override bool InTransition => isBusy || isLoadingScene;
+
     protected override void Start()
     {
         AlphaLoading.Instance?.EndLoading();

@@ -13,11 +13,11 @@ public class MovingLoop : Component
     protected override void OnEnable()
     {
         phase = PhaseFor(speed);
-        if (Random.Shared.Next(2) == 0) speed = -speed;
+        if (GameRandom.Next(2) == 0) speed = -speed;
     }
 
     /// <summary>A random start on the swing; none at speed 0, where dividing would give a NaN position.</summary>
-    public static float PhaseFor(float speed) => speed == 0f ? 0f : Random.Shared.NextSingle() / speed;
+    public static float PhaseFor(float speed) => speed == 0f ? 0f : GameRandom.NextSingle() / speed;
 
     /// <summary>The swing's x at <paramref name="time"/>.</summary>
     public static float SwayX(float range, float speed, float phase, float time)

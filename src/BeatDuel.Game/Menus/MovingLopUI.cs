@@ -15,7 +15,7 @@ public class MovingLopUI : Component
     protected override void OnEnable()
     {
         phase = MovingLoop.PhaseFor(speed);
-        if (Random.Shared.Next(2) == 0) speed = -speed;
+        if (GameRandom.Next(2) == 0) speed = -speed;
         _rect = Transform as RectTransform;
     }
 

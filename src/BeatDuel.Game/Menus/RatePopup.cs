@@ -31,7 +31,7 @@ public class RatePopup : Popup
     {
         bool rated = Prefs.GetInt(RatedKey, 0) == 1;
         Log.Info(" Is rate " + (rated ? "True" : "False"));
-        if (rated || Random.Shared.Next(3) != 0) return;
+        if (rated || GameRandom.Next(3) != 0) return;
         ShowLikeQuestion();
         showPopup();
     }

@@ -19,6 +19,9 @@ public class SceneController : Component
     /// <summary>Set when a scene change has begun; the change destroys the screen, so it is never cleared.</summary>
     public bool isLoadingScene;
 
+    /// <summary>The screen is on its way somewhere: the back key waits (taps keep their own checks).</summary>
+    public virtual bool InTransition => isLoadingScene;
+
     public void LoadScene(string scene) => StartRoutine(EnterSceneCor(scene));
 
     public IEnumerator EnterSceneCor(string scene)

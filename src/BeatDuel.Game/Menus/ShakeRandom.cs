@@ -15,7 +15,7 @@ public class ShakeRandom : Component
 
     protected override void Start()
     {
-        interval = minTime + Random.Shared.NextSingle() * (maxTime - minTime);
+        interval = minTime + GameRandom.NextSingle() * (maxTime - minTime);
         Sequence.Create()
             .AppendInterval(interval)
             .Append(Transform.DOShakeRotation(timeShake, strengthRotate, 10, 90f, true))

@@ -79,7 +79,6 @@ public static class EventScene
         var next = Button(Node(root, "BtnNext", new Vector2(300f, 90f), at: new Vector2(0f, -400f)), art: "button-green", caption: Labels.Next,
             fontSize: 36);
         var quit = Button(Node(root, "BtnQuit", new Vector2(80f, 80f), at: new Vector2(-260f, 490f)), art: "icon-back");
-        BackKeyHandler.ForButton(quit);
 
         var templates = Node(root, "Templates");
         templates.GameObject.SetActive(false);
@@ -110,6 +109,7 @@ public static class EventScene
         screen.txtName = title;
         screen.btnNext = next;
         screen.btnQuit = quit;
+        BackKeyHandler.ForButton(quit, busy: () => screen.InTransition);
         screen.gRewardReceive = panel;
         screen.scrollbar = scroll;
         screenObject.SetActive(true);

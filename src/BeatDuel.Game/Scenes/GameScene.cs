@@ -272,6 +272,8 @@ public static class GameScene
         // Top right, clear of the intro's dialogue box; notes fall only after the intro.
         var skip = Button(Node(root, "BtnSkip", new Vector2(160, 64), at: new Vector2(-16, -110), anchor: Vector2.One),
             () => GameController.THIS?.SkipAnimation(), caption: Labels.Skip, fontSize: 32);
+        // While it is shown the back key skips, as a tap on it does.
+        BackKeyHandler.ForButton(skip);
         skip.GameObject.SetActive(false);
         ui.gButtonSkip = skip.GameObject;
 

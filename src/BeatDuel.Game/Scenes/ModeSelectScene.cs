@@ -35,7 +35,7 @@ public static class ModeSelectScene
         var controller = go.AddComponent<ModeSelectController>();
 
         BackKeyHandler.ForButton(IconButton(canvas, "HomeButton", 84, "icon-home", controller.OnClickHome, at: new Vector2(24, -24),
-            anchor: new Vector2(0, 1)));
+            anchor: new Vector2(0, 1)), busy: () => controller.InTransition);
         controller.gCharacterButton = CharacterButton(canvas, controller);
         ShadowLabel(Node(canvas, "Title", new Vector2(380, 70), at: new Vector2(0, -34), anchor: Top), Labels.ChooseMode, 46, Palette.Gold);
 

@@ -78,7 +78,7 @@ public static class SelectionScene
             screens.Add(screen);
         }
         back.OnClick.AddListener(() => leave.LoadScene(SceneNames.ModeSelect));
-        BackKeyHandler.ForButton(back);
+        BackKeyHandler.ForButton(back, busy: () => leave.InTransition);
 
         foreach (var s in screens.Skip(1)) s.tabCharacter!.setActive(false);
         screens[0].Open();

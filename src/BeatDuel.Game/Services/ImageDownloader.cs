@@ -61,7 +61,11 @@ public class ImageDownloader : Component
         Log.Info("Download 100%, save image to disc ...");
         if (type == KindImage)
         {
-            byte[]? png = PictureOf(request)?.EncodeToPng();
+            // Decoding a big picture (and writing it again as PNG) takes a long frame: it is done on a worker.
+            byte[] bytes = request.Bytes;
+            var job = Background.Soon(() => PictureOf(bytes)?.EncodeToPng());
+            yield return Wait.Until(() => job.Task.IsCompleted);
+            byte[]? png = job.Take();
             if (png is null)
             {
                 Log.Error("Downloaded data is not a readable image");
@@ -93,7 +97,10 @@ public class ImageDownloader : Component
             Log.Error(error);
             yield break;
         }
-        var texture = PictureOf(request);
+        byte[] bytes = request.Bytes;
+        var job = Background.Soon(() => PictureOf(bytes));
+        yield return Wait.Until(() => job.Task.IsCompleted);
+        var texture = job.Take();
         if (texture is null)
         {
             Log.Error("Downloaded data is not a readable image");
@@ -102,18 +109,60 @@ public class ImageDownloader : Component
         callback?.Invoke(texture);
     }
 
-    /// <summary>A downloaded picture, whether the server sent PNG or JPEG; none for anything else.</summary>
-    private static Texture2D? PictureOf(HttpRequest request)
-        => request.GetTexture() ?? JpegPicture.Decode(request.Bytes, Http.DefaultMaxTexturePixels);
+    /// <summary>
+    /// A downloaded picture, whether the server sent PNG or JPEG; none for anything else. Runs on a worker: it
+    /// touches nothing but the bytes and the new texture.
+    /// </summary>
+    private static Texture2D? PictureOf(byte[] bytes)
+    {
+        if (Png.TryReadSize(bytes, out int w, out int h))
+        {
+            if ((long)w * h > Http.DefaultMaxTexturePixels) return null;
+            var texture = new Texture2D(2, 2);
+            return texture.LoadImage(bytes) ? texture : null;
+        }
+        return JpegPicture.Decode(bytes, Http.DefaultMaxTexturePixels);
+    }
 
-    /// <summary>A sprite over the whole saved image, pivot at the centre; none when the file is missing or empty.</summary>
+    /// <summary>
+    /// A sprite over the whole saved image, pivot at the centre; none when the file is missing or empty. The
+    /// picture is read like every other one: its size at once, its pixels decoded on the engine's workers.
+    /// </summary>
     public static Sprite? loadSprite(string name)
     {
-        byte[]? bytes = ReadBytes(name);
-        if (bytes is null || bytes.Length == 0) return null;
-        var texture = new Texture2D(2, 2);
-        if (Png.TryReadSize(bytes, out int w, out int h) && (long)w * h <= Http.DefaultMaxTexturePixels) texture.LoadImage(bytes);
+        string? path = ReadPathOf(name);
+        byte[]? head = path is null ? null : ReadHead(path);
+        if (head is null || head.Length == 0) return null;
+        Texture2D? texture = null;
+        if (Png.TryReadSize(head, out int w, out int h) && (long)w * h <= Http.DefaultMaxTexturePixels)
+        {
+            try
+            {
+                texture = Texture2D.FromFile(path!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Info(e.Message);
+            }
+        }
+        texture ??= new Texture2D(2, 2);
         return Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f));
+    }
+
+    // The start of a saved file, enough for a picture's size; none when it cannot be read.
+    private static byte[]? ReadHead(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            var head = new byte[32];
+            return head[..file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false)];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info(e.Message);
+            return null;
+        }
     }
 
     /// <summary>The whole text of a saved file, or the empty text.</summary>
@@ -182,21 +231,6 @@ public class ImageDownloader : Component
         relative.StartsWith("logs/", StringComparison.OrdinalIgnoreCase) ||
         relative.StartsWith(CacheFolder + "/", StringComparison.OrdinalIgnoreCase) ||
         Array.Exists(OwnFiles, own => relative.StartsWith(own, StringComparison.OrdinalIgnoreCase));
-
-    private static byte[]? ReadBytes(string name)
-    {
-        string? path = ReadPathOf(name);
-        if (path is null) return null;
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info(e.Message);
-            return null;
-        }
-    }
 
     // By temporary file and rename: a download cut short never leaves half a file over a good one.
     private static bool Write(string path, byte[] data) =>

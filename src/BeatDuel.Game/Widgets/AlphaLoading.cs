@@ -148,7 +148,7 @@ public class AlphaLoading : Component, IBackKeyTarget
     {
         if (percent <= 98)
         {
-            int step = percentSteps.Length == 0 ? 0 : percentSteps[Random.Shared.Next(percentSteps.Length)];
+            int step = percentSteps.Length == 0 ? 0 : percentSteps[GameRandom.Next(percentSteps.Length)];
             percent = Math.Min(percent + step, 99);
         }
         if (!hasCustomText && percent != _writtenPercent)

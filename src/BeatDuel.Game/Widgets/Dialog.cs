@@ -69,7 +69,7 @@ public class Dialog : Component, IPointerUpHandler
         }
 
         lines = asset.Text.Split('\n');
-        if (isRandomText) lines = [lines[Random.Shared.Next(lines.Length)]];
+        if (isRandomText) lines = [lines[GameRandom.Next(lines.Length)]];
         this.onClosed = onClosed;
 
         int hidesBefore = _hideCount;

@@ -136,10 +136,11 @@ public class TextureLoadingTests : IDisposable
     [Fact]
     public void APictureDecodedForTheGpuAloneLeavesNoPixelsOnTheManagedHeap()
     {
-        // 512 x 512 RGBA is 1 MB of pixels; the file itself is a few kilobytes.
-        var px = new byte[512 * 512 * 4];
+        // 2048 x 2048 RGBA is 16 MB of pixels; the file itself is small. The margin below is wide because the count
+        // is the whole process's, and other threads (the workers, the runtime) may allocate meanwhile.
+        var px = new byte[2048 * 2048 * 4];
         for (int i = 0; i < px.Length; i += 4) (px[i + 1], px[i + 3]) = ((byte)(i / 4 % 512), 255);
-        File.WriteAllBytes(Path.Combine(Resources.ContentRoot, "wide.png"), Png.Encode(px, 512, 512));
+        File.WriteAllBytes(Path.Combine(Resources.ContentRoot, "wide.png"), Png.Encode(px, 2048, 2048));
         GraphicsDevice.Current = _gpu;
         long before = GC.GetTotalAllocatedBytes(precise: true);
 
@@ -148,7 +149,8 @@ public class TextureLoadingTests : IDisposable
 
         Assert.Equal(["wide"], _gpu.Uploads);
         Assert.False(tex.HasPixelsInMemory);
-        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 256 * 1024, "the decoded pixels went through the managed heap");
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        Assert.True(allocated < 4 * 1024 * 1024, $"the decoded pixels went through the managed heap ({allocated} bytes allocated)");
         Assert.Equal(Color.FromBytes(0, 7, 0, 255), tex.GetPixel(7, 3));
     }
 

@@ -172,6 +172,11 @@ public class HttpTests
         { "POST", 308, "/there", "arrived", "POST /start body,POST /there body" },
         { "POST", 307, "other", null, "POST /start body" },
         { "GET", 301, "other", null, "GET /start" },
+        // https on the same host, but not on its standard port: another service of that machine.
+        { "GET", 302, "https-other", null, "GET /start" },
+        { "POST", 307, "https-other", null, "POST /start body" },
+        // The same port under another host name.
+        { "POST", 307, "other-name", null, "POST /start body" },
         { "GET", 302, "/start", null, "GET /start,GET /start,GET /start,GET /start,GET /start,GET /start" },
     };
 
@@ -181,8 +186,16 @@ public class HttpTests
     {
         using var host = new TestHost();
         using var other = new LoopbackServer(_ => Reply.Text("elsewhere"));
+        LoopbackServer? self = null;
         using var server = new LoopbackServer(r => r.Path == "/there" ? Reply.Text("arrived")
-            : Reply.Redirect(status, target == "other" ? other.BaseUrl + "/there" : target));
+            : Reply.Redirect(status, target switch
+            {
+                "other" => other.BaseUrl + "/there",
+                "https-other" => "https://" + other.BaseUrl["http://".Length..] + "/there",
+                "other-name" => self!.BaseUrl.Replace("127.0.0.1", "localhost", StringComparison.Ordinal) + "/there",
+                _ => target,
+            }));
+        self = server;
         var request = Http.Send(method, server.BaseUrl + "/start", method == "POST" ? "{\"secret\":1}"u8.ToArray() : null, "application/json");
         Assert.True(host.StepUntil(() => request.IsDone));
 
@@ -190,7 +203,9 @@ public class HttpTests
         Assert.Empty(other.Seen);
         if (answer is null)
         {
-            Assert.Equal(target == "other" ? "Redirect to another host refused" : "Too many redirects", request.ConnectionError);
+            Assert.Equal(target == "/start" ? "Too many redirects" : "Redirect to another host refused", request.ConnectionError);
+            // A refused redirect is no answer: no status of the redirect is left for a caller to take as one.
+            Assert.Equal(0, request.StatusCode);
             Assert.Empty(request.Bytes);
         }
         else

@@ -137,7 +137,7 @@ public class PersistentDataTests
         using var data = new TempDataFolder();
         string victim = data.PathOf("victim.txt");
         File.WriteAllText(victim, "keep");
-        File.CreateSymbolicLink(data.PathOf("save.json.tmp"), victim);
+        File.CreateSymbolicLink(PersistentData.TemporaryPathOf(data.PathOf("save.json")), victim);
 
         Assert.True(PersistentData.WriteAllText("save.json", "new"));
         Assert.Equal("keep", File.ReadAllText(victim));
@@ -164,10 +164,63 @@ public class PersistentDataTests
         Assert.False(PersistentData.Exists("/cache/x/\u00e9t\u00e9.json"));
         Assert.True(PersistentData.Delete("/cache/x/\u00e9t\u00e9.json"));
 
-        Directory.CreateDirectory(data.PathOf("busy.json.tmp"));
+        Directory.CreateDirectory(PersistentData.TemporaryPathOf(data.PathOf("busy.json")));
         File.WriteAllText(data.PathOf("busy.json"), "old");
         Assert.False(PersistentData.WriteAllText("busy.json", "new"));
         Assert.Equal("old", File.ReadAllText(data.PathOf("busy.json")));
         Assert.True(data.Logged(LogLevel.Error, "Cannot write"));
+    }
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.4242-0a0b0c0d.tmp")]
+    public void Another_runs_temporary_file_beside_the_same_file_is_left_alone(string theirs)
+    {
+        using var data = new TempDataFolder();
+        // Another copy of the game on the same folder is half way through its own write.
+        File.WriteAllText(data.PathOf(theirs), "their half-written store");
+
+        Assert.True(PersistentData.WriteAllText("prefs.json", "ours"));
+
+        Assert.Equal("their half-written store", File.ReadAllText(data.PathOf(theirs)));
+        Assert.Equal("ours", File.ReadAllText(data.PathOf("prefs.json")));
+        Assert.False(File.Exists(PersistentData.TemporaryPathOf(data.PathOf("prefs.json"))));
+    }
+
+    [Fact]
+    public void One_running_game_holds_the_folder_and_a_second_is_told_until_the_first_lets_go()
+    {
+        using var data = new TempDataFolder();
+        string lockFile = data.PathOf(PersistentData.LockFileName);
+        try
+        {
+            Assert.Equal(FolderClaim.Owned, PersistentData.ClaimFolder());
+            Assert.Equal(FolderClaim.Owned, PersistentData.ClaimFolder());
+            // What a second copy of the game meets while this one runs.
+            Assert.ThrowsAny<IOException>(() => new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None).Dispose());
+            PersistentData.ReleaseFolder();
+
+            // The other copy holds it now: this one is refused, and says why.
+            using (new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+            {
+                Assert.Equal(FolderClaim.HeldByAnother, PersistentData.ClaimFolder());
+                Assert.True(data.Logged(LogLevel.Error, "is in use by another running copy of the game"));
+            }
+            Assert.Equal(FolderClaim.Owned, PersistentData.ClaimFolder());
+        }
+        finally
+        {
+            PersistentData.ReleaseFolder();
+        }
+    }
+    [Fact]
+    public void A_folder_where_no_lock_can_be_made_is_not_taken_for_another_running_game()
+    {
+        using var data = new TempDataFolder();
+        // Something the lock file cannot be opened as, as on a disk that takes no new file.
+        Directory.CreateDirectory(data.PathOf(PersistentData.LockFileName));
+
+        Assert.Equal(FolderClaim.Unavailable, PersistentData.ClaimFolder());
+        Assert.True(data.Logged(LogLevel.Warning, "cannot lock the data folder"));
+        Assert.False(data.Logged(LogLevel.Error, "in use by another running copy"));
     }
 }

@@ -78,7 +78,7 @@ public class PrefsTests
 
         Assert.True(Prefs.Flush());
         Assert.Equal("""{"a":{"t":"i","v":1},"b":{"t":"f","v":2.5},"c":{"t":"s","v":"x"}}""", File.ReadAllText(file));
-        Assert.False(File.Exists(file + ".tmp"));
+        Assert.False(File.Exists(PersistentData.TemporaryPathOf(file)));
 
         // Nothing changed (setting a value it already has is no change): the file is not written again.
         File.Delete(file);
@@ -109,18 +109,18 @@ public class PrefsTests
         Prefs.Flush();
         string before = File.ReadAllText(file);
 
-        Directory.CreateDirectory(file + ".tmp");
+        Directory.CreateDirectory(PersistentData.TemporaryPathOf(file));
         Prefs.SetInt("a", 2);
         Assert.False(Prefs.Flush());
         Assert.Equal(before, File.ReadAllText(file));
         Assert.True(data.Logged(LogLevel.Error, "Cannot write"));
         Assert.Equal(2, Prefs.GetInt("a"));
 
-        Directory.Delete(file + ".tmp");
+        Directory.Delete(PersistentData.TemporaryPathOf(file));
         Assert.True(Prefs.Flush());
         Prefs.Reload();
         Assert.Equal(2, Prefs.GetInt("a"));
-        Assert.False(File.Exists(file + ".tmp"));
+        Assert.False(File.Exists(PersistentData.TemporaryPathOf(file)));
     }
 
     [Theory]
@@ -170,6 +170,11 @@ public class PrefsTests
         {
             "{\"a\":{\"t\":\"i\",\"v\":3},\"b\":{\"t\":\"x\",\"v\":1},\"c\":{\"t\":\"i\",\"v\":\"zz\"},\"d\":5,\"e\":{\"t\":\"i\",\"v\":1.5},\"f\":{\"t\":\"s\",\"v\":\"ok\"}}"u8.ToArray(),
             new[] { "b", "c", "d", "e" }, "a=i3 f=sok"
+        },
+        // A value of another kind than its type says, though it would convert: an int as text, a text as a number.
+        {
+            "{\"a\":{\"t\":\"i\",\"v\":3},\"n\":{\"t\":\"i\",\"v\":\"5\"},\"m\":{\"t\":\"s\",\"v\":5},\"f\":{\"t\":\"s\",\"v\":\"ok\"}}"u8.ToArray(),
+            new[] { "n", "m" }, "a=i3 f=sok"
         },
         // Bytes that are not UTF-8 inside one text; a real replacement character elsewhere is a value like any other.
         {
@@ -240,7 +245,7 @@ public class PrefsTests
         byte[] content = "{\"a\":{\"t\":\"i\",\"v\":3},\"b\":{\"t\":\"i\",\"v\":\"x\"}}"u8.ToArray();
         File.WriteAllBytes(file, content);
         // The copy cannot be made: its temporary name is taken by a folder.
-        Directory.CreateDirectory(file + ".corrupt.tmp");
+        Directory.CreateDirectory(PersistentData.TemporaryPathOf(file + ".corrupt"));
 
         Assert.Equal(3, Prefs.GetInt("a"));
         Prefs.SetInt("a", 4);
@@ -248,7 +253,7 @@ public class PrefsTests
         Assert.Equal(content, File.ReadAllBytes(file));
         Assert.True(Prefs.WritesFailing);
 
-        Directory.Delete(file + ".corrupt.tmp");
+        Directory.Delete(PersistentData.TemporaryPathOf(file + ".corrupt"));
         Assert.True(Prefs.Flush());
         Assert.Equal(content, File.ReadAllBytes(file + ".corrupt"));
         Prefs.Reload();
@@ -297,7 +302,7 @@ public class PrefsTests
         string file = Path.Combine(host.DataDir, Prefs.FileName);
         int streaks = Prefs.FailedStreaks;
         int Errors() => host.LogLines(LogLevel.Error).Count(l => l.Contains("Cannot write", StringComparison.Ordinal));
-        Directory.CreateDirectory(file + ".tmp");
+        Directory.CreateDirectory(PersistentData.TemporaryPathOf(file));
 
         Prefs.SetInt("a", 1);
         host.Step();
@@ -311,7 +316,7 @@ public class PrefsTests
         Assert.Equal(2, Prefs.GetInt("a"));
 
         // Room again: the next try is a little later, or at once for a write that matters.
-        Directory.Delete(file + ".tmp");
+        Directory.Delete(PersistentData.TemporaryPathOf(file));
         Prefs.SetInt("a", 3);
         host.Step();
         Assert.False(File.Exists(file));
@@ -320,12 +325,12 @@ public class PrefsTests
         Assert.False(Prefs.WritesFailing);
         Assert.True(host.Logged("Stored preferences are written again"));
 
-        Directory.CreateDirectory(file + ".tmp");
+        Directory.CreateDirectory(PersistentData.TemporaryPathOf(file));
         Prefs.SetInt("a", 4);
         host.Step();
         Assert.Equal(streaks + 2, Prefs.FailedStreaks);
         Assert.Equal(2, Errors());
-        Directory.Delete(file + ".tmp");
+        Directory.Delete(PersistentData.TemporaryPathOf(file));
         host.StepSeconds(Prefs.RetrySeconds + 0.1f);
         Assert.False(Prefs.WritesFailing);
         Prefs.Reload();
@@ -366,5 +371,58 @@ public class PrefsTests
             Assert.False(Prefs.HasKey("a"));
         }
         Prefs.ResetForTests();
+    }
+    [Fact]
+    public void A_frame_end_after_the_data_folder_changed_writes_nothing_of_the_old_folder_into_the_new()
+    {
+        using var host = new TestHost();
+        string other = Path.Combine(host.DataDir, "other");
+        Directory.CreateDirectory(other);
+        Prefs.SetInt("progress", 7);
+        try
+        {
+            PersistentData.SetRoot(other);
+            host.Step(2);
+
+            Assert.False(File.Exists(Path.Combine(other, Prefs.FileName)));
+            Assert.Equal(0, Prefs.GetInt("progress"));
+        }
+        finally
+        {
+            PersistentData.SetRoot(null);
+        }
+    }
+    [Fact]
+    public void A_deleted_key_stays_deleted_after_a_restart()
+    {
+        using var host = new TestHost();
+        Prefs.SetInt("a", 1);
+        Prefs.SetInt("b", 2);
+        host.Step();
+        Prefs.DeleteKey("a");
+        host.Step();
+
+        Prefs.Reload();
+        Assert.False(Prefs.HasKey("a"));
+        Assert.Equal(2, Prefs.GetInt("b"));
+    }
+
+    [Fact]
+    public void A_store_file_over_the_size_limit_is_kept_aside_unread()
+    {
+        using var data = new TempDataFolder();
+        string file = data.PathOf(Prefs.FileName);
+        // A well-formed store, only padded past the limit.
+        byte[] head = """{"a":{"t":"i","v":1}"""u8.ToArray();
+        var bytes = new byte[Prefs.MaxFileBytes + 1];
+        Array.Fill(bytes, (byte)' ');
+        head.CopyTo(bytes, 0);
+        bytes[^1] = (byte)'}';
+        File.WriteAllBytes(file, bytes);
+
+        Assert.Equal(0, Prefs.GetInt("a"));
+        Assert.False(File.Exists(file));
+        Assert.Equal(bytes.Length, new FileInfo(file + ".corrupt").Length);
+        Assert.True(data.Logged(LogLevel.Error, "larger than"));
     }
 }

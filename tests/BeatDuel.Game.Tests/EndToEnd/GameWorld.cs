@@ -4,6 +4,7 @@ using BeatDuel.Engine.Graphics;
 using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Platform.Ads;
+using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Testing;
 using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
@@ -122,6 +123,16 @@ internal sealed class GameWorld : IDisposable
         Tap("StartButton");
         Reach("Game");
         return UntilPlayScreen(buildFrames);
+    }
+
+    /// <summary>Boots to the mode screen and starts the given story week from its panel (the weeks up to it open).</summary>
+    public GameController StartWeek(int week)
+    {
+        Prefs.SetInt(WeekSelect.WeekUnlockKey, week);
+        BootToModeSelect();
+        OpenWeekPanel();
+        for (int w = 0; w < week; w++) Tap("NextWeek");
+        return StartShownWeek();
     }
 
     /// <summary>Frames a song may take, with its intro, to its end.</summary>

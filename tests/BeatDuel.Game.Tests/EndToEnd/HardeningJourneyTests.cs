@@ -21,7 +21,7 @@ public class HardeningJourneyTests
         using var world = new GameWorld();
         string file = Path.Combine(world.Host.DataDir, Prefs.FileName);
         // The temporary file cannot be made, as on a full disk.
-        Directory.CreateDirectory(file + ".tmp");
+        Directory.CreateDirectory(PersistentData.TemporaryPathOf(file));
         world.Boot();
         world.Reach("Home");
         Assert.True(world.Until(() => ToastsShown(SaveFailureNotice.CannotSaveText) == 1, 60), "no toast on the home screen");
@@ -36,7 +36,7 @@ public class HardeningJourneyTests
         int entries = PlayCounter.getGamePlayCount();
 
         // Room again: what the game held in memory reaches the file.
-        Directory.Delete(file + ".tmp");
+        Directory.Delete(PersistentData.TemporaryPathOf(file));
         Assert.True(world.Until(() => File.Exists(file), 60 * 5), "the progress was never written");
         Prefs.Reload();
         Assert.Equal(entries, PlayCounter.getGamePlayCount());

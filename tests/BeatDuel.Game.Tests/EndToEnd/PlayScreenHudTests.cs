@@ -13,16 +13,6 @@ namespace BeatDuel.Game.Tests.EndToEnd;
 /// <summary>The play screen's own controls, pressed as a player presses them: countdown, pause, game over and revival.</summary>
 public class PlayScreenHudTests
 {
-    /// <summary>Boots to the mode screen and starts the given story week from its panel (the weeks up to it open).</summary>
-    private static GameController StartWeek(GameWorld world, int week)
-    {
-        Prefs.SetInt(WeekSelect.WeekUnlockKey, week);
-        world.BootToModeSelect();
-        world.OpenWeekPanel();
-        for (int w = 0; w < week; w++) world.Tap("NextWeek");
-        return world.StartShownWeek();
-    }
-
     /// <summary>Lets every note pass until the attempt is lost.</summary>
     private static void Lose(GameWorld world, GameController play)
         => Assert.True(world.Until(() => play.gameState == GameController.GameState.GAME_OVER, GameWorld.SongFrames,
@@ -34,7 +24,7 @@ public class PlayScreenHudTests
         using var world = new GameWorld();
         var device = new AudioManager2RecordingDevice();
         AudioDevice.Current = device;
-        var play = StartWeek(world, 1);
+        var play = world.StartWeek(1);
         var ui = play.gameUI!;
         var shown = new List<string>();
 
@@ -57,7 +47,7 @@ public class PlayScreenHudTests
     public void The_pause_screens_play_button_resumes_at_once_or_after_the_advert_it_shows(bool advert)
     {
         using var world = new GameWorld();
-        var play = StartWeek(world, 1);
+        var play = world.StartWeek(1);
         // A few seconds into the song (no interstitial comes in the first seconds of a run).
         Assert.True(world.Until(() => play.musicController!.GetCurrentTimePlay() > 4f, 60 * 20, new PlayBot()));
         // Without an advert: fewer songs played than the interstitials wait for.
@@ -87,7 +77,7 @@ public class PlayScreenHudTests
         using var world = new GameWorld();
         // No revival offer fills, so the lost attempt ends at the game-over panel.
         AdsSimulation.Script.RewardedInterstitial.Fill = false;
-        var play = StartWeek(world, 1);
+        var play = world.StartWeek(1);
         var run = LevelController.ins!;
         string song = play.songID;
         Lose(world, play);
@@ -111,7 +101,7 @@ public class PlayScreenHudTests
     public void A_revival_paid_by_an_advert_refills_health_resumes_and_the_song_keeps_its_whole_score()
     {
         using var world = new GameWorld();
-        var play = StartWeek(world, 1);
+        var play = world.StartWeek(1);
         var run = LevelController.ins!;
         // Hit the first notes, then let them pass until the attempt is lost.
         Assert.True(world.Until(() => play.score > 0, GameWorld.SongFrames, new PlayBot()));

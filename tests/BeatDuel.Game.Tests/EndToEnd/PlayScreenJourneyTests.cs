@@ -25,6 +25,8 @@ public class PlayScreenJourneyTests
             var boost = world.Button(name).GetComponent<BoostItem>()!;
             world.Tap(boost.GameObject);
             Assert.True(world.Until(() => boost.gInUse!.ActiveSelf && AdsSimulation.Current is null, 60 * 20), name + " was not turned on");
+            // The advert's overlay is gone again: the week panel is the player's.
+            world.AssertOverlayDown();
         }
     }
 

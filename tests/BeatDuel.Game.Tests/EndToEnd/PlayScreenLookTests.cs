@@ -16,15 +16,6 @@ namespace BeatDuel.Game.Tests.EndToEnd;
 /// <summary>What the play screen shows of the singers on the stage, and what stays in front when an attempt is lost.</summary>
 public class PlayScreenLookTests
 {
-    private static GameController StartWeek(GameWorld world, int week)
-    {
-        Prefs.SetInt(WeekSelect.WeekUnlockKey, week);
-        world.BootToModeSelect();
-        world.OpenWeekPanel();
-        for (int w = 0; w < week; w++) world.Tap("NextWeek");
-        return world.StartShownWeek();
-    }
-
     /// <summary>From the mode screen into the first song of the event's first week.</summary>
     private static GameController StartEvent(GameWorld world)
     {
@@ -54,7 +45,7 @@ public class PlayScreenLookTests
         if (map is not null) Prefs.SetString(ChoiceSlot.Map.InUseKey, map);
         if (opponent is not null) Prefs.SetString(ChoiceSlot.Opponent.InUseKey, opponent);
         // The first song of the first story week.
-        var play = StartWeek(world, 1);
+        var play = world.StartWeek(1);
         var stage = play.mapData!;
         Assert.Equal(onStage, IdOf(stage.opPlayer));
         Assert.Equal(girlfriend, IdOf(stage.girlFriendPlayer));
@@ -115,7 +106,7 @@ public class PlayScreenLookTests
         using var world = new GameWorld();
         // No revival offer fills, so the lost attempt ends at the game-over panel.
         AdsSimulation.Script.RewardedInterstitial.Fill = false;
-        var play = StartWeek(world, 1);
+        var play = world.StartWeek(1);
         Assert.True(world.Until(() => play.gameState == GameController.GameState.GAME_OVER, GameWorld.SongFrames,
             new PlayBot { IgnoreNotes = true }), "the attempt was not lost");
         var lose = play.mapData!.listLoseAnimation.Single();

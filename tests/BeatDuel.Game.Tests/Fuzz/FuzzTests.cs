@@ -1,7 +1,9 @@
 using System.Text;
+using System.Text.Json;
 using BeatDuel.Engine.Content;
 using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Graphics;
+using BeatDuel.Engine.Json;
 using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Game.Foundation;
@@ -16,7 +18,9 @@ namespace BeatDuel.Game.Tests.Fuzz;
 /// The fuzz runner over what the game reads from disk and the network: the shipped charts, JSON files and
 /// pictures, the settings files of the data folder and the stored preferences, each damaged many times.
 /// Nothing may escape a reader, no input may take over a second, and a damaged preferences file must lose
-/// nothing it did not damage.
+/// nothing it did not damage. Where a second reader of the same input exists, the two must agree: what
+/// System.Text.Json takes as JSON the game's own reader reads as the same document, and a picture the game
+/// decodes has the size its header gives.
 /// </summary>
 public sealed class FuzzTests : IDisposable
 {
@@ -60,6 +64,7 @@ public sealed class FuzzTests : IDisposable
         int n = FuzzRunner.Run("charts", FuzzRunner.Budget(0.3), rng => Mutator.Mutate(rng, Pick(rng, seeds), Pick(rng, seeds)), input =>
         {
             string text = Encoding.UTF8.GetString(input);
+            SameAsStrictReading(text);
             LevelData.FromText("fuzz", text);
             // ... and as a downloaded chart, the way a player's game finds it.
             File.WriteAllBytes(Path.Combine(_data, ImageDownloader.CacheFolder, "fuzz.json"), input);
@@ -116,7 +121,9 @@ public sealed class FuzzTests : IDisposable
             string file = path.Contains('/') ? Path.Combine(content, path + ".json") : Path.Combine(_data, path);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, body);
-            read(Encoding.UTF8.GetString(body), path);
+            string text = Encoding.UTF8.GetString(body);
+            SameAsStrictReading(text);
+            read(text, path);
         });
         Report("json", n);
     }
@@ -128,9 +135,94 @@ public sealed class FuzzTests : IDisposable
         Assert.NotEmpty(seeds);
         int n = FuzzRunner.Run("png", FuzzRunner.Budget(0.25), rng => rng.Next(3) == 0 ? Mutator.MutatePngChunk(rng, Pick(rng, seeds)) : Mutator.Mutate(rng, Pick(rng, seeds)), input =>
         {
-            new Texture2D(2, 2).LoadImage(input);
+            var picture = new Texture2D(2, 2);
+            if (picture.LoadImage(input) && (!Png.TryReadSize(input, out int w, out int h) || (w, h) != (picture.Width, picture.Height) || picture.Pixels.Length != w * h * 4))
+                throw new InvalidOperationException("decoded as " + picture.Width + "x" + picture.Height + " against a header that says otherwise");
         });
         Report("png", n);
+    }
+
+    /// <summary>
+    /// The second reading of a text: when System.Text.Json takes it as JSON (within the game's depth), the game's
+    /// reader must take it too and find the same document, member by member.
+    /// </summary>
+    private static void SameAsStrictReading(string text)
+    {
+        JsonDocument strict;
+        try
+        {
+            strict = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = JsonNode.MaxDepth - 1 });
+        }
+        catch (JsonException)
+        {
+            return;
+        }
+        using (strict)
+        {
+            if (!JsonNode.TryParse(text, out var node, out string? error)) throw new InvalidOperationException("JSON the strict reader takes is refused: " + error);
+            try
+            {
+                Same(strict.RootElement, node, "$");
+            }
+            finally
+            {
+                node.Release();
+            }
+        }
+    }
+
+    // The strict reader will not unescape half a surrogate pair (the game keeps it): such a text is not compared.
+    private static string? Unescaped(Func<string?> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static void Same(JsonElement e, JsonNode n, string at)
+    {
+        bool same;
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                {
+                    var members = e.EnumerateObject().ToList();
+                    same = n.IsObject && n.Count == members.Count;
+                    for (int i = 0; same && i < members.Count; i++)
+                    {
+                        string? name = Unescaped(() => members[i].Name);
+                        if (name is not null && n.GetKey(i) != name) throw new InvalidOperationException(at + ": member " + i + " is \"" + n.GetKey(i) + "\", not \"" + name + "\"");
+                        Same(members[i].Value, n[i], at + "." + name);
+                    }
+                    break;
+                }
+            case JsonValueKind.Array:
+                {
+                    int count = e.GetArrayLength();
+                    same = n.IsArray && n.Count == count;
+                    for (int i = 0; same && i < count; i++) Same(e[i], n[i], at + "[" + i + "]");
+                    break;
+                }
+            case JsonValueKind.String:
+                same = n.Kind == JsonKind.String && (Unescaped(e.GetString) is not { } text || n.AsString == text);
+                break;
+            case JsonValueKind.Number:
+                same = n.IsNumber && n.AsString == e.GetRawText();
+                break;
+            case JsonValueKind.True:
+            case JsonValueKind.False:
+                same = n.IsBool && n.AsBool == (e.ValueKind == JsonValueKind.True);
+                break;
+            default:
+                same = n.IsNull;
+                break;
+        }
+        if (!same) throw new InvalidOperationException(at + ": read as " + n.Kind + " " + n + ", the strict reader has " + e.ValueKind + " " + e.GetRawText());
     }
 
     private static readonly (string key, object value)[] Progress =

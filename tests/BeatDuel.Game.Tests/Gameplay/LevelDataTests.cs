@@ -151,6 +151,17 @@ public class LevelDataTests : IDisposable
         Assert.Equal((2, 5, 10), (d.noteStar1, d.noteStar2, d.noteStar3));
     }
 
+    /// <summary>The notes needed for each star are the chart's note count times the star's share, rounded down.</summary>
+    [Theory]
+    [InlineData(7, 1, 3, 7)]
+    [InlineData(3, 0, 1, 3)]
+    [InlineData(11, 2, 5, 11)]
+    public void NoteCountsOfTheStarsAreRoundedDown(int numNote, int n1, int n2, int n3)
+    {
+        var d = Read("{\"num_note\":" + numNote + "}");
+        Assert.Equal((n1, n2, n3), (d.noteStar1, d.noteStar2, d.noteStar3));
+    }
+
     [Fact]
     public void GroupsMayBeObjectsAndOtherValuesAreEmptyGroups()
     {

@@ -167,6 +167,33 @@ public class CharacterSelectTests : IDisposable
         Assert.Equal(1, _w.DesignEvents("Game:" + prefix + "CharacterSelect:" + models[0]));
     }
 
+    [Theory]
+    [InlineData("", "bf-linh")]
+    [InlineData("NOTE-", "note-neon")]
+    public void An_unlock_paid_by_an_advert_is_kept_when_the_screen_closed_before_the_reward(string prefix, string model)
+    {
+        Fill(true);
+        _w.Start();
+        string folder = prefix == "NOTE-" ? "notes" : "chars";
+        var screen = Screen(prefix, folder, new[] { prefix == "NOTE-" ? "default-note" : "default-bf", model }, new[] { prefix == "NOTE-" ? "default-note" : "default-bf" });
+        screen.Open();
+        _w.Host.Step(3);
+        Cell(screen, 1).OnClick();
+        _w.Host.Step(3);
+
+        screen.OnPreviewUnlockWithAds();
+        _w.Host.Step();
+        // The player leaves while the advert plays; its reward comes to a screen that is gone.
+        EngineObject.Destroy(screen.GameObject);
+        _w.Host.Step();
+        Assert.False(screen.IsAlive());
+        _w.Run(8);
+
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt(prefix + "UnlockCharacter" + model));
+        Assert.False(AdsTestWorld.OverlayUp);
+    }
+
     [Fact]
     public void No_advert_shows_the_toast_and_unlocks_nothing()
     {

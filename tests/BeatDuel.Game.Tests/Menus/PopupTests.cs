@@ -158,6 +158,34 @@ public class PopupTests
         Assert.True(host.Logged(" Is rate False"));
     }
 
+    /// <summary>The draw comes from the game's one random source: a test that seeds it meets the same offers every run.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(GameRandom.TestSeed)]
+    public void Random_show_follows_the_games_seed(int seed)
+    {
+        using var host = new TestHost();
+        var rate = Rate();
+        host.Step();
+        string Offers()
+        {
+            GameRandom.Seed(seed);
+            var seen = new System.Text.StringBuilder();
+            for (int i = 0; i < 40; i++)
+            {
+                rate.hidePopup();
+                rate.RandomShow();
+                seen.Append(rate.isShow() ? 'y' : '-');
+            }
+            return seen.ToString();
+        }
+
+        string first = Offers();
+        Assert.Equal(first, Offers());
+        Assert.Contains('y', first);
+        Assert.Contains('-', first);
+    }
+
     [Theory]
     [InlineData("https://play.google.com/store/apps/details?id=x", true)]
     [InlineData("http://example.com", false)]

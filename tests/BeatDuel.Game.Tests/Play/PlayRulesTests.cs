@@ -5,6 +5,7 @@ using BeatDuel.Engine.Input;
 using BeatDuel.Engine.Platform;
 using BeatDuel.Engine.Storage;
 using BeatDuel.Engine.Testing;
+using BeatDuel.Engine.UI;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Scenes;
@@ -212,22 +213,35 @@ public class PlayRulesTests
         Assert.Equal(Vector3.Zero, p);
     }
 
-    [Fact]
-    public void Perfect_combo_suffixes_and_a_good_resets_it()
+    /// <summary>
+    /// Notes hit one after another at these heights from the line: the rating word the stage shows after each, with
+    /// the combo text beside it (only from the second PERFECT in a row; any other rating ends the run). Exactly 1.0
+    /// from the line is still PERFECT and exactly 2.0 still GOOD, above the line or below.
+    /// </summary>
+    [Theory]
+    [InlineData("0.5 0.5 0.5", "PERFECT|PERFECT x2|PERFECT x3")]
+    [InlineData("0 0 -1.5 0", "PERFECT|PERFECT x2|GOOD|PERFECT")]
+    [InlineData("1 -1 1.01", "PERFECT|PERFECT x2|GOOD")]
+    [InlineData("2 -2 2.01 4 4.01", "GOOD|GOOD|COOL|COOL|BAD")]
+    public void Perfect_combo_suffixes_and_a_good_resets_it(string heights, string shown)
     {
         using var host = new TestHost();
         var play = Judge(host);
-        var suffixes = new List<string>();
-        for (int i = 0; i < 3; i++)
+        var effect = new GameObject("TextScoreBonus").AddComponent<TextScoreBonusEffect>();
+        effect.mainText = new GameObject("Combo").AddComponent<Text>();
+        GameObject Word(string name) => new GameObject(name);
+        (effect.gTextPerfect, effect.gTextGood, effect.gTextCool, effect.gTextBad) = (Word("PERFECT"), Word("GOOD"), Word("COOL"), Word("BAD"));
+        play.mapData = new GameObject("Map").AddComponent<MapData>();
+        play.mapData.textScoreBonusEffect = effect;
+        var words = new[] { effect.gTextPerfect, effect.gTextGood, effect.gTextCool, effect.gTextBad };
+
+        var seen = new List<string>();
+        foreach (string h in heights.Split(' '))
         {
-            Assert.Equal(TextScoreBonusEffect.ScoreState.PERFECT, play.PlayBoxTouchedEffectText(Note(play, 0f, 0.5f)));
-            suffixes.Add(play.perfectCombo >= 2 ? " x" + play.perfectCombo : "");
+            play.PlayBoxTouchedEffectText(Note(play, 0f, float.Parse(h, CultureInfo.InvariantCulture)));
+            seen.Add(Assert.Single(words, w => w.ActiveSelf).Name + effect.mainText.Value);
         }
-        Assert.Equal(new[] { "", " x2", " x3" }, suffixes);
-        Assert.Equal(TextScoreBonusEffect.ScoreState.GOOD, play.PlayBoxTouchedEffectText(Note(play, 0f, -1.5f)));
-        Assert.Equal(0, play.perfectCombo);
-        Assert.Equal(TextScoreBonusEffect.ScoreState.COOL, play.PlayBoxTouchedEffectText(Note(play, 0f, 4f)));
-        Assert.Equal(TextScoreBonusEffect.ScoreState.BAD, play.PlayBoxTouchedEffectText(Note(play, 0f, 4.01f)));
+        Assert.Equal(shown, string.Join("|", seen));
     }
 
     [Theory]
@@ -300,6 +314,32 @@ public class PlayRulesTests
         }
         Assert.Equal(accuracy, play.GetAccuracy());
         Assert.Equal(perfect, play.GetPerfectPercent());
+    }
+
+    /// <summary>
+    /// A tap on the line over an opponent's note, in its strict window or only in the loose one: the note is not the
+    /// player's to take, so the tap is a wrong tap like one on an empty lane.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.9f)]
+    [InlineData(-0.95f)]
+    public void A_tap_over_an_opponents_note_is_a_wrong_tap(float noteY)
+    {
+        using var host = new TestHost();
+        var play = Judge(host);
+        var theirs = Note(play, GameScene.LaneX[1], noteY, opponent: true);
+        play.perfectCombo = 4;
+        int wrongTaps = 0;
+        play.onMissOrWrongTapBox += _ => wrongTaps++;
+
+        BeatDuel.Engine.Input.Input.InjectTouches(new BeatDuel.Engine.Input.Touch(0, new Vector2(GameScene.LaneX[1], 0f), Vector2.Zero, BeatDuel.Engine.Input.TouchPhase.Began));
+        host.Step();
+        play.HandleTouch();
+
+        Assert.False(theirs.isTouched);
+        Assert.Equal(1, wrongTaps);
+        Assert.Equal(0, play.perfectCombo);
     }
 
     [Fact]

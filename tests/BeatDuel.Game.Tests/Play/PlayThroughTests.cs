@@ -1,4 +1,6 @@
+using BeatDuel.Engine.Core;
 using BeatDuel.Engine.Platform;
+using BeatDuel.Engine.Platform.Ads;
 using BeatDuel.Game.Foundation;
 using BeatDuel.Game.Gameplay;
 using BeatDuel.Game.Scenes;
@@ -64,6 +66,46 @@ public class PlayThroughTests
         Assert.False(play.gameUI!.gReplayScreen!.ActiveSelf);
         Assert.True(play.gGameOver!.ActiveSelf);
         Assert.Equal(GameController.GameState.GAME_OVER, play.gameState);
+    }
+
+    /// <summary>
+    /// A lost story song, revived by a rewarded advert watched to the end; the offer's skip then comes late (its
+    /// button's press arriving after the reward). One revival: play goes on, no game over.
+    /// </summary>
+    [Fact]
+    public void A_revival_answered_again_after_its_reward_revives_once_and_play_goes_on()
+    {
+        using var world = new PlayWorld();
+        var clock = new ManualAdsClock();
+        AdsSimulation.Clock = clock;
+        AdsSimulation.Script = new AdsScript();
+        AdsSimulation.Script.RewardedInterstitial.PaidEvent = true;
+        BeatDuel.Game.Services.AdsManager.RealTime = () => (float)clock.Now;
+        new GameObject("AdsManager").AddComponent<BeatDuel.Game.Services.AdsManager>();
+        bool Frame()
+        {
+            clock.Advance(0.05);
+            AdsSimulation.Settle();
+            world.Host.Step();
+            return true;
+        }
+        for (int i = 0; i < 40; i++) Frame();
+        world.Run.currentSongId = world.IndexOf("ong-tam-ken_gio-dau-mua");
+        var play = world.Load();
+        Assert.True(world.PlayUntil(() => play.gameUI!.gReplayScreen!.ActiveSelf, null, 60 * 120), "no revival offer");
+        var offer = play.gameUI!.gReplayScreen!.GetComponent<ReplayGame>()!;
+
+        for (int i = 0; i < 60 * 30 && !(play.isRevival && play.gameState == GameController.GameState.PLAYING); i++) Frame();
+        Assert.True(play.isRevival && play.gameState == GameController.GameState.PLAYING, "the advert did not revive: " + play.gameState);
+        int banked = world.Run.currentScore;
+
+        offer.Skip();
+        for (int i = 0; i < 60; i++) Frame();
+
+        Assert.Equal(GameController.GameState.PLAYING, play.gameState);
+        Assert.False(play.gGameOver!.ActiveSelf);
+        Assert.False(world.LoggedLine("GameOver"));
+        Assert.Equal(banked, world.Run.currentScore);
     }
 
     [Fact]

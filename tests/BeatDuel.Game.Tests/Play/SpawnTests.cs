@@ -126,17 +126,20 @@ public class SpawnTests
         Assert.Equal(chord.Select(b => play.defaulBoxPos[b.lane]!.LocalPosition.X), chord.Select(b => b.Transform.LocalPosition.X));
     }
 
-    [Fact]
-    public void Only_the_charts_note_count_comes_down_and_the_last_of_them_is_marked_last()
+    /// <summary>A chart of five notes (the second group a chord of two) whose note count says fewer: the count ends at a group's end, or inside the chord.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(2)]
+    public void Only_the_charts_note_count_comes_down_and_the_last_of_them_is_marked_last(int numNote)
     {
         using var world = new PlayWorld();
-        var play = Charted(world, 3, [ChartFixture.Player(2f, 0)], [ChartFixture.Player(2.5f, 1), ChartFixture.Player(2.5f, 2)],
+        var play = Charted(world, numNote, [ChartFixture.Player(2f, 0)], [ChartFixture.Player(2.5f, 1), ChartFixture.Player(2.5f, 2)],
             [ChartFixture.Player(3f, 3)], [ChartFixture.Player(3.5f, 0)]);
 
-        Assert.True(world.PlayUntil(() => play.numberBoxGenerated == 3, null, 60 * 10));
-        Assert.Equal([false, false, true], Spawned(play).Select(b => b.isLastBox));
+        Assert.True(world.PlayUntil(() => play.numberBoxGenerated == numNote, null, 60 * 10));
+        Assert.Equal(Enumerable.Range(1, numNote).Select(n => n == numNote), Spawned(play).Select(b => b.isLastBox));
         Assert.True(world.PlayUntil(() => play.musicController!.GetCurrentTimePlay() > 4f, new PlayBot(), 60 * 10));
-        Assert.Equal(3, play.numberBoxGenerated);
+        Assert.Equal(numNote, play.numberBoxGenerated);
     }
 
     [Fact]

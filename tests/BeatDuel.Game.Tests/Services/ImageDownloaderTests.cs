@@ -60,9 +60,20 @@ public sealed class ImageDownloaderTests : IDisposable
     {
         bool? result = null;
         ImageDownloader.download(_server.BaseUrl + path, name, kind, ok => result = ok, false);
-        _host.StepUntil(() => result is not null || BeatDuel.Engine.Net.Http.PendingCount == 0, 2);
-        _host.Step(2);
+        StepWhileDownloading(() => result is not null);
         return result;
+    }
+
+    // A picture is decoded on a worker, so frames go on, in real time, until the download's routine has ended.
+    private void StepWhileDownloading(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && EngineObject.FindObjectsOfType<BeatDuel.Game.Foundation.RoutineRunner>().Count > 0 && clock.Elapsed.TotalSeconds < 10)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        _host.Step(2);
     }
 
     [Theory]
@@ -78,6 +89,42 @@ public sealed class ImageDownloaderTests : IDisposable
         Assert.Equal(saved, File.Exists(File_("file1")));
         Assert.DoesNotContain(_host.LogLines(LogLevel.Error), l => l.StartsWith("Routine on", StringComparison.Ordinal));
         if (callback is null && kind == "image" && path != "/missing") Assert.True(_host.Logged("Downloaded data is not a readable image"));
+    }
+
+    /// <summary>
+    /// A downloaded picture is decoded (and written again as PNG) on the engine's workers: while every worker is
+    /// busy the frames go on and the picture waits; once one is free it is saved, and handed over.
+    /// </summary>
+    [Theory]
+    [InlineData("/pic.png", 5, 3)]
+    [InlineData("/red-blue.jpg", 16, 16)]
+    public void A_downloaded_picture_is_decoded_on_a_worker_while_the_frames_go_on(string path, int width, int height)
+    {
+        using var free = new ManualResetEventSlim();
+        for (int i = 0; i < Environment.ProcessorCount; i++) Background.Soon(() => free.Wait(TimeSpan.FromSeconds(20)));
+        bool? saved = null;
+        Texture2D? handed = null;
+        ImageDownloader.download(_server.BaseUrl + path, "banner", "image", ok => saved = ok, false);
+        ImageDownloader.LoadImgFromURL(_server.BaseUrl + path, t => handed = t);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (BeatDuel.Engine.Net.Http.PendingCount > 0 && clock.Elapsed.TotalSeconds < 10)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        _host.Step(30);
+        Assert.Equal(0, BeatDuel.Engine.Net.Http.PendingCount);
+        Assert.Null(saved);
+        Assert.Null(handed);
+        Assert.False(File.Exists(File_("banner")));
+
+        free.Set();
+        StepWhileDownloading(() => saved is not null && handed is not null);
+        Assert.True(saved);
+        Assert.Equal((width, height), (handed!.Width, handed.Height));
+        Png.Decode(File.ReadAllBytes(File_("banner")), out int w, out int h);
+        Assert.Equal((width, height), (w, h));
     }
 
     [Theory]
