@@ -58,16 +58,9 @@ public sealed record WindowSettings
     {
         var path = PersistentData.Resolve(FileName);
         if (path is null) return;
-        try
-        {
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowSettingsJsonContext.Default.WindowSettings));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Desktop :: window settings not saved (" + e.Message + ")");
-        }
+        var json = JsonSerializer.SerializeToUtf8Bytes(this, WindowSettingsJsonContext.Default.WindowSettings);
+        if (PersistentData.TryWriteFileAtomic(path, json, replace: true) is { } error)
+            Log.Warning("Desktop :: window settings not saved (" + error + ")");
     }
 }
 

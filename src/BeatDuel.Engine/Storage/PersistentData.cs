@@ -229,7 +229,7 @@ public static class PersistentData
     /// place; with <paramref name="replace"/> false an existing file is left alone and the write fails. Null when
     /// it worked, else what went wrong (nothing is logged: callers decide how often to say so).
     /// </summary>
-    internal static string? TryWriteFileAtomic(string path, ReadOnlySpan<byte> data, bool replace)
+    public static string? TryWriteFileAtomic(string path, ReadOnlySpan<byte> data, bool replace)
     {
         string temp = TemporaryPathOf(path);
         try
