@@ -163,10 +163,12 @@ public static class Resources
         _unload = null;
         var caches = AssetCaches.Live();
         foreach (var c in caches) c.LetGo();
-        // What the caches no longer hold survives only if something else still reaches it.
+        // What the caches no longer hold survives only if something else still reaches it. The second pass also
+        // hands the heap's emptied space back to the system: a scene change is the one moment a pause is not seen,
+        // and the next screen would otherwise keep the pages the last one's garbage took.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         foreach (var c in caches) c.KeepHeld();
         op.Textures = GraphicsDevice.ReleaseUnused();
         op.Clips = AudioDevice.Current.ReleaseUnused();

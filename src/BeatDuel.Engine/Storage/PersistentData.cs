@@ -265,9 +265,11 @@ public static class PersistentData
 
     // Another running copy of the game (or one that died mid-write) may have a temporary file beside the same file:
     // each run names its own with a token of its own, so no run removes or renames another's half-written file.
-    // Writes within a run take the gate one at a time, so no two of them share a name either.
+    // Writes within a run take the gate one at a time, so no two of them share a name either. The token's random
+    // part comes from the runtime's own generator: the crypto library's would load OpenSSL (some 5 MB and its
+    // start-up) for eight letters.
     private static readonly string RunToken =
-        Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4)).ToLowerInvariant();
+        Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
 
     /// <summary>The temporary file this run writes before it renames it to <paramref name="path"/>.</summary>
     public static string TemporaryPathOf(string path) => path + "." + RunToken + ".tmp";
