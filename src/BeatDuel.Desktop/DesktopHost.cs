@@ -31,6 +31,7 @@ public sealed class DesktopHost
     private int _exitCode;
     private bool _background;
     private float _longFrame;
+    private int _targetFps = Fps;
     private WindowSettings _window = new();
 
     /// <summary>Frames a second while the window is left or minimised and nothing sounds.</summary>
@@ -167,7 +168,8 @@ public sealed class DesktopHost
             (AudioDevice.Current as RaylibAudioDevice)?.Suspend(background);
         }
         bool idle = background && AudioDevice.Current is not RaylibAudioDevice { AnyStreamPlaying: true };
-        Raylib.SetTargetFPS(idle ? BackgroundFps : Fps);
+        _targetFps = idle ? BackgroundFps : Fps;
+        Raylib.SetTargetFPS(_targetFps);
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -241,9 +243,15 @@ public sealed class DesktopHost
         }
         finally
         {
+            // The frame whose end builds a scene skips the window's wait for the next frame's turn: the build
+            // takes that time instead, and the new scene's first frame comes that much sooner. Input is still
+            // polled at the end of drawing as in every frame; the next frame is paced as usual.
+            bool building = SceneManager.SceneChangeDue;
+            if (building) Raylib.SetTargetFPS(0);
             long waitFrom = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             _counters.Waited(waitFrom);
+            if (building) Raylib.SetTargetFPS(_targetFps);
         }
     }
 

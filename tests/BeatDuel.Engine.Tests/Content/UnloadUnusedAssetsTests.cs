@@ -72,6 +72,25 @@ public class UnloadUnusedAssetsTests : IDisposable
         Assert.Equal(["a", "b"], _gpu.Uploads.Order());
     }
 
+    // The run's first scene is built before the first frame: a release pass there (two full collections) would
+    // only delay that frame, as no scene came before it. What was dropped meanwhile goes at the next change.
+    [Fact]
+    public void TheRunsFirstSceneReleasesNothingAndTheNextChangeReleasesWhatWasDroppedBeforeIt()
+    {
+        SceneManager.Register("One", () => Show("b", "pics/b"));
+        SceneManager.Register("Two", () => Show("b again", "pics/b"));
+        var dropped = LoadAndDrop("pics/a");
+        SceneManager.LoadImmediately("One");
+        RecordingGpu.FinishLoads(_host);
+        _host.Step();
+        Assert.Empty(_gpu.Released);
+
+        SceneManager.LoadScene("Two");
+        _host.Step();
+        Assert.Equal(["a"], _gpu.Released);
+        Assert.False(dropped.TryGetTarget(out _));
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference<Template> FindAndDrop(string path) => new(TemplateRegistry.Find(path)!);
 
