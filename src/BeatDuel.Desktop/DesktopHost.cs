@@ -59,12 +59,13 @@ public sealed class DesktopHost
             return 3;
         }
         // Work that needs no window runs while the window opens: the font's glyphs, the compiling of the game's
-        // code, and the JSON reader's set-up for each kind of content document.
+        // code, the JSON reader's set-up for each kind of content document, and the log's first line.
         NativeHeap.Register();
         _fonts.BeginLoad();
         JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
         var contentRoot = Engine.Content.Resources.ContentRoot;
         JitWarmup.Run(() => Game.Foundation.ReaderWarmUp.Run(contentRoot));
+        JitWarmup.Run(Log.Prepare);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var sound = _options.Silent ? null : RaylibAudioDevice.BeginOpen();
         // The loop keeps running while the window is minimised, so the game hears of it and pauses.
