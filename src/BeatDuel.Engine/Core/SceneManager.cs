@@ -139,9 +139,9 @@ public static class SceneManager
         Log.Info("SceneManager :: load \"" + name + "\"");
         try { Builders[name](); }
         catch (Exception e) { Log.Error("Scene \"" + name + "\" builder failed :: " + e); }
-        // What only the old scene used goes; what the new one took over from it stays loaded. The run's first
-        // scene follows none, so there is nothing to let go and no collection to pay before its first frame.
-        if (old.Name.Length > 0) Resources.UnloadUnusedAssets();
+        // What only the old scene used goes once the new one has shown its first frame; what the new one took over
+        // from it stays loaded. The run's first scene follows none, so there is nothing to let go.
+        if (old.Name.Length > 0) Resources.UnloadUnusedAssetsAfterNextFrame();
         SceneLoaded?.Invoke(ActiveScene);
     }
 
