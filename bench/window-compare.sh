@@ -2,7 +2,7 @@
 # The game's window beside the bare Raylib yardstick (bench/BeatDuel.BareRaylib), run by turns in the same minutes
 # on the same display, each figure as min / median over the runs.
 #
-#   bench/window-compare.sh launch [RUNS] [GAME]   launch to the first home frame / to the bare app's first frame
+#   bench/window-compare.sh launch [RUNS] [GAME]   launch to the first home frame (on screen; its frame done) / to the bare app's first frame
 #   bench/window-compare.sh home [RUNS] [GAME]     resident memory on home after 10 s (a quick look)
 #   bench/window-compare.sh memory [RUNS] [GAME]   resident memory on home after 10 s and after one and ten songs,
 #                                                  the first and later entries to the play screen and free-play list
@@ -35,10 +35,13 @@ case "$mode" in
     for i in $(seq 1 "$runs"); do
       "$bare" --seconds 1 --memory-at 99 | sed -n 's/^first frame \([0-9.]*\) ms.*/\1/p' >>"$work/bare"
       game_run "$i" --screenshot "$work/shot.png" --frames 40
+      # Home's first frame: when it was presented (the yardstick's own moment) and when its frame's work was done.
+      sed -n 's/^Desktop :: scene "Home": .* on screen \([0-9.]*\) ms and done .* ms after launch$/\1/p' "$work/out-$i" >>"$work/shown"
       sed -n 's/^Desktop :: scene "Home": .* \([0-9.]*\) ms after launch$/\1/p' "$work/out-$i" >>"$work/game"
     done
     echo "bare app, launch to first frame (ms):   $(stats <"$work/bare")"
-    echo "game, launch to first home frame (ms):  $(stats <"$work/game")"
+    echo "game, launch to first home frame on screen (ms):   $(stats <"$work/shown")"
+    echo "game, launch to first home frame's work done (ms): $(stats <"$work/game")"
     ;;
   home)
     # The memory probe's first figure only: resident memory on home after 10 s, by turns with the yardstick's.

@@ -31,6 +31,7 @@ public sealed class DesktopHost
     private int _exitCode;
     private bool _background;
     private float _longFrame;
+    private int _targetFps = Fps;
     private WindowSettings _window = new();
 
     /// <summary>Frames a second while the window is left or minimised and nothing sounds.</summary>
@@ -58,12 +59,13 @@ public sealed class DesktopHost
             return 3;
         }
         // Work that needs no window runs while the window opens: the font's glyphs, the compiling of the game's
-        // code, and the JSON reader's set-up for each kind of content document.
+        // code, the JSON reader's set-up for each kind of content document, and the log's first line.
         NativeHeap.Register();
         _fonts.BeginLoad();
         JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
         var contentRoot = Engine.Content.Resources.ContentRoot;
         JitWarmup.Run(() => Game.Foundation.ReaderWarmUp.Run(contentRoot));
+        JitWarmup.Run(Log.Prepare);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var sound = _options.Silent ? null : RaylibAudioDevice.BeginOpen();
         // The loop keeps running while the window is minimised, so the game hears of it and pauses.
@@ -172,7 +174,8 @@ public sealed class DesktopHost
             (AudioDevice.Current as RaylibAudioDevice)?.Suspend(background);
         }
         bool idle = background && AudioDevice.Current is not RaylibAudioDevice { AnyStreamPlaying: true };
-        Raylib.SetTargetFPS(idle ? BackgroundFps : Fps);
+        _targetFps = idle ? BackgroundFps : Fps;
+        Raylib.SetTargetFPS(_targetFps);
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -246,9 +249,15 @@ public sealed class DesktopHost
         }
         finally
         {
+            // The frame whose end builds a scene skips the window's wait for the next frame's turn: the build
+            // takes that time instead, and the new scene's first frame comes that much sooner. Input is still
+            // polled at the end of drawing as in every frame; the next frame is paced as usual.
+            bool building = SceneManager.SceneChangeDue;
+            if (building) Raylib.SetTargetFPS(0);
             long waitFrom = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             _counters.Waited(waitFrom);
+            if (building) Raylib.SetTargetFPS(_targetFps);
         }
     }
 

@@ -15,7 +15,7 @@ internal sealed class FrameCounters
     public const double BudgetMs = 16.0;
 
     private long _allocatedAtSteady, _allocatedBeforeLast;
-    private long _frameStart, _waited;
+    private long _frameStart, _waited, _presentedAt;
     private int _frames, _overBudget, _worstFrame;
     private double _worstMs, _totalMs;
     private string _scene = "";
@@ -33,7 +33,12 @@ internal sealed class FrameCounters
     }
 
     /// <summary>Counts a stretch of the frame as waiting on the GPU side, not as our own time.</summary>
-    public void Waited(long fromTimestamp) => _waited += Stopwatch.GetTimestamp() - fromTimestamp;
+    /// <remarks>It ends at the frame's presenting, which the first-frame lines also give.</remarks>
+    public void Waited(long fromTimestamp)
+    {
+        _presentedAt = Stopwatch.GetTimestamp();
+        _waited += _presentedAt - fromTimestamp;
+    }
 
     public void EndFrame()
     {
@@ -79,11 +84,16 @@ internal sealed class FrameCounters
             + " (frame " + _worstFrame + "), " + _overBudget + " frames over " + Ms(BudgetMs));
     }
 
-    /// <summary>How long ago the process started, for the launch figures.</summary>
-    private static string SinceLaunch()
+    /// <summary>
+    /// How long after the process started the frame was presented (the end of its drawing, where the yardstick
+    /// app takes its figure too) and its work was done (its end-of-frame work included), for the launch figures.
+    /// </summary>
+    private string SinceLaunch()
     {
         using var self = Process.GetCurrentProcess();
-        return Ms((DateTime.Now - self.StartTime).TotalMilliseconds) + " after launch";
+        double done = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        double shown = done - Stopwatch.GetElapsedTime(_presentedAt).TotalMilliseconds;
+        return "on screen " + Ms(shown) + " and done " + Ms(done) + " after launch";
     }
 
     private static string Ms(double ms) => ms.ToString("0.00", CultureInfo.InvariantCulture) + " ms";

@@ -10,6 +10,8 @@ public sealed class AssetCache<TKey, TValue> : IUnloadableCache where TKey : not
     private sealed class Entry(TValue? value)
     {
         public TValue? Held = value;
+        /// <summary>The frame it was loaded in: a pass may spare what came after the scene change it follows.</summary>
+        public readonly int Frame = Core.GameTime.FrameCount;
         public readonly WeakReference<TValue>? Weak = value is null ? null : new WeakReference<TValue>(value);
     }
 
@@ -47,10 +49,10 @@ public sealed class AssetCache<TKey, TValue> : IUnloadableCache where TKey : not
 
     public void Clear() => _entries.Clear();
 
-    void IUnloadableCache.LetGo()
+    void IUnloadableCache.LetGo(int keepFromFrame)
     {
         foreach (var e in _entries.Values)
-            if (e.Weak is not null) e.Held = null;
+            if (e.Weak is not null && e.Frame < keepFromFrame) e.Held = null;
     }
 
     void IUnloadableCache.KeepHeld()
@@ -71,7 +73,7 @@ public sealed class AssetCache<TKey, TValue> : IUnloadableCache where TKey : not
 public interface IUnloadableCache
 {
     /// <summary>Stops holding the entries (they stay reachable only through whoever else holds them).</summary>
-    void LetGo();
+    void LetGo(int keepFromFrame);
 
     /// <summary>Holds again the entries that survived, and forgets the rest.</summary>
     void KeepHeld();

@@ -13,6 +13,7 @@ public static class Resources
     private static readonly Dictionary<Type, (string[] extensions, Func<string, string, object?> load)> Loaders = new();
     private static string? _root;
     private static UnloadOperation? _unload;
+    private static int _unloadAtFrame = -1;
 
     /// <summary>What a text resource's name may end with: the name as given, ".json", ".txt".</summary>
     public static readonly string[] TextExtensions = { "", ".json", ".txt" };
@@ -22,7 +23,11 @@ public static class Resources
         RegisterLoader(TextExtensions, static (file, name) => new TextAsset(name, File.ReadAllText(file)));
         AudioClip.RegisterLoader();
         GameLoop.RegisterSystem(FramePhase.AfterFrame, RunPendingUnload);
-        GameLoop.RegisterReset(static () => _unload = null);
+        GameLoop.RegisterReset(static () =>
+        {
+            _unload = null;
+            _unloadAtFrame = -1;
+        });
     }
 
     public static string ContentRoot
@@ -156,13 +161,33 @@ public static class Resources
     /// </summary>
     public static AsyncOperation UnloadUnusedAssets() => _unload ??= new UnloadOperation();
 
+    /// <summary>
+    /// Asks for the same pass at the end of the next frame. A scene change asks so: the new scene's first frame
+    /// is shown without waiting for the pass's collections, which then take the time the frame after it would
+    /// spend waiting for its turn.
+    /// </summary>
+    public static void UnloadUnusedAssetsAfterNextFrame()
+    {
+        if (_unloadAtFrame < 0) _unloadAtFrame = GameTime.FrameCount + 1;
+    }
+
     private static void RunPendingUnload()
     {
+        // A pass for a scene change spares what was loaded after the change (the new scene reading ahead in its
+        // first frame, before anything holds it); a pass asked for directly considers everything.
+        int keepFromFrame = int.MaxValue;
+        if (_unload is null && _unloadAtFrame >= 0 && GameTime.FrameCount >= _unloadAtFrame)
+        {
+            _unload = new UnloadOperation();
+            keepFromFrame = _unloadAtFrame;
+        }
         var op = _unload;
         if (op is null) return;
+        // One pass covers every request made before it.
         _unload = null;
+        _unloadAtFrame = -1;
         var caches = AssetCaches.Live();
-        foreach (var c in caches) c.LetGo();
+        foreach (var c in caches) c.LetGo(keepFromFrame);
         // What the caches no longer hold survives only if something else still reaches it. The second pass also
         // hands the heap's emptied space back to the system: a scene change is the one moment a pause is not seen,
         // and the next screen would otherwise keep the pages the last one's garbage took.

@@ -63,6 +63,17 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Pays the first line's one-time costs (the console's writer, the local time zone, the time stamp's format)
+    /// without writing anything; a host calls it on a worker while it waits for something else.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (ToConsole) _ = Console.Error;
+        Span<char> stamp = stackalloc char[32];
+        DateTime.Now.TryFormat(stamp, out _, "HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+    }
+
     private static void Write(LogLevel level, string message)
     {
         string tag = level switch { LogLevel.Warning => "[warning] ", LogLevel.Error => "[error] ", _ => "" };

@@ -85,6 +85,12 @@ public static class SceneManager
             op.ReadyToActivate = true;
     }
 
+    /// <summary>
+    /// True while the end of this frame will build a scene: one was loaded, or a background load is ready to
+    /// activate. A host asks it while drawing, so the frame that builds a scene does not also wait for its turn.
+    /// </summary>
+    public static bool SceneChangeDue => _pending is not null || _async is { ReadyToActivate: true, Abandoned: false };
+
     /// <summary>End of the frame: applies the pending scene change, if any.</summary>
     internal static void ApplyPending()
     {
@@ -133,8 +139,9 @@ public static class SceneManager
         Log.Info("SceneManager :: load \"" + name + "\"");
         try { Builders[name](); }
         catch (Exception e) { Log.Error("Scene \"" + name + "\" builder failed :: " + e); }
-        // What only the old scene used goes; what the new one took over from it stays loaded.
-        Resources.UnloadUnusedAssets();
+        // What only the old scene used goes once the new one has shown its first frame; what the new one took over
+        // from it stays loaded. The run's first scene follows none, so there is nothing to let go.
+        if (old.Name.Length > 0) Resources.UnloadUnusedAssetsAfterNextFrame();
         SceneLoaded?.Invoke(ActiveScene);
     }
 

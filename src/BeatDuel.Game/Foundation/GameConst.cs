@@ -175,10 +175,13 @@ public static class GameConst
         // Derived once from the defaults: a remote maColor later changes only maColor.
         brColor = new Color(maColor.R + colorShadeOffset.X, maColor.G + colorShadeOffset.Y, maColor.B + colorShadeOffset.Z, 1f);
         daColor = new Color(maColor.R - colorShadeOffset.X, maColor.G - colorShadeOffset.Y, maColor.B - colorShadeOffset.Z, 1f);
-        Defaults = typeof(GameConst).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => !f.IsInitOnly && !f.IsLiteral)
-            .Select(f => (f, CopyOf(f.GetValue(null))))
-            .ToArray();
+        // A plain loop: the query form's generic steps over this tuple are compiled at first use, before the first
+        // home frame.
+        var fields = typeof(GameConst).GetFields(BindingFlags.Public | BindingFlags.Static);
+        var defaults = new List<(FieldInfo, object?)>(fields.Length);
+        foreach (var f in fields)
+            if (!f.IsInitOnly && !f.IsLiteral) defaults.Add((f, CopyOf(f.GetValue(null))));
+        Defaults = defaults.ToArray();
         GameLoop.RegisterReset(RestoreDefaults);
     }
 

@@ -17,7 +17,7 @@ public class UnloadUnusedAssetsTests : IDisposable
     {
         var root = Path.Combine(_host.DataDir, "content");
         Directory.CreateDirectory(Path.Combine(root, "pics"));
-        foreach (var name in new[] { "a", "b" })
+        foreach (var name in new[] { "a", "b", "c" })
             File.WriteAllBytes(Path.Combine(root, "pics", name + ".png"), Png.Encode(new byte[2 * 2 * 4], 2, 2));
         Resources.ContentRoot = root;
         GraphicsDevice.Current = _gpu;
@@ -67,9 +67,98 @@ public class UnloadUnusedAssetsTests : IDisposable
         RecordingGpu.FinishLoads(_host);
         SceneManager.LoadScene("Two");
         _host.Step();
+        Assert.Empty(_gpu.Released);
+        // The pass runs once the new scene has shown its first frame.
+        _host.Step();
 
         Assert.Equal(["a"], _gpu.Released);
         Assert.Equal(["a", "b"], _gpu.Uploads.Order());
+    }
+
+    // A scene change lets go of the old scene's pictures only after the new scene's first frame, so that frame is
+    // not held up by the pass's collections; a pass asked for meanwhile covers it, and nothing is released twice.
+    [Theory]
+    [InlineData("nothing else", 2)]
+    [InlineData("a pass asked in the frame of the change", 1)]
+    [InlineData("a pass asked in the new scene's first frame", 2)]
+    [InlineData("a second change in the new scene's first frame", 2)]
+    public void ASceneChangesReleasePassRunsAtTheEndOfTheNewScenesFirstFrame(string meanwhile, int releasedAtFrame)
+    {
+        SceneManager.Register("One", () => Show("a", "pics/a"));
+        SceneManager.Register("Two", () => Show("b", "pics/b"));
+        SceneManager.Register("Three", () => Show("b again", "pics/b"));
+        SceneManager.LoadImmediately("One");
+        RecordingGpu.FinishLoads(_host);
+        int passes = 0;
+        void Counted(LogLevel level, string line)
+        {
+            if (line.StartsWith("Resources :: released", StringComparison.Ordinal)) passes++;
+        }
+        Log.Written += Counted;
+        try
+        {
+            SceneManager.LoadScene("Two");
+            if (meanwhile == "a pass asked in the frame of the change") Resources.UnloadUnusedAssets();
+            _host.Step();
+            Assert.Equal(releasedAtFrame == 1 ? ["a"] : [], _gpu.Released);
+            if (meanwhile == "a pass asked in the new scene's first frame") Resources.UnloadUnusedAssets();
+            if (meanwhile == "a second change in the new scene's first frame") SceneManager.LoadScene("Three");
+            _host.Step();
+            Assert.Equal(["a"], _gpu.Released);
+            _host.Step(3);
+            Assert.Equal(["a"], _gpu.Released);
+            Assert.Equal(1, passes);
+        }
+        finally
+        {
+            Log.Written -= Counted;
+        }
+    }
+
+    // The new scene's first frame may read pictures ahead of the rows or panels that will show them; the change's
+    // pass comes after that frame but must not take them, or they are read and uploaded a second time.
+    private sealed class ReadsAhead : Component
+    {
+        public static WeakReference<Texture2D>? Ahead;
+        protected override void Start() => Ahead = LoadAndDrop("pics/c");
+    }
+
+    [Fact]
+    public void WhatTheNewSceneReadsInItsFirstFrameOutlivesTheChangesPass()
+    {
+        SceneManager.Register("One", () => Show("a", "pics/a"));
+        SceneManager.Register("Two", () =>
+        {
+            Show("b", "pics/b");
+            new GameObject("rows").AddComponent<ReadsAhead>();
+        });
+        SceneManager.LoadImmediately("One");
+        RecordingGpu.FinishLoads(_host);
+        SceneManager.LoadScene("Two");
+        _host.Step(2);
+
+        Assert.Equal(["a"], _gpu.Released);
+        Assert.True(ReadsAhead.Ahead!.TryGetTarget(out var kept));
+        Assert.Same(kept, Resources.Load<Texture2D>("pics/c"));
+    }
+
+    // The run's first scene is built before the first frame: a release pass there (two full collections) would
+    // only delay that frame, as no scene came before it. What was dropped meanwhile goes at the next change.
+    [Fact]
+    public void TheRunsFirstSceneReleasesNothingAndTheNextChangeReleasesWhatWasDroppedBeforeIt()
+    {
+        SceneManager.Register("One", () => Show("b", "pics/b"));
+        SceneManager.Register("Two", () => Show("b again", "pics/b"));
+        var dropped = LoadAndDrop("pics/a");
+        SceneManager.LoadImmediately("One");
+        RecordingGpu.FinishLoads(_host);
+        _host.Step();
+        Assert.Empty(_gpu.Released);
+
+        SceneManager.LoadScene("Two");
+        _host.Step(2);
+        Assert.Equal(["a"], _gpu.Released);
+        Assert.False(dropped.TryGetTarget(out _));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -162,7 +251,8 @@ public class UnloadUnusedAssetsTests : IDisposable
                 _host.Step();
             }
             SceneManager.LoadScene("Two");
-            _host.Step();
+            // The frame that changes scenes, then the new scene's first frame, whose end runs the pass.
+            _host.Step(2);
         }
         finally
         {

@@ -99,6 +99,45 @@ public class SceneTests : IDisposable
         Assert.Equal("B", SceneManager.ActiveScene.Name);
     }
 
+    // What a host reads while drawing must be what the frame's end then does: a frame said to build a scene
+    // skips its wait for the next turn, so a wrong "yes" costs the pacing of a plain frame and a wrong "no" a
+    // scene's first frame.
+    [Theory]
+    [InlineData("nothing asked", false)]
+    [InlineData("a load", true)]
+    [InlineData("a load of an unknown scene", false)]
+    [InlineData("a background load, ready in one frame", true)]
+    [InlineData("a background load, three frames to go", false)]
+    [InlineData("a background load held back", false)]
+    [InlineData("a background load abandoned for a load", true)]
+    public void AFrameSaysWhileDrawingWhetherItsEndBuildsAScene(string asked, bool builds)
+    {
+        bool? dueWhileDrawing = null;
+        void Draw() => dueWhileDrawing = SceneManager.SceneChangeDue;
+        switch (asked)
+        {
+            case "a load": SceneManager.LoadScene("B"); break;
+            case "a load of an unknown scene": SceneManager.LoadScene("Nowhere"); break;
+            case "a background load, ready in one frame": SceneManager.LoadSceneAsync("B"); break;
+            case "a background load, three frames to go":
+                SceneManager.BackgroundLoadFrames = 3;
+                SceneManager.LoadSceneAsync("B");
+                break;
+            case "a background load held back": SceneManager.LoadSceneAsync("B").AllowSceneActivation = false; break;
+            case "a background load abandoned for a load":
+                SceneManager.LoadSceneAsync("B").AllowSceneActivation = false;
+                SceneManager.LoadScene("C");
+                break;
+        }
+        GameLoop.RegisterSystem(FramePhase.Draw, Draw);
+        try { _host.Step(); }
+        finally { GameLoop.UnregisterSystem(FramePhase.Draw, Draw); }
+
+        Assert.Equal(builds, dueWhileDrawing);
+        Assert.Equal(builds, SceneManager.ActiveScene.Name != "A");
+        Assert.False(SceneManager.SceneChangeDue);
+    }
+
     private sealed class Starts : Component
     {
         public static readonly List<string> Seen = new();
