@@ -6,6 +6,8 @@
 #   bench/window-compare.sh home [RUNS] [GAME]     resident memory on home after 10 s (a quick look)
 #   bench/window-compare.sh memory [RUNS] [GAME]   resident memory on home after 10 s and after one and ten songs,
 #                                                  the first and later entries to the play screen and free-play list
+#   bench/window-compare.sh entries [RUNS] [GAME]  the first and later entries to the play screen and free-play
+#                                                  list, each song left 3 s in (a minute a run, runs by turns)
 #   bench/window-compare.sh frame [RUNS] [GAME]    bytes allocated per frame over a whole song
 #
 # GAME is the game's executable: the framework-dependent build by default (what `dotnet run -c Release` starts),
@@ -24,6 +26,8 @@ trap 'rm -rf "$work"' EXIT
 
 # min / median of the numbers on stdin
 stats() { sort -g | awk '{v[NR]=$1} END {if (NR==0) {print "-"; exit} m=(NR%2)?v[(NR+1)/2]:(v[NR/2]+v[NR/2+1])/2; printf "%.1f / %.1f (%d runs)\n", v[1], m, NR}'; }
+# Each entry to scene $1 in the game's output $2 as build frame + first frame (ms), one a line, in order.
+entries() { grep -E "^Desktop :: scene \"$1\": built" "$2" | sed -E 's/.*built in a frame of ([0-9.]+) ms, first frame ([0-9.]+) ms.*/\1 \2/' | awk '{print $1+$2}'; }
 game_run() { BEATDUEL_DATA_DIR="$work/data-$1" "$game" "${@:2}" >"$work/out-$1" 2>&1 || true; rm -rf "$work/data-$1"; }
 
 case "$mode" in
@@ -68,11 +72,26 @@ case "$mode" in
     done
     for scene in Game LevelSelect; do
       for i in $(seq 1 "$runs"); do
-        grep -E "^Desktop :: scene \"$scene\": built" "$work/out-$i" | sed -E 's/.*built in a frame of ([0-9.]+) ms, first frame ([0-9.]+) ms.*/\1 \2/' \
-          | awk -v f="$work/first-$scene" -v l="$work/later-$scene" 'NR==1 {print $1+$2 >> f} NR>1 {print $1+$2 >> l}'
+        entries "$scene" "$work/out-$i" | awk -v f="$work/first-$scene" -v l="$work/later-$scene" 'NR==1 {print >> f} NR>1 {print >> l}'
       done
       echo "game, first entry to $scene, build frame + first frame (ms): $(stats <"$work/first-$scene")"
       echo "game, later entries to $scene (ms):                         $(stats <"$work/later-$scene")"
+    done
+    ;;
+  entries)
+    # One process at a time: the first entry of each is compared with the later entries of the same runs.
+    for i in $(seq 1 "$runs"); do
+      game_run "$i" --dev --silent --probe entries --probe-log "$work/mem-$i"
+      sed -n 's/^memory home: resident \([0-9.]*\) MB.*/\1/p' "$work/mem-$i" >>"$work/home"
+    done
+    echo "game, resident MB on home after 10 s:    $(stats <"$work/home")"
+    for scene in Game LevelSelect; do
+      for i in $(seq 1 "$runs"); do
+        entries "$scene" "$work/out-$i" | awk -v f="$work/first-$scene" -v l="$work/later-$scene" 'NR==1 {print >> f} NR>1 {print >> l}'
+      done
+      first=$(stats <"$work/first-$scene"); later=$(stats <"$work/later-$scene")
+      ratio=$(awk -v a="${first#* / }" -v b="${later#* / }" 'BEGIN {if (b + 0 > 0) printf "%.2f", a / b; else print "-"}')
+      echo "game, $scene entries (ms): first $first, later $later, first / later (medians) $ratio"
     done
     ;;
   frame)
@@ -85,5 +104,5 @@ case "$mode" in
     echo "bare app, bytes per frame:               $(stats <"$work/bare")"
     echo "game, bytes per frame over song $song:  $(stats <"$work/game")"
     ;;
-  *) echo "usage: $0 launch|home|memory|frame [RUNS] [GAME]" >&2; exit 2 ;;
+  *) echo "usage: $0 launch|home|memory|entries|frame [RUNS] [GAME]" >&2; exit 2 ;;
 esac

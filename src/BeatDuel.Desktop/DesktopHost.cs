@@ -103,7 +103,12 @@ public sealed class DesktopHost
         }
         if (_options.Development) SceneManager.Register(WidgetTestScene, WidgetTest.Build);
         using IDisposable? probe = _options is { Development: true, Probe: { } script, ProbeLog: { } probeLog }
-            ? script == MemoryRun.Script ? new MemoryRun(probeLog, DescribeHeld) : new ProbeRun(script, probeLog, seconds => _longFrame = seconds)
+            ? script switch
+            {
+                MemoryRun.Script => new MemoryRun(probeLog, DescribeHeld),
+                MemoryRun.EntriesScript => new MemoryRun(probeLog, DescribeHeld, MemoryRun.EntriesSongSeconds),
+                _ => new ProbeRun(script, probeLog, seconds => _longFrame = seconds),
+            }
             : null;
         StartFirstScene();
 

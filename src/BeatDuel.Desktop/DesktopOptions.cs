@@ -22,7 +22,7 @@ public sealed record DesktopOptions
 
     public const string Usage =
         "usage: BeatDuel.Desktop [--dev] [--scene NAME] [--song ID] [--autoplay] [--until-result] [--window WxH] [--screenshot PATH [--frames N]]\n" +
-        "                        [--silent] [--probe check|stall|song|memory --probe-log PATH]\n" +
+        "                        [--silent] [--probe check|stall|song|memory|entries --probe-log PATH]\n" +
         "  --dev              development run (developer keys, the debug console on the ` key, the WidgetTest scene)\n" +
         "  --scene NAME       start in this scene\n" +
         "  --song ID          with --dev: the song the \"Game\" scene plays when started on its own\n" +
@@ -35,7 +35,8 @@ public sealed record DesktopOptions
         "  --probe SCRIPT     with --dev: log song time and note arrivals with the monotonic clock to the probe log,\n" +
         "                     drive the play screen by the script (check: the sound path; stall: one half-second\n" +
         "                     frame at 10 s; song: nothing) and quit a second after the result shows; or, with\n" +
-        "                     memory, log the resident memory on home after 10 s and after each of ten songs\n" +
+        "                     memory, log the resident memory on home after 10 s and after each of ten songs;\n" +
+        "                     entries: the same path, each song left 3 s in (for first and later scene entries)\n" +
         "  --probe-log PATH   where the probe writes";
 
     public const int MinWindowWidth = 240;

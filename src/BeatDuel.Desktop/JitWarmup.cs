@@ -7,11 +7,30 @@ namespace BeatDuel.Desktop;
 /// Compiles the game's code on a background thread while the first screens show, so the first frame of a screen
 /// (the play screen above all) does not spend its time compiling methods run there for the first time.
 /// </summary>
+/// <remarks>
+/// Where the game's assemblies were compiled ahead of time, their own methods are already native: what is left
+/// to compile on first use is the runtime library's generic code over the game's value types (<see cref="GenericUses"/>),
+/// which no ahead-of-time image of ours can hold. Only those are run here: going through every method of every
+/// assembly would load every type and its reflection data, which costs memory and buys little.
+/// </remarks>
 internal static class JitWarmup
 {
+    /// <summary>True when this build's assemblies were compiled ahead of time.</summary>
+    public static bool Precompiled =>
+#if READY_TO_RUN
+        true;
+#else
+        false;
+#endif
+
     public static void Start(params Assembly[] assemblies)
     {
-        var thread = new Thread(() => Compile(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" };
+        var thread = new Thread(() =>
+        {
+            if (Precompiled) GenericUses.RunAll();
+            else Compile(assemblies);
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" };
         thread.Start();
     }
 

@@ -11,10 +11,15 @@ namespace BeatDuel.Desktop;
 /// A development run that measures the window's resident memory where a player spends time: on the home screen
 /// 10 s after it first shows, then on the free-play list after each of ten songs played to their result with the
 /// autoplay. Each figure is taken after a full collection and written to the probe log; the run then quits.
+/// The entries script walks the same path but leaves each song a few seconds in, so a run is a minute of
+/// entries to the play screen and the free-play list (each logged by the desktop with its build and first frame).
 /// </summary>
 internal sealed class MemoryRun : IDisposable
 {
     public const string Script = "memory";
+    public const string EntriesScript = "entries";
+    /// <summary>How long the entries script stays in each song.</summary>
+    public const double EntriesSongSeconds = 3;
     public const int Songs = 10;
     private const double HomeSeconds = 10, SettleSeconds = 2;
 
@@ -28,11 +33,14 @@ internal sealed class MemoryRun : IDisposable
     private int _played;
 
     private readonly Func<string> _held;
+    private readonly double? _songSeconds;
 
     /// <param name="held">Describes the GPU copies and sounds the window holds, written beside each figure.</param>
-    public MemoryRun(string logPath, Func<string> held)
+    /// <param name="songSeconds">Leaves each song this long after it starts instead of at its result.</param>
+    public MemoryRun(string logPath, Func<string> held, double? songSeconds = null)
     {
         _held = held;
+        _songSeconds = songSeconds;
         var dir = Path.GetDirectoryName(Path.GetFullPath(logPath));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _log = new StreamWriter(logPath, append: false) { AutoFlush = true };
@@ -66,7 +74,7 @@ internal sealed class MemoryRun : IDisposable
                 break;
             case Stage.Playing when GameController.THIS is { } play && play.IsAlive():
                 if (play.GetComponent<TutorialController>() is { } tutorial) EngineObject.DestroyImmediate(tutorial);
-                if (play.isAnimationDone && play.gameState is GameController.GameState.PRE_GAME_OVER or GameController.GameState.GAME_OVER)
+                if (SongLeft(play))
                 {
                     _played++;
                     SceneManager.LoadScene(SceneNames.LevelSelect);
@@ -78,6 +86,12 @@ internal sealed class MemoryRun : IDisposable
                 Record("song " + _played.ToString(CultureInfo.InvariantCulture));
                 break;
         }
+    }
+
+    private bool SongLeft(GameController play)
+    {
+        if (_songSeconds is { } seconds) return Now - _since >= seconds;
+        return play.isAnimationDone && play.gameState is GameController.GameState.PRE_GAME_OVER or GameController.GameState.GAME_OVER;
     }
 
     private void NextSong()
@@ -92,6 +106,7 @@ internal sealed class MemoryRun : IDisposable
         GameScene.StartSongId = _songs[_played];
         SceneManager.LoadScene(SceneNames.Game);
         _stage = Stage.Playing;
+        _since = Now;
     }
 
     private void Record(string where)

@@ -20,7 +20,7 @@ public sealed class ProbeRun : IDisposable
     public const string Check = "check";
     public const string Stall = "stall";
     public const string Song = "song";
-    public static readonly string[] Scripts = { Check, Stall, Song, MemoryRun.Script };
+    public static readonly string[] Scripts = { Check, Stall, Song, MemoryRun.Script, MemoryRun.EntriesScript };
 
     /// <summary>The effect played over the song by the check script.</summary>
     public const string Effect = "gameOverEnd";

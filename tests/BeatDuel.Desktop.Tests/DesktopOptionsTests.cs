@@ -25,7 +25,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1")]
     [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number of at least 1")]
     [InlineData(new[] { "--fullscreen" }, "unknown option --fullscreen")]
-    [InlineData(new[] { "--dev", "--probe", "nothing", "--probe-log", "p.log" }, "--probe needs one of check, stall, song, memory")]
+    [InlineData(new[] { "--dev", "--probe", "nothing", "--probe-log", "p.log" }, "--probe needs one of check, stall, song, memory, entries")]
     [InlineData(new[] { "--dev", "--probe", "check" }, "--probe needs --probe-log")]
     [InlineData(new[] { "--dev", "--probe", "song", "--probe-log" }, "--probe-log needs a file path")]
     [InlineData(new[] { "--window", "1000" }, "--window needs a size such as 1000x600, from 240x320 to 8192x8192")]
