@@ -59,15 +59,21 @@ public sealed class DesktopHost
             return 3;
         }
         // Work that needs no window runs while the window opens: the font's glyphs, the compiling of the game's
-        // code, the JSON reader's set-up for each kind of content document, and the log's first line.
+        // code, the JSON reader's set-up for each kind of content document, the log's first line, the thread pool and
+        // the mouse buttons' event source.
         NativeHeap.Register();
         _fonts.BeginLoad();
         JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
         var contentRoot = Engine.Content.Resources.ContentRoot;
         JitWarmup.Run(() => Game.Foundation.ReaderWarmUp.Run(contentRoot));
-        JitWarmup.Run(Log.Prepare);
+        JitWarmup.Run(() =>
+        {
+            Log.Prepare();
+            JitWarmup.StartThreadPool();
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var sound = _options.Silent ? null : RaylibAudioDevice.BeginOpen();
+        var buttonEvents = X11ButtonEvents.BeginOpen();
         // The loop keeps running while the window is minimised, so the game hears of it and pauses.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         var saved = _options.WindowSize is null ? WindowSettings.Load() : null;
@@ -77,13 +83,14 @@ public sealed class DesktopHost
         {
             Log.Error("Desktop :: the window could not be opened (is there a display?)");
             sound?.GetAwaiter().GetResult().Shutdown();
+            buttonEvents?.GetAwaiter().GetResult()?.Dispose();
             return 3;
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         if (saved is not null) Restore(saved);
         else _window = CurrentWindow();
         Raylib.SetTargetFPS(Fps);
-        _input = new DesktopInput();
+        _input = new DesktopInput(buttonEvents?.GetAwaiter().GetResult());
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

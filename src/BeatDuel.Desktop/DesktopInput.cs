@@ -27,9 +27,15 @@ internal sealed class DesktopInput : IDisposable
     /// <summary>Canvas units one wheel notch scrolls.</summary>
     private const float WheelStep = 60f;
 
-    public DesktopInput(bool eventSource = true)
+    public DesktopInput(bool eventSource = true) : this(eventSource ? X11ButtonEvents.Open() : null)
     {
-        _buttonEvents = eventSource ? X11ButtonEvents.Open() : null;
+    }
+
+    /// <summary>Reads mouse buttons from an event source opened beforehand; what it heard before now is not the game's.</summary>
+    public DesktopInput(X11ButtonEvents? buttonEvents)
+    {
+        _buttonEvents = buttonEvents;
+        _buttonEvents?.Drain(static (_, _) => { });
         Engine.Core.Log.Info("Desktop :: mouse buttons " + (_buttonEvents is null ? "read once a frame" : "from the display's event stream"));
     }
 

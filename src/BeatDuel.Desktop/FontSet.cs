@@ -66,7 +66,7 @@ internal sealed class FontSet : ITextMeasurer
     /// Starts reading the font and rasterising its glyphs on a worker, which needs no window, so the atlas is
     /// ready by the time the window is open instead of costing the first frame its time.
     /// </summary>
-    internal void BeginLoad() => _preparing ??= Task.Run(Prepare);
+    internal void BeginLoad() => _preparing ??= JitWarmup.Begin(Prepare, "font");
 
     private static unsafe Prepared? Prepare()
     {

@@ -46,6 +46,26 @@ internal static class JitWarmup
         thread.Start();
     }
 
+    /// <summary>
+    /// Runs start-up work that needs no window on a thread of its own while the window opens. Not on the thread
+    /// pool: the pool's own start-up would then be paid on the frame thread, before the window is asked for.
+    /// </summary>
+    public static Task<T> Begin<T>(Func<T> work, string name)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try { done.SetResult(work()); }
+            catch (Exception e) { done.SetException(e); }
+        })
+        { IsBackground = true, Name = name };
+        thread.Start();
+        return done.Task;
+    }
+
+    /// <summary>Starts the thread pool from a worker, so the frame thread's first background job finds it running.</summary>
+    public static void StartThreadPool() => ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+
     private static void Compile(Assembly[] assemblies)
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;

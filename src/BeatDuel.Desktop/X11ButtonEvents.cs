@@ -25,6 +25,24 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         _opcode = opcode;
     }
 
+    /// <summary>
+    /// Opens the event source on a worker while the window opens on the frame thread. The display library is told
+    /// first that more than one thread calls it, which it must hear before any other call.
+    /// </summary>
+    public static Task<X11ButtonEvents?>? BeginOpen()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            if (XInitThreads() == 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        return JitWarmup.Begin(Open, "X input");
+    }
+
     /// <summary>The event source on this display, or none where there is no X11 display or no X Input 2.1.</summary>
     public static X11ButtonEvents? Open()
     {
@@ -134,6 +152,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
 
+    [DllImport(X11)] private static extern int XInitThreads();
     [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] private static extern IntPtr XDefaultRootWindow(IntPtr display);
