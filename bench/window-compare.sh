@@ -28,6 +28,12 @@ trap 'rm -rf "$work"' EXIT
 stats() { sort -g | awk '{v[NR]=$1} END {if (NR==0) {print "-"; exit} m=(NR%2)?v[(NR+1)/2]:(v[NR/2]+v[NR/2+1])/2; printf "%.1f / %.1f (%d runs)\n", v[1], m, NR}'; }
 # Each entry to scene $1 in the game's output $2 as build frame + first frame (ms), one a line, in order.
 entries() { grep -E "^Desktop :: scene \"$1\": built" "$2" | sed -E 's/.*built in a frame of ([0-9.]+) ms, first frame ([0-9.]+) ms.*/\1 \2/' | awk '{print $1+$2}'; }
+# Splits the entries to scene $1 over runs 1..RUNS into $work/first-$1 (each run's first) and $work/later-$1 (the rest).
+split_entries() {
+  for i in $(seq 1 "$runs"); do
+    entries "$1" "$work/out-$i" | awk -v f="$work/first-$1" -v l="$work/later-$1" 'NR==1 {print >> f} NR>1 {print >> l}'
+  done
+}
 game_run() { BEATDUEL_DATA_DIR="$work/data-$1" "$game" "${@:2}" >"$work/out-$1" 2>&1 || true; rm -rf "$work/data-$1"; }
 
 case "$mode" in
@@ -71,9 +77,7 @@ case "$mode" in
       cat "$work"/mem-* 2>/dev/null | sed -n "s/^memory $where: resident \([0-9.]*\) MB.*/\1/p" | stats | sed "s/^/game, resident MB, $where:  /"
     done
     for scene in Game LevelSelect; do
-      for i in $(seq 1 "$runs"); do
-        entries "$scene" "$work/out-$i" | awk -v f="$work/first-$scene" -v l="$work/later-$scene" 'NR==1 {print >> f} NR>1 {print >> l}'
-      done
+      split_entries "$scene"
       echo "game, first entry to $scene, build frame + first frame (ms): $(stats <"$work/first-$scene")"
       echo "game, later entries to $scene (ms):                         $(stats <"$work/later-$scene")"
     done
@@ -86,9 +90,7 @@ case "$mode" in
     done
     echo "game, resident MB on home after 10 s:    $(stats <"$work/home")"
     for scene in Game LevelSelect; do
-      for i in $(seq 1 "$runs"); do
-        entries "$scene" "$work/out-$i" | awk -v f="$work/first-$scene" -v l="$work/later-$scene" 'NR==1 {print >> f} NR>1 {print >> l}'
-      done
+      split_entries "$scene"
       first=$(stats <"$work/first-$scene"); later=$(stats <"$work/later-$scene")
       ratio=$(awk -v a="${first#* / }" -v b="${later#* / }" 'BEGIN {if (b + 0 > 0) printf "%.2f", a / b; else print "-"}')
       echo "game, $scene entries (ms): first $first, later $later, first / later (medians) $ratio"

@@ -23,28 +23,18 @@ internal static class JitWarmup
         false;
 #endif
 
-    public static void Start(params Assembly[] assemblies)
+    public static void Start(params Assembly[] assemblies) => OnOwnThread("JIT warm-up", () =>
     {
-        var thread = new Thread(() =>
-        {
-            if (Precompiled) GenericUses.RunAll();
-            else Compile(assemblies);
-        })
-        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" };
-        thread.Start();
-    }
+        if (Precompiled) GenericUses.RunAll();
+        else Compile(assemblies);
+    }, ThreadPriority.BelowNormal);
 
     /// <summary>Runs a piece of first-use work on a background thread, where its one-time costs are paid early.</summary>
-    public static void Run(Action work)
+    public static void Run(Action work) => OnOwnThread("warm-up", () =>
     {
-        var thread = new Thread(() =>
-        {
-            try { work(); }
-            catch (Exception e) { Engine.Core.Log.Warning("Desktop :: warm-up failed :: " + e.Message); }
-        })
-        { IsBackground = true, Name = "warm-up" };
-        thread.Start();
-    }
+        try { work(); }
+        catch (Exception e) { Engine.Core.Log.Warning("Desktop :: warm-up failed :: " + e.Message); }
+    });
 
     /// <summary>
     /// Runs start-up work that needs no window on a thread of its own while the window opens. Not on the thread
@@ -53,15 +43,16 @@ internal static class JitWarmup
     public static Task<T> Begin<T>(Func<T> work, string name)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var thread = new Thread(() =>
+        OnOwnThread(name, () =>
         {
             try { done.SetResult(work()); }
             catch (Exception e) { done.SetException(e); }
-        })
-        { IsBackground = true, Name = name };
-        thread.Start();
+        });
         return done.Task;
     }
+
+    private static void OnOwnThread(string name, ThreadStart body, ThreadPriority priority = ThreadPriority.Normal)
+        => new Thread(body) { IsBackground = true, Priority = priority, Name = name }.Start();
 
     /// <summary>Starts the thread pool from a worker, so the frame thread's first background job finds it running.</summary>
     public static void StartThreadPool() => ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
