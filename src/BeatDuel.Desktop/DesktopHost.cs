@@ -23,8 +23,9 @@ public sealed class DesktopHost
     public const string LogFileName = "logs/game.log";
 
     private readonly DesktopOptions _options;
-    private readonly TextureCache _textures = new();
-    private readonly FontSet _fonts = new();
+    // Made once the engine is set up: both are the engine's devices, and the engine's first use runs on a worker.
+    private TextureCache _textures = null!;
+    private FontSet _fonts = null!;
     private readonly FrameCounters _counters = new();
     private DesktopInput? _input;
     private Renderer? _renderer;
@@ -33,6 +34,11 @@ public sealed class DesktopHost
     private float _longFrame;
     private int _targetFps = Fps;
     private WindowSettings _window = new();
+    private string _firstScene = "";
+    private bool _launchShown;
+
+    /// <summary>Frames after which the launch counts as shown when the first scene hands on to no other.</summary>
+    private const int LaunchFrames = 60;
 
     /// <summary>Frames a second while the window is left or minimised and nothing sounds.</summary>
     public const int BackgroundFps = 5;
@@ -42,60 +48,57 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        // One running game per data folder: a second would write over the first one's progress.
-        if (PersistentData.ClaimFolder() == FolderClaim.HeldByAnother) return FolderInUseNotice.Show(PersistentData.Root, _options);
-        OpenLogFile();
-        AppShell.IsDevelopment = _options.Development;
-        AppShell.PlatformName = "Desktop";
-        AppShell.IsMobilePlatform = false;
-        AppShell.UrlOpener = UrlOpener.Open;
+        // The engine's set-up, the data folder's claim, the log and the window's settings run on a worker meanwhile
+        // (StartUpWork); this thread loads the window library and tells the display library that threads share it.
+        var startUp = StartUpWork.Begin(_options);
+        try
+        {
+            bool threadsTold = X11ButtonEvents.InitThreads();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            startUp.LibrariesLoaded(threadsTold);
+        }
+        catch (Exception e)
+        {
+            startUp.LibrariesFailed(e);
+            throw;
+        }
+        var (claim, saved, fonts) = startUp.Claimed.GetAwaiter().GetResult();
+        if (claim == FolderClaim.HeldByAnother) return FolderInUseNotice.Show(PersistentData.Root, _options);
+        _fonts = fonts!;
 
         // The window library crashes instead of failing when there is no display at all.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!HasDisplay)
         {
             Log.Error("Desktop :: no display to open the window on (DISPLAY is not set); without a screen run it under xvfb-run -a");
+            NativeHeap.Unregister();
             Log.CloseFile();
             return 3;
         }
-        // Work that needs no window runs while the window opens: the font's glyphs, the compiling of the game's
-        // code, the JSON reader's set-up for each kind of content document, the log's first line, the thread pool and
-        // the mouse buttons' event source.
-        NativeHeap.Register();
-        _fonts.BeginLoad();
-        JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
-        var contentRoot = Engine.Content.Resources.ContentRoot;
-        JitWarmup.Run(() => Game.Foundation.ReaderWarmUp.Run(contentRoot));
-        JitWarmup.Run(() =>
-        {
-            Log.Prepare();
-            JitWarmup.StartThreadPool();
-        });
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var sound = _options.Silent ? null : RaylibAudioDevice.BeginOpen();
-        var buttonEvents = X11ButtonEvents.BeginOpen();
+        var sound = startUp.Sound;
+        var buttonEvents = startUp.ButtonEvents;
         // The loop keeps running while the window is minimised, so the game hears of it and pauses.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        var saved = _options.WindowSize is null ? WindowSettings.Load() : null;
         var (width, height) = _options.WindowSize ?? (saved is null ? (StartWidth, StartHeight) : (saved.Width, saved.Height));
         Raylib.InitWindow(width, height, "BeatDuel");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Desktop :: the window could not be opened (is there a display?)");
+            NativeHeap.Unregister();
             sound?.GetAwaiter().GetResult().Shutdown();
-            buttonEvents?.GetAwaiter().GetResult()?.Dispose();
+            buttonEvents.GetAwaiter().GetResult()?.Dispose();
             return 3;
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         if (saved is not null) Restore(saved);
         else _window = CurrentWindow();
         Raylib.SetTargetFPS(Fps);
-        _input = new DesktopInput(buttonEvents?.GetAwaiter().GetResult());
+        _input = new DesktopInput(buttonEvents.GetAwaiter().GetResult());
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         if (sound is not null) AudioDevice.Current = sound.GetAwaiter().GetResult();
+        _textures = new TextureCache();
         _textures.Init();
         GraphicsDevice.Current = _textures;
         _fonts.Load();
@@ -134,8 +137,15 @@ public sealed class DesktopHost
             last = now;
             if (_counters.Frames == 0 || dt <= 0) dt = 1f / 60f;
             _counters.BeginFrame();
+            string scene = SceneManager.ActiveScene.Name;
             GameLoop.RunFrame(dt);
             _counters.EndFrame();
+            if (!_launchShown && ((scene.Length > 0 && scene != _firstScene) || _counters.Frames >= LaunchFrames))
+            {
+                // The first scene after the boot screen has shown its first frame.
+                _launchShown = true;
+                JitWarmup.LaunchShown();
+            }
             if (_longFrame > 0f)
             {
                 // A frame that takes this long: the sound stream is not refilled meanwhile.
@@ -185,6 +195,10 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(_targetFps);
     }
 
+    /// <summary>False on Linux without a display to open the window on.</summary>
+    internal static bool HasDisplay => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private static WindowSettings CurrentWindow()
@@ -230,6 +244,7 @@ public sealed class DesktopHost
                 return;
             }
         }
+        _firstScene = scene;
         SceneManager.LoadImmediately(scene);
     }
 
@@ -284,7 +299,7 @@ public sealed class DesktopHost
 
     private static readonly Raylib_cs.Color BarColor = new(10, 9, 18, 255);
 
-    private static void OpenLogFile()
+    internal static void OpenLogFile()
     {
         if (PersistentData.Resolve(LogFileName) is { } path) Log.OpenFile(path);
     }

@@ -25,9 +25,27 @@ internal static class JitWarmup
 
     public static void Start(params Assembly[] assemblies) => OnOwnThread("JIT warm-up", () =>
     {
-        if (Precompiled) GenericUses.RunAll();
-        else Compile(assemblies);
+        if (!Precompiled)
+        {
+            Compile(assemblies);
+            return;
+        }
+        // Only once the launch is on screen: compiled while the window opens, these took more of the launch's
+        // processor time than they saved the first frames.
+        WaitForLaunch();
+        GenericUses.RunAll();
     }, ThreadPriority.BelowNormal);
+
+    private static readonly ManualResetEventSlim Launched = new();
+
+    /// <summary>
+    /// The launch is on screen (home's first frame, or enough frames of whatever the run shows first): the warm-up
+    /// for the screens after it may run. Until then it would only take processor time from the launch.
+    /// </summary>
+    public static void LaunchShown() => Launched.Set();
+
+    /// <summary>Waits until <see cref="LaunchShown"/> (at most a few seconds, in case a run never says so).</summary>
+    public static void WaitForLaunch() => Launched.Wait(TimeSpan.FromSeconds(5));
 
     /// <summary>Runs a piece of first-use work on a background thread, where its one-time costs are paid early.</summary>
     public static void Run(Action work) => OnOwnThread("warm-up", () =>
@@ -51,7 +69,7 @@ internal static class JitWarmup
         return done.Task;
     }
 
-    private static void OnOwnThread(string name, ThreadStart body, ThreadPriority priority = ThreadPriority.Normal)
+    internal static void OnOwnThread(string name, ThreadStart body, ThreadPriority priority = ThreadPriority.Normal)
         => new Thread(body) { IsBackground = true, Priority = priority, Name = name }.Start();
 
     /// <summary>Starts the thread pool from a worker, so the frame thread's first background job finds it running.</summary>

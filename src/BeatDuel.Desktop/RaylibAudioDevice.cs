@@ -59,11 +59,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     /// <summary>
     /// Opens the sound device on a worker: it needs no window, so the host asks for it before opening the window and
-    /// takes it once the window is up, and the sound server's handshake no longer delays the first frame.
+    /// takes it once the window is up, and the sound server's handshake no longer delays the first frame
+    /// (<see cref="StartUpWork"/>). The sound device when one opens; otherwise the silent device, with one warning line.
     /// </summary>
-    public static Task<IAudioDevice> BeginOpen() => JitWarmup.Begin(Open, "sound device");
-
-    /// <summary>The sound device when one opens; otherwise the silent device, with one warning line.</summary>
     public static IAudioDevice Open()
     {
         try

@@ -26,21 +26,20 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     }
 
     /// <summary>
-    /// Opens the event source on a worker while the window opens on the frame thread. The display library is told
-    /// first that more than one thread calls it, which it must hear before any other call.
+    /// Tells the display library that more than one thread calls it, which it must hear before any other call (the
+    /// window library's among them); false where there is no X11 display or library, or it refuses.
     /// </summary>
-    public static Task<X11ButtonEvents?>? BeginOpen()
+    public static bool InitThreads()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
         {
-            if (XInitThreads() == 0) return null;
+            return XInitThreads() != 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+            return false;
         }
-        return JitWarmup.Begin(Open, "X input");
     }
 
     /// <summary>The event source on this display, or none where there is no X11 display or no X Input 2.1.</summary>

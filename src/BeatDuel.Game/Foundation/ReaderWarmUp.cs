@@ -5,14 +5,18 @@ namespace BeatDuel.Game.Foundation;
 /// <summary>
 /// The first read of each kind of content document pays for the JSON reader's set-up for that kind, which the
 /// first screens and the first entry to the play screen would otherwise pay in a frame. A host with a worker to
-/// spare while its window opens reads one of each there; the documents read are thrown away.
+/// spare reads one of each there (the catalogue while its window opens, the rest once the launch is on screen); the
+/// documents read are thrown away.
 /// </summary>
 public static class ReaderWarmUp
 {
-    /// <summary>Reads the catalogue and one stage, singer and note-skin description from the content folder given.</summary>
-    public static void Run(string contentRoot)
+    /// <summary>Reads the song catalogue, which the launch reads first.</summary>
+    public static void Catalogue(string contentRoot)
+        => Read(Path.Combine(contentRoot, Scenes.MainScene.CatalogueName + ".json"), text => SongData.Parse(text, "warm-up"));
+
+    /// <summary>Reads one stage, singer and note-skin description, which the play screen reads.</summary>
+    public static void Descriptions(string contentRoot)
     {
-        Read(Path.Combine(contentRoot, Scenes.MainScene.CatalogueName + ".json"), text => SongData.Parse(text, "warm-up"));
         Read(FirstIn(contentRoot, "maps"), DescriptionJsonContext.ReadMap);
         Read(FirstIn(contentRoot, "chars"), DescriptionJsonContext.ReadCharacter);
         Read(FirstIn(contentRoot, "notes"), DescriptionJsonContext.ReadNoteSkin);
