@@ -14,7 +14,7 @@ namespace BeatDuel.Desktop;
 internal sealed class DesktopInput : IDisposable
 {
     private static readonly (Keys key, KeyboardKey ray)[] KeyMap = BuildKeyMap();
-    private static readonly Dictionary<int, Keys> KeyOfRay = KeyMap.ToDictionary(m => (int)m.ray, m => m.key);
+    private static readonly Dictionary<int, Keys> KeyOfRay = BuildKeyOfRay();
 
     private readonly HashSet<Keys> _keysDown = new();
     private readonly HashSet<Keys> _autoDown = new();
@@ -42,13 +42,12 @@ internal sealed class DesktopInput : IDisposable
     /// <summary>F11 or Alt+Enter was pressed since the last poll (neither reaches the game).</summary>
     public bool FullscreenAsked { get; private set; }
 
+    // Plain arrays and loops: the first poll builds these on the frame thread, where generic collection code over
+    // these tuples would first be compiled.
     private static (Keys, KeyboardKey)[] BuildKeyMap()
     {
-        var list = new List<(Keys, KeyboardKey)>();
-        for (int i = 0; i < 26; i++) list.Add((Keys.A + i, KeyboardKey.A + i));
-        for (int i = 0; i < 10; i++) list.Add((Keys.Alpha0 + i, KeyboardKey.Zero + i));
-        for (int i = 0; i < 12; i++) list.Add((Keys.F1 + i, KeyboardKey.F1 + i));
-        list.AddRange([
+        (Keys, KeyboardKey)[] named =
+        [
             (Keys.Space, KeyboardKey.Space), (Keys.Enter, KeyboardKey.Enter), (Keys.Enter, KeyboardKey.KpEnter),
             (Keys.Escape, KeyboardKey.Escape), (Keys.Backspace, KeyboardKey.Backspace), (Keys.Tab, KeyboardKey.Tab),
             (Keys.Delete, KeyboardKey.Delete), (Keys.Home, KeyboardKey.Home), (Keys.End, KeyboardKey.End),
@@ -56,8 +55,21 @@ internal sealed class DesktopInput : IDisposable
             (Keys.DownArrow, KeyboardKey.Down), (Keys.LeftShift, KeyboardKey.LeftShift), (Keys.RightShift, KeyboardKey.RightShift),
             (Keys.LeftControl, KeyboardKey.LeftControl), (Keys.RightControl, KeyboardKey.RightControl),
             (Keys.LeftAlt, KeyboardKey.LeftAlt), (Keys.RightAlt, KeyboardKey.RightAlt), (Keys.BackQuote, KeyboardKey.Grave),
-        ]);
-        return list.ToArray();
+        ];
+        var map = new (Keys, KeyboardKey)[26 + 10 + 12 + named.Length];
+        int n = 0;
+        for (int i = 0; i < 26; i++) map[n++] = (Keys.A + i, KeyboardKey.A + i);
+        for (int i = 0; i < 10; i++) map[n++] = (Keys.Alpha0 + i, KeyboardKey.Zero + i);
+        for (int i = 0; i < 12; i++) map[n++] = (Keys.F1 + i, KeyboardKey.F1 + i);
+        foreach (var pair in named) map[n++] = pair;
+        return map;
+    }
+
+    private static Dictionary<int, Keys> BuildKeyOfRay()
+    {
+        var map = new Dictionary<int, Keys>(KeyMap.Length);
+        foreach (var (key, ray) in KeyMap) map.TryAdd((int)ray, key);
+        return map;
     }
 
     private static bool IsDown(Keys key)

@@ -12,7 +12,7 @@ namespace BeatDuel.Desktop;
 internal sealed class FontSet : ITextMeasurer
 {
     private const int BaseSize = 64;
-    private readonly Dictionary<int, float> _advance = new();
+    private Dictionary<int, float> _advance = new();
     private float _fallbackAdvance = 0.5f;
 
     public Font Font { get; private set; }
@@ -58,6 +58,8 @@ internal sealed class FontSet : ITextMeasurer
         public Rectangle* Recs;
         public int Count;
         public Raylib_cs.Image Atlas;
+        /// <summary>Each glyph's advance at size 1, read on the worker too.</summary>
+        public Dictionary<int, float>? Advances;
     }
 
     private Task<Prepared?>? _preparing;
@@ -84,6 +86,7 @@ internal sealed class FontSet : ITextMeasurer
         Rectangle* recs = null;
         p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, p.Count, BaseSize, GlyphPadding, 0);
         p.Recs = recs;
+        p.Advances = Advances(p.Glyphs, p.Recs, p.Count, BaseSize);
         // Drawing reads the atlas only: the glyphs' own bitmaps go.
         for (int i = 0; i < p.Count; i++)
         {
@@ -126,7 +129,10 @@ internal sealed class FontSet : ITextMeasurer
             Font = Raylib.GetFontDefault();
             Log.Warning("Font :: no system font with Vietnamese letters (DejaVu Sans or Noto Sans) was found; using the built-in font, which shows only plain Latin letters");
         }
-        ReadAdvances();
+        var f = Font;
+        _baseSize = Math.Max(f.BaseSize, 1);
+        _advance = IsSystemFont && p?.Advances is { } ready ? ready : Advances(f.Glyphs, f.Recs, f.GlyphCount, _baseSize);
+        if (_advance.TryGetValue('?', out var q)) _fallbackAdvance = q;
         TextMetrics.Measurer = this;
     }
 
@@ -158,18 +164,18 @@ internal sealed class FontSet : ITextMeasurer
         return null;
     }
 
-    private unsafe void ReadAdvances()
+    private static unsafe Dictionary<int, float> Advances(GlyphInfo* glyphs, Rectangle* recs, int count, float baseSize)
     {
-        var f = Font;
-        float baseSize = Math.Max(f.BaseSize, 1);
-        for (int i = 0; i < f.GlyphCount; i++)
+        var advances = new Dictionary<int, float>(count);
+        baseSize = Math.Max(baseSize, 1);
+        for (int i = 0; i < count; i++)
         {
-            var g = f.Glyphs[i];
-            float adv = g.AdvanceX > 0 ? g.AdvanceX : f.Recs[i].Width;
-            _advance[g.Value] = adv / baseSize;
+            var g = glyphs[i];
+            float adv = g.AdvanceX > 0 ? g.AdvanceX : recs[i].Width;
+            advances[g.Value] = adv / baseSize;
         }
-        if (_advance.TryGetValue('?', out var q)) _fallbackAdvance = q;
-        _baseSize = baseSize;
+        _ = advances.TryGetValue('?', out _);
+        return advances;
     }
 
     private float _baseSize = BaseSize;

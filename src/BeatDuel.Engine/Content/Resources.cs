@@ -10,7 +10,11 @@ namespace BeatDuel.Engine.Content;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<Type, (string[] extensions, Func<string, string, object?> load)> Loaders = new();
+    // A class, not a tuple, for the loader: the engine registers its loaders as it loads, where a dictionary of
+    // tuples would first have its generic code compiled.
+    private sealed record Loader(string[] Extensions, Func<string, string, object?> Load);
+
+    private static readonly Dictionary<Type, Loader> Loaders = new();
     private static string? _root;
     private static UnloadOperation? _unload;
     private static int _unloadAtFrame = -1;
@@ -45,7 +49,7 @@ public static class Resources
 
     /// <summary>Registers how to load a kind of resource from a file: (full path, resource name) to the asset.</summary>
     public static void RegisterLoader<T>(string[] extensions, Func<string, string, T?> load) where T : class
-        => Loaders[typeof(T)] = (extensions, (f, n) => load(f, n));
+        => Loaders[typeof(T)] = new Loader(extensions, (f, n) => load(f, n));
 
     /// <summary>
     /// The full path of a content file, or none when the name leaves the content root or no file exists
@@ -79,12 +83,12 @@ public static class Resources
             Log.Error("Resources :: no loader for " + typeof(T).Name);
             return null;
         }
-        var file = FindFile(path, loader.extensions);
+        var file = FindFile(path, loader.Extensions);
         if (file is null) return null;
         try
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            return loader.load(file, name) as T;
+            return loader.Load(file, name) as T;
         }
         catch (Exception e)
         {
@@ -106,10 +110,10 @@ public static class Resources
         var req = new ResourceRequest<T>();
         if (typeof(T) == typeof(TextAsset) && Loaders.TryGetValue(typeof(TextAsset), out var text))
         {
-            var file = FindFile(path, text.extensions);
+            var file = FindFile(path, text.Extensions);
             var reading = Background.Soon(() =>
             {
-                try { return (asset: file is null ? null : text.load(file, Path.GetFileNameWithoutExtension(file)), error: (string?)null); }
+                try { return (asset: file is null ? null : text.Load(file, Path.GetFileNameWithoutExtension(file)), error: (string?)null); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (asset: (object?)null, error: e.Message); }
             });
             // Done at the start of the next frame, with the read done there if no worker got to it first.

@@ -22,19 +22,29 @@ public enum FramePhase
 /// </summary>
 public static class GameLoop
 {
-    private static readonly Dictionary<FramePhase, List<Action>> Systems = new();
+    // A list per phase, by the phase's number: the engine's set-up registers its systems at load, where a dictionary
+    // keyed by the phase would first have its generic code compiled.
+    private static readonly List<Action>[] Systems = NewSystems();
+
+    private static List<Action>[] NewSystems()
+    {
+        var lists = new List<Action>[Enum.GetNames(typeof(FramePhase)).Length];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Action>();
+        return lists;
+    }
     private static readonly List<Action> ResetHooks = new();
 
     /// <summary>Registers a system's per-frame work; systems of one phase run in registration order.</summary>
     public static void RegisterSystem(FramePhase phase, Action tick)
     {
-        if (!Systems.TryGetValue(phase, out var list)) Systems[phase] = list = new List<Action>();
+        if ((uint)phase >= (uint)Systems.Length) throw new ArgumentOutOfRangeException(nameof(phase), phase, "not a frame phase");
+        var list = Systems[(int)phase];
         if (!list.Contains(tick)) list.Add(tick);
     }
 
     public static void UnregisterSystem(FramePhase phase, Action tick)
     {
-        if (Systems.TryGetValue(phase, out var list)) list.Remove(tick);
+        if ((uint)phase < (uint)Systems.Length) Systems[(int)phase].Remove(tick);
     }
 
     /// <summary>Static state of a system that a fresh world must clear (tests build many worlds).</summary>
@@ -69,7 +79,7 @@ public static class GameLoop
 
     private static void RunSystems(FramePhase phase)
     {
-        if (!Systems.TryGetValue(phase, out var list)) return;
+        var list = Systems[(int)phase];
         for (int i = 0; i < list.Count; i++)
         {
             try { list[i](); }

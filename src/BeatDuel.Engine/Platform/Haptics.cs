@@ -25,9 +25,18 @@ public static class Haptics
     public const int KeptPulses = 256;
 
     private static readonly PulseRing _pulses = new(KeptPulses);
-    private static readonly int[] _counts = new int[Enum.GetValues<HapticKind>().Length];
-    // One line per pulse, made once: the play screen gives a pulse with nearly every hit.
-    private static readonly string[] _lines = Enum.GetValues<HapticKind>().Select(k => "Haptics :: " + k).ToArray();
+    // One line per pulse, made once: the play screen gives a pulse with nearly every hit. The kinds' names in
+    // order of their values, by a plain loop: home's first frame makes these, and generic code over the kind
+    // would be compiled there first.
+    private static readonly string[] _lines = Lines();
+    private static readonly int[] _counts = new int[_lines.Length];
+
+    private static string[] Lines()
+    {
+        var lines = Enum.GetNames(typeof(HapticKind));
+        for (int i = 0; i < lines.Length; i++) lines[i] = "Haptics :: " + lines[i];
+        return lines;
+    }
 
     static Haptics() => GameLoop.RegisterReset(Reset);
 

@@ -267,12 +267,15 @@ public static class PersistentData
     // each run names its own with a token of its own, so no run removes or renames another's half-written file.
     // Writes within a run take the gate one at a time, so no two of them share a name either. The token's random
     // part comes from the runtime's own generator: the crypto library's would load OpenSSL (some 5 MB and its
-    // start-up) for eight letters.
-    private static readonly string RunToken =
-        Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
+    // start-up) for eight letters. It is made on the first write, not when the folder is claimed at launch.
+    private static class Run
+    {
+        internal static readonly string Token = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + "-" + ((uint)Guid.NewGuid().GetHashCode()).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The temporary file this run writes before it renames it to <paramref name="path"/>.</summary>
-    public static string TemporaryPathOf(string path) => path + "." + RunToken + ".tmp";
+    public static string TemporaryPathOf(string path) => path + "." + Run.Token + ".tmp";
 
     // ---- one running game per folder -------------------------------------------------------------
 
