@@ -62,7 +62,7 @@ public sealed class DesktopHost
             startUp.LibrariesFailed(e);
             throw;
         }
-        var (claim, saved, fonts) = startUp.Claimed.GetAwaiter().GetResult();
+        var (claim, saved, fonts, _) = startUp.Claimed.GetAwaiter().GetResult();
         if (claim == FolderClaim.HeldByAnother) return FolderInUseNotice.Show(PersistentData.Root, _options);
         _fonts = fonts!;
 

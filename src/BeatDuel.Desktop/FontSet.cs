@@ -68,7 +68,13 @@ internal sealed class FontSet : ITextMeasurer
     /// Starts reading the font and rasterising its glyphs on a worker, which needs no window, so the atlas is
     /// ready by the time the window is open instead of costing the first frame its time.
     /// </summary>
-    internal void BeginLoad() => _preparing ??= JitWarmup.Begin(Prepare, "font");
+    /// <remarks>The host's start-up thread calls it and the frame thread again before it loads: one job between them.</remarks>
+    internal void BeginLoad()
+    {
+        lock (_gate) _preparing ??= JitWarmup.Begin(Prepare, "font");
+    }
+
+    private readonly object _gate = new();
 
     private static unsafe Prepared? Prepare()
     {
@@ -101,7 +107,9 @@ internal sealed class FontSet : ITextMeasurer
     internal unsafe void Load()
     {
         BeginLoad();
-        var p = _preparing!.GetAwaiter().GetResult();
+        Task<Prepared?> preparing;
+        lock (_gate) preparing = _preparing!;
+        var p = preparing.GetAwaiter().GetResult();
         if (p is not null && p.Atlas.Width > 0)
         {
             var font = new Font

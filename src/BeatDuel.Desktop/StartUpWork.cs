@@ -23,7 +23,7 @@ namespace BeatDuel.Desktop;
 internal sealed class StartUpWork
 {
     /// <summary>What the frame thread needs before it asks for the window.</summary>
-    public readonly record struct Claim(FolderClaim Folder, WindowSettings? Saved, FontSet? Fonts);
+    public readonly record struct Claim(FolderClaim Folder, WindowSettings? Saved, FontSet? Fonts, string ContentRoot = "");
 
     private readonly TaskCompletionSource<Claim> _claim = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<bool> _libraries = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -85,7 +85,7 @@ internal sealed class StartUpWork
         if (claim.Folder == FolderClaim.HeldByAnother || !DesktopHost.HasDisplay) return;
 
         JitWarmup.Start(typeof(GameBootstrap).Assembly, typeof(GameLoop).Assembly, typeof(DesktopHost).Assembly);
-        var contentRoot = Engine.Content.Resources.ContentRoot;
+        var contentRoot = claim.ContentRoot;
         JitWarmup.Run(() =>
         {
             Game.Foundation.ReaderWarmUp.Catalogue(contentRoot);
@@ -126,7 +126,8 @@ internal sealed class StartUpWork
         AppShell.IsMobilePlatform = false;
         AppShell.UrlOpener = UrlOpener.Open;
         var saved = _options.WindowSize is null ? WindowSettings.Load() : null;
-        return new Claim(folder, saved, new FontSet());
+        // The content folder is found here, before the frame thread goes on, so the two never find it at once.
+        return new Claim(folder, saved, new FontSet(), Engine.Content.Resources.ContentRoot);
     }
 
     private static void Complete<T>(TaskCompletionSource<T> done, Func<T> work)
