@@ -58,9 +58,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public string Name => "raylib";
 
     /// <summary>
-    /// Opens the sound device on a worker: it needs no window, so the host asks for it before opening the window and
-    /// takes it once the window is up, and the sound server's handshake no longer delays the first frame
-    /// (<see cref="StartUpWork"/>). The sound device when one opens; otherwise the silent device, with one warning line.
+    /// The sound device when one opens; otherwise the silent device, with one warning line. The host calls it on a
+    /// worker (<see cref="StartUpWork"/>): it needs no window, so it opens while the window does, and the sound
+    /// server's handshake does not delay the first frame.
     /// </summary>
     public static IAudioDevice Open()
     {
