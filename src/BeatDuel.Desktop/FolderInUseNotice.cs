@@ -16,8 +16,7 @@ internal static class FolderInUseNotice
     public static int Show(string folder, DesktopOptions options)
     {
         Log.Error("Desktop :: another BeatDuel is running on " + folder + "; this one closes without starting");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return ExitCode;
+        if (!DesktopHost.HasDisplay) return ExitCode;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(DesktopHost.StartWidth, 260, Title);
         if (!Raylib.IsWindowReady()) return ExitCode;

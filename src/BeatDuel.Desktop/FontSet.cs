@@ -182,6 +182,7 @@ internal sealed class FontSet : ITextMeasurer
             float adv = g.AdvanceX > 0 ? g.AdvanceX : recs[i].Width;
             advances[g.Value] = adv / baseSize;
         }
+        // The frame thread's first look-up then finds the dictionary's code compiled.
         _ = advances.TryGetValue('?', out _);
         return advances;
     }

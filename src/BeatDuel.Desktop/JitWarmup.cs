@@ -61,12 +61,15 @@ internal static class JitWarmup
     public static Task<T> Begin<T>(Func<T> work, string name)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        OnOwnThread(name, () =>
-        {
-            try { done.SetResult(work()); }
-            catch (Exception e) { done.SetException(e); }
-        });
+        OnOwnThread(name, () => Complete(done, work));
         return done.Task;
+    }
+
+    /// <summary>Runs the work on this thread and gives its result, or what it threw, to <paramref name="done"/>.</summary>
+    public static void Complete<T>(TaskCompletionSource<T> done, Func<T> work)
+    {
+        try { done.SetResult(work()); }
+        catch (Exception e) { done.SetException(e); }
     }
 
     internal static void OnOwnThread(string name, ThreadStart body, ThreadPriority priority = ThreadPriority.Normal)

@@ -110,8 +110,8 @@ internal sealed class StartUpWork
             return;
         }
         claim.Fonts!.BeginLoad();
-        if (_sound is { } sound) JitWarmup.OnOwnThread("sound device", () => Complete(sound, RaylibAudioDevice.Open));
-        Complete(_buttonEvents, () => threadsTold ? X11ButtonEvents.Open() : null);
+        if (_sound is { } sound) JitWarmup.OnOwnThread("sound device", () => JitWarmup.Complete(sound, RaylibAudioDevice.Open));
+        JitWarmup.Complete(_buttonEvents, () => threadsTold ? X11ButtonEvents.Open() : null);
     }
 
     private Claim ClaimAndPrepare()
@@ -128,11 +128,5 @@ internal sealed class StartUpWork
         var saved = _options.WindowSize is null ? WindowSettings.Load() : null;
         // The content folder is found here, before the frame thread goes on, so the two never find it at once.
         return new Claim(folder, saved, new FontSet(), Engine.Content.Resources.ContentRoot);
-    }
-
-    private static void Complete<T>(TaskCompletionSource<T> done, Func<T> work)
-    {
-        try { done.SetResult(work()); }
-        catch (Exception e) { done.SetException(e); }
     }
 }

@@ -31,7 +31,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     /// </summary>
     public static bool InitThreads()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!HasX11Display) return false;
         try
         {
             return XInitThreads() != 0;
@@ -42,10 +42,12 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         }
     }
 
+    private static bool HasX11Display => OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
     /// <summary>The event source on this display, or none where there is no X11 display or no X Input 2.1.</summary>
     public static X11ButtonEvents? Open()
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!HasX11Display) return null;
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
